@@ -1,0 +1,2 @@
+namespace Broadside.Game;
+internal static class GameAssemblyMarker { }
