@@ -1,2 +1,0 @@
-namespace Broadside.Game;
-internal static class GameAssemblyMarker { }
