@@ -1,0 +1,50 @@
+using System.Numerics;
+using Broadside.Engine.Rendering;
+
+namespace Broadside.Game.Ships.Models;
+
+/// <summary>Shared meshes of the rigging: a sail bellied by the wind and a waving flag, both two-sided.</summary>
+public static class ShipMeshes
+{
+    private static readonly Lazy<Mesh> SailMesh = new(() => BuildCloth("Sail", 8, 6, 0.32f, 0f));
+    private static readonly Lazy<Mesh> FlagMesh = new(() => BuildCloth("Flag", 8, 3, 0.0f, 0.18f));
+
+    /// <summary>Unit sail (1×1 in x-y, bellying toward +z by up to a third of its width).</summary>
+    public static Mesh Sail => SailMesh.Value;
+
+    /// <summary>Unit flag (1×1 in x-y, the hoist at x = -0.5), with a wave along its length.</summary>
+    public static Mesh Flag => FlagMesh.Value;
+
+    private static Mesh BuildCloth(string name, int cols, int rows, float belly, float wave)
+    {
+        var verts = new List<Vector3>();
+        for (var r = 0; r <= rows; r++)
+            for (var c = 0; c <= cols; c++)
+            {
+                var u = c / (float)cols;
+                var v = r / (float)rows;
+                var bulge = belly * MathF.Sin(MathF.PI * u) * MathF.Sin(MathF.PI * (0.15f + 0.85f * v));
+                var ripple = wave * u * MathF.Sin(u * MathF.PI * 2.5f);
+                verts.Add(new Vector3(u - 0.5f, v - 0.5f, bulge + ripple));
+            }
+        var front = new List<int>();
+        for (var r = 0; r < rows; r++)
+            for (var c = 0; c < cols; c++)
+            {
+                var a = r * (cols + 1) + c;
+                var b = a + cols + 1;
+                front.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+            }
+        // Second skin with its own vertices so each side gets its own normal.
+        var count = verts.Count;
+        var all = new List<Vector3>(verts);
+        all.AddRange(verts);
+        var tris = new List<int>(front);
+        for (var i = 0; i < front.Count; i += 3)
+            tris.AddRange([front[i] + count, front[i + 2] + count, front[i + 1] + count]);
+        var mesh = new Mesh { Name = name, Vertices = all.ToArray(), Triangles = tris.ToArray() };
+        mesh.RecalculateNormals();
+        mesh.MarkChanged();
+        return mesh;
+    }
+}
