@@ -26,17 +26,21 @@ public sealed class HostOptions
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(HostOptions? options = null)
+    public HeadlessHost(HostOptions? options = null) : this(options ?? new HostOptions(), null) { }
+
+    private HeadlessHost(HostOptions options, string? reopenedDirectory)
     {
-        Options = options ?? new HostOptions();
+        Options = options;
         LogLines = new MemorySink();
         var logger = Options.EchoLog ? new Logger(LogLines, ConsoleSink.Instance) : new Logger(LogLines);
         World = new World(Options.Seed, logger);
         World.Screen.Width = Options.ScreenWidth;
         World.Screen.Height = Options.ScreenHeight;
         World.Screen.Dpi = Options.Dpi;
-        DataDirectory = Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "broadside-test-" + Guid.NewGuid().ToString("N"));
+        DataDirectory = reopenedDirectory ?? Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "broadside-test-" + Guid.NewGuid().ToString("N"));
+        _ownsDataDirectory = Options.DataDirectory is null;
         Directory.CreateDirectory(DataDirectory);
+        Storage.FileStores.Install(World, DataDirectory);
         Configure?.Invoke(this);
     }
 
@@ -48,6 +52,7 @@ public sealed class HeadlessHost : IDisposable
     public MemorySink LogLines { get; }
     public string DataDirectory { get; }
 
+    private bool _ownsDataDirectory;
     private bool _down;
     private Vector2 _position;
 
@@ -106,10 +111,23 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>
+    /// Shuts this host down (its stores are written) and starts a fresh one on the same data directory:
+    /// a restart of the game in miniature. The new host takes over the clean-up of a temporary directory.
+    /// </summary>
+    public HeadlessHost Restart()
+    {
+        World.Dispose();
+        var next = new HeadlessHost(Options, DataDirectory);
+        next._ownsDataDirectory = _ownsDataDirectory;
+        _ownsDataDirectory = false;
+        return next;
+    }
+
     public void Dispose()
     {
         World.Dispose();
-        if (Options.DataDirectory is null)
+        if (_ownsDataDirectory)
         {
             try { Directory.Delete(DataDirectory, recursive: true); }
             catch (IOException) { }

@@ -1,0 +1,206 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Broadside.Engine.Storage;
+
+/// <summary>
+/// The preference store as one JSON file: <c>{"ints":{..},"floats":{..},"strings":{..}}</c>.
+/// A key holds one value of one kind; reading it as another kind gives the default, as with any missing key.
+/// </summary>
+public sealed class PreferenceStore : IPreferenceStore
+{
+    public const string DefaultFileName = "preferences.json";
+
+    private enum Kind : byte { Int, Float, String }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
+    private readonly StoreFile _file;
+    private bool _dirty;
+
+    public PreferenceStore(string path)
+    {
+        _file = new StoreFile(path);
+        _file.TryLoad(Parse, _entries.Clear);
+    }
+
+    public string Path => _file.Path;
+    public string? MovedAsideTo => _file.MovedAsideTo;
+
+    public bool IsDirty { get { lock (_gate) return _dirty; } }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate) return _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    // Bitwise comparison below, so NaN equals NaN and 0 differs from -0.
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(Kind.String, 0, 0f, value));
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _entries.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate) _dirty |= _entries.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_entries.Count == 0) return;
+            _entries.Clear();
+            _dirty = true;
+        }
+    }
+
+    public IReadOnlyList<string> GetAllKeys()
+    {
+        lock (_gate)
+        {
+            var keys = new List<string>(_entries.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            return keys;
+        }
+    }
+
+    public void Save()
+    {
+        lock (_gate)
+        {
+            if (!_dirty) return;
+            if (_file.TryWrite(Serialize())) _dirty = false;
+        }
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_entries.TryGetValue(key, out var old) && Same(old, entry)) return;
+            _entries[key] = entry;
+            _dirty = true;
+        }
+    }
+
+    private static bool Same(Entry a, Entry b) =>
+        a.Kind == b.Kind && a.Int == b.Int && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
+        && string.Equals(a.String, b.String, StringComparison.Ordinal);
+
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            var keys = new List<string>(_entries.Keys);
+            keys.Sort(StringComparer.Ordinal);
+            w.WriteStartObject();
+            WriteSection(w, "ints", Kind.Int, keys);
+            WriteSection(w, "floats", Kind.Float, keys);
+            WriteSection(w, "strings", Kind.String, keys);
+            w.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private void WriteSection(Utf8JsonWriter w, string name, Kind kind, List<string> keys)
+    {
+        w.WriteStartObject(name);
+        foreach (var key in keys)
+        {
+            var e = _entries[key];
+            if (e.Kind != kind) continue;
+            switch (kind)
+            {
+                case Kind.Int: w.WriteNumber(key, e.Int); break;
+                case Kind.String: w.WriteString(key, e.String); break;
+                default:
+                    // JSON has no NaN or infinities; they are kept as their names.
+                    if (float.IsFinite(e.Float)) w.WriteNumber(key, e.Float);
+                    else w.WriteString(key, float.IsNaN(e.Float) ? "NaN" : e.Float > 0 ? "Infinity" : "-Infinity");
+                    break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    private void Parse(byte[] bytes)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"the root is {Describe(root)}, not an object");
+        foreach (var section in root.EnumerateObject())
+        {
+            var kind = section.Name switch
+            {
+                "ints" => Kind.Int,
+                "floats" => Kind.Float,
+                "strings" => Kind.String,
+                _ => throw new InvalidDataException($"unknown section \"{section.Name}\""),
+            };
+            if (section.Value.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"section \"{section.Name}\" is {Describe(section.Value)}, not an object");
+            foreach (var p in section.Value.EnumerateObject()) _entries[p.Name] = Read(kind, section.Name, p);
+        }
+    }
+
+    private static Entry Read(Kind kind, string section, JsonProperty p)
+    {
+        var v = p.Value;
+        switch (kind)
+        {
+            case Kind.Int when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                return new Entry(Kind.Int, i, 0f, null);
+            case Kind.Float when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && float.IsFinite(f):
+                return new Entry(Kind.Float, 0, f, null);
+            case Kind.Float when v.ValueKind == JsonValueKind.String && NamedFloat(v.GetString()) is { } named:
+                return new Entry(Kind.Float, 0, named, null);
+            case Kind.String when v.ValueKind == JsonValueKind.String:
+                return new Entry(Kind.String, 0, 0f, v.GetString());
+            default:
+                throw new InvalidDataException($"{section}.\"{p.Name}\" is {Describe(v)}, not {(kind == Kind.Int ? "a 32-bit integer" : kind == Kind.Float ? "a finite number" : "a string")}");
+        }
+    }
+
+    private static float? NamedFloat(string? s) => s switch
+    {
+        "NaN" => float.NaN,
+        "Infinity" => float.PositiveInfinity,
+        "-Infinity" => float.NegativeInfinity,
+        _ => null,
+    };
+
+    internal static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "the number " + e.GetRawText(),
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        _ => "null",
+    };
+}

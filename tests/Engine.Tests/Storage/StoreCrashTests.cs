@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Broadside.Engine.Storage;
+using Broadside.StoreCrashProbe;
+
+namespace Broadside.Engine.Tests.Storage;
+
+/// <summary>
+/// A child process writes both stores in a tight loop and is killed with SIGKILL at random moments;
+/// each time, both files must hold one whole state, old or new.
+/// </summary>
+public sealed class StoreCrashTests
+{
+    [Fact]
+    public void Stores_killed_mid_write_always_read_back_whole()
+    {
+        using var dir = new TempFolder();
+        var seed = Environment.TickCount;
+        var random = new Random(seed);
+        var last = 0;
+        for (var round = 0; round < 10; round++)
+        {
+            var printed = RunAndKill(dir.Path, random.Next(1, 30), random.NextDouble() * 3.0, last);
+            var context = $"seed {seed}, round {round}";
+
+            var prefsPath = dir.File(PreferenceStore.DefaultFileName);
+            var counter = ReadPreferences(prefsPath, context);
+            var state = ReadSaves(dir.File(SaveStore.DefaultFileName), context);
+            // Each store is written once its step is complete, so neither lags the last finished step by more than one.
+            Assert.InRange(counter, printed, printed + 1);
+            Assert.InRange(state, printed, printed + 1);
+            last = counter;
+
+            // The engine's own load agrees and finds nothing to move aside.
+            var prefs = new PreferenceStore(prefsPath);
+            Assert.Null(prefs.MovedAsideTo);
+            Assert.Equal(counter, prefs.GetInt(ProbeContent.CounterKey));
+            Assert.Empty(Directory.GetFileSystemEntries(dir.Path, "*.corrupt-*"));
+        }
+    }
+
+    // Returns the step the file holds, 0 before the first write; fails on a mixed or damaged file.
+    private static int ReadPreferences(string path, string context)
+    {
+        if (!File.Exists(path)) return 0;
+        using var json = JsonDocument.Parse(File.ReadAllBytes(path));
+        var root = json.RootElement;
+        var counter = root.GetProperty("ints").GetProperty(ProbeContent.CounterKey).GetInt32();
+        Assert.True(ProbeContent.Payload(counter) == root.GetProperty("strings").GetProperty(ProbeContent.PayloadKey).GetString(), context);
+        return counter;
+    }
+
+    private static int ReadSaves(string path, string context)
+    {
+        if (!File.Exists(path)) return 0;
+        using var json = JsonDocument.Parse(File.ReadAllBytes(path));
+        var state = json.RootElement.GetProperty(ProbeContent.StateKey).Deserialize<ProbeState>()!;
+        Assert.True(ProbeContent.Items(state.N).AsSpan().SequenceEqual(state.Items), context);
+        return state.N;
+    }
+
+    /// <summary>
+    /// Starts the probe, reads <paramref name="lines"/> of its progress, waits a further
+    /// <paramref name="extraMilliseconds"/> (so the kill lands anywhere in a write), kills it; returns the last finished step (<paramref name="finishedBefore"/> if none).
+    /// </summary>
+    private static int RunAndKill(string dataDirectory, int lines, double extraMilliseconds, int finishedBefore)
+    {
+        var probe = typeof(ProbeContent).Assembly.Location;
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(probe);
+        start.ArgumentList.Add(dataDirectory);
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginErrorReadLine();
+        var printed = finishedBefore;
+        try
+        {
+            for (var i = 0; i < lines; i++)
+            {
+                var line = process.StandardOutput.ReadLine();
+                Assert.True(line is not null, "the probe stopped on its own");
+                if (line.StartsWith("d ", StringComparison.Ordinal))
+                    printed = int.Parse(line.AsSpan(2), System.Globalization.CultureInfo.InvariantCulture);
+            }
+            var spin = Stopwatch.StartNew();
+            while (spin.Elapsed.TotalMilliseconds < extraMilliseconds) Thread.SpinWait(50);
+        }
+        finally
+        {
+            // SIGKILL on Unix: no finally blocks, no flush, no shutdown in the child.
+            process.Kill();
+            process.WaitForExit();
+        }
+        return printed;
+    }
+}

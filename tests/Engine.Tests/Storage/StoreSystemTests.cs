@@ -1,0 +1,100 @@
+using Broadside.Engine.Hosting;
+using Broadside.Engine.Storage;
+
+namespace Broadside.Engine.Tests.Storage;
+
+public sealed class StoreSystemTests
+{
+    private sealed class CoinCounter : Component
+    {
+        protected internal override void Update()
+        {
+            var prefs = World.Preferences;
+            prefs.SetInt("AmountOfCoinsKey", prefs.GetInt("AmountOfCoinsKey") + 1);
+        }
+    }
+
+    [Fact]
+    public void A_frame_that_changed_a_store_ends_with_it_on_disk()
+    {
+        using var host = new HeadlessHost();
+        var prefsPath = Path.Combine(host.DataDirectory, PreferenceStore.DefaultFileName);
+        var savesPath = Path.Combine(host.DataDirectory, SaveStore.DefaultFileName);
+        host.RunFrame();
+        Assert.False(File.Exists(prefsPath));
+        Assert.False(File.Exists(savesPath));
+
+        new GameObject("counter").AddComponent<CoinCounter>();
+        host.RunFrames(3);
+        Assert.Equal(3, new PreferenceStore(prefsPath).GetInt("AmountOfCoinsKey"));
+        Assert.False(host.World.Preferences.IsDirty);
+        Assert.False(File.Exists(savesPath));
+
+        host.World.Saves.Save("PlayerChoicesListKey", new[] { 1, 0 });
+        host.RunFrame();
+        Assert.Equal(new[] { 1, 0 }, new SaveStore(savesPath).Load("PlayerChoicesListKey", Array.Empty<int>()));
+    }
+
+    [Fact]
+    public void Changes_made_after_the_last_frame_are_written_at_shutdown_and_seen_after_a_restart()
+    {
+        var host = new HeadlessHost();
+        host.World.Preferences.SetString("PlayerName", "Mary");
+        host.World.Saves.Save("building_save_id_7", new FieldRecord { level = 2, x = 4, y = 5 });
+
+        using var restarted = host.Restart();
+        host.Dispose();
+        Assert.True(Directory.Exists(restarted.DataDirectory));
+        Assert.Equal("Mary", restarted.World.Preferences.GetString("PlayerName"));
+        var building = restarted.World.Saves.Load<FieldRecord?>("building_save_id_7", null);
+        Assert.Equal((2, 4, 5), (building!.level, building.x, building.y));
+        Assert.Same(restarted.World, Broadside.Engine.Core.World.Current);
+    }
+
+    [Fact]
+    public void A_restarted_host_removes_the_temporary_data_directory_it_took_over()
+    {
+        var host = new HeadlessHost();
+        var restarted = host.Restart();
+        host.Dispose();
+        var dir = restarted.DataDirectory;
+        restarted.Dispose();
+        Assert.False(Directory.Exists(dir));
+    }
+
+    [Fact]
+    public void A_disk_that_refuses_the_write_is_logged_once_and_the_change_kept_for_later()
+    {
+        using var host = new HeadlessHost();
+        var prefsPath = Path.Combine(host.DataDirectory, PreferenceStore.DefaultFileName);
+        // A folder squatting on the file's name makes the rename fail every time.
+        Directory.CreateDirectory(Path.Combine(prefsPath, "blocker"));
+        host.World.Preferences.SetInt("a", 1);
+        host.RunFrames(3);
+        Assert.True(host.World.Preferences.IsDirty);
+        Assert.Single(host.LogLines.Lines, l => l.Line.Contains("Could not write store", StringComparison.Ordinal));
+
+        Directory.Delete(prefsPath, recursive: true);
+        host.RunFrame();
+        Assert.False(host.World.Preferences.IsDirty);
+        Assert.Equal(1, new PreferenceStore(prefsPath).GetInt("a"));
+    }
+
+    [Fact]
+    public void Data_directory_follows_xdg_then_home_then_the_override()
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "/home/anne" };
+        string? Lookup(string name) => env.GetValueOrDefault(name);
+
+        Assert.Equal("/home/anne/.local/share/broadside", DataPaths.DataDirectory(null, Lookup));
+        Assert.Equal("/home/anne/.config/broadside/settings.json", DataPaths.SettingsFile(null, Lookup));
+        env["XDG_DATA_HOME"] = "relative/ignored";
+        Assert.Equal("/home/anne/.local/share/broadside", DataPaths.DataDirectory(null, Lookup));
+        env["XDG_DATA_HOME"] = "/data";
+        env["XDG_CONFIG_HOME"] = "/cfg";
+        Assert.Equal("/data/broadside", DataPaths.DataDirectory(null, Lookup));
+        Assert.Equal("/cfg/broadside", DataPaths.ConfigDirectory(null, Lookup));
+        Assert.Equal("/elsewhere", DataPaths.DataDirectory("/elsewhere", Lookup));
+        Assert.Equal("/x/s.json", DataPaths.SettingsFile("/x/s.json", Lookup));
+    }
+}
