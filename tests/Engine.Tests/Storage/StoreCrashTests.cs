@@ -76,7 +76,8 @@ public sealed class StoreCrashTests
         start.ArgumentList.Add(probe);
         start.ArgumentList.Add(dataDirectory);
         using var process = Process.Start(start)!;
-        process.ErrorDataReceived += static (_, _) => { };
+        var errors = new System.Text.StringBuilder();
+        process.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
         process.BeginErrorReadLine();
         var printed = finishedBefore;
         try
@@ -84,7 +85,11 @@ public sealed class StoreCrashTests
             for (var i = 0; i < lines; i++)
             {
                 var line = process.StandardOutput.ReadLine();
-                Assert.True(line is not null, "the probe stopped on its own");
+                if (line is null)
+                {
+                    process.WaitForExit();
+                    lock (errors) Assert.Fail($"the probe stopped on its own (exit {process.ExitCode}): {errors}");
+                }
                 if (line.StartsWith("d ", StringComparison.Ordinal))
                     printed = int.Parse(line.AsSpan(2), System.Globalization.CultureInfo.InvariantCulture);
             }
