@@ -130,6 +130,17 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     public static Tween FromTo(Action<Vector3> setter, Vector3 from, Vector3 to, float duration) => TweenSystem.Current.FromTo(setter, from, to, duration);
     public static Tween FromTo(Action<Color> setter, Color from, Color to, float duration) => TweenSystem.Current.FromTo(setter, from, to, duration);
     public static Tween FromTo(Action<Quaternion> setter, Quaternion from, Quaternion to, float duration) => TweenSystem.Current.FromTo(setter, from, to, duration);
+    /// <summary>A float of <paramref name="target"/> through static accessors; dies with the target when it is a component or object.</summary>
+    public static Tween To<TTarget>(TTarget target, Func<TTarget, float> getter, Action<TTarget, float> setter, float end, float duration) where TTarget : class =>
+        GenericTweens.To(target, getter, setter, end, duration);
+    public static Tween To<TTarget>(TTarget target, Func<TTarget, Vector2> getter, Action<TTarget, Vector2> setter, Vector2 end, float duration) where TTarget : class =>
+        GenericTweens.To(target, getter, setter, end, duration);
+    public static Tween To<TTarget>(TTarget target, Func<TTarget, Vector3> getter, Action<TTarget, Vector3> setter, Vector3 end, float duration) where TTarget : class =>
+        GenericTweens.To(target, getter, setter, end, duration);
+    public static Tween To<TTarget>(TTarget target, Func<TTarget, Color> getter, Action<TTarget, Color> setter, Color end, float duration) where TTarget : class =>
+        GenericTweens.To(target, getter, setter, end, duration);
+    public static Tween To<TTarget>(TTarget target, Func<TTarget, Quaternion> getter, Action<TTarget, Quaternion> setter, Quaternion end, float duration) where TTarget : class =>
+        GenericTweens.To(target, getter, setter, end, duration);
     public static Tween DelayedCall(float delay, Action callback) => TweenSystem.Current.DelayedCall(delay, callback);
     public static Sequence Sequence() => TweenSystem.Current.Sequence();
     public static int Kill(object target, bool complete = false) => TweenSystem.Current.Kill(target, complete);
