@@ -16,6 +16,9 @@ public sealed class HostOptions
     /// <summary>Where stores write; a fresh temporary folder when null.</summary>
     public string? DataDirectory { get; set; }
 
+    /// <summary>The user settings file; <c>config/settings.json</c> inside the data directory when null.</summary>
+    public string? SettingsPath { get; set; }
+
     /// <summary>Also echo log lines to stderr.</summary>
     public bool EchoLog { get; set; }
 }
@@ -41,6 +44,8 @@ public sealed class HeadlessHost : IDisposable
         _ownsDataDirectory = Options.DataDirectory is null;
         Directory.CreateDirectory(DataDirectory);
         Storage.FileStores.Install(World, DataDirectory);
+        Settings = new Storage.UserSettings(Options.SettingsPath ?? Path.Combine(DataDirectory, "config", Storage.DataPaths.SettingsFileName));
+        World.Services.Set(Settings);
         Configure?.Invoke(this);
     }
 
@@ -51,6 +56,7 @@ public sealed class HeadlessHost : IDisposable
     public World World { get; }
     public MemorySink LogLines { get; }
     public string DataDirectory { get; }
+    public Storage.UserSettings Settings { get; }
 
     private bool _ownsDataDirectory;
     private bool _down;
