@@ -1,10 +1,127 @@
+using Broadside.Engine.Core;
+using Broadside.Engine.Desktop.Hosting;
+using Broadside.Engine.Desktop.Rendering;
+using Broadside.Engine.Diagnostics;
+using Broadside.Engine.Hosting;
+using Broadside.Game;
+
 namespace Broadside.App;
 
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitNoWindow = 1;
+    public const int ExitUsage = 2;
+    public const int ExitCrash = 70;
+
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            // Another thread died: say so in one line and leave rather than hang on a half-dead game.
+            Console.Error.WriteLine($"[error] Broadside stopped: {Describe(e.ExceptionObject as Exception)}");
+            Environment.Exit(ExitCrash);
+        };
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"[error] Broadside stopped: {Describe(e)}");
+            return ExitCrash;
+        }
+    }
+
+    private static string Describe(Exception? e) =>
+        e is null ? "unknown error" : $"{e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}";
+
+    private static int Run(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Broadside: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        return options.Headless ? RunHeadless(options) : RunDesktop(options);
+    }
+
+    private static int RunHeadless(AppOptions options)
+    {
+        using var host = new HeadlessHost(new HostOptions
+        {
+            Seed = options.Seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            Dpi = options.Dpi ?? 160f,
+            DataDirectory = AppPaths.DataDirectory(options.DataDirectory),
+            EchoLog = true,
+        });
+        if (!OpenFirstScene(host.World, options.Scene)) return ExitUsage;
+        if (options.Frames is { } frames)
+        {
+            host.RunFrames(frames);
+            return ExitOk;
+        }
+        // No frame count: keep time with the wall clock until interrupted.
+        var stop = false;
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frame = 0L;
+        while (!Volatile.Read(ref stop))
+        {
+            host.RunFrame();
+            frame++;
+            var ahead = frame * host.Options.FrameSeconds - clock.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        return ExitOk;
+    }
+
+    private static int RunDesktop(AppOptions options)
+    {
+        var dataDirectory = AppPaths.DataDirectory(options.DataDirectory);
+        Directory.CreateDirectory(dataDirectory);
+        using var world = new World(options.Seed, new Logger(ConsoleSink.Instance));
+        using var host = new DesktopHost(world, new DesktopHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Dpi = options.Dpi ?? 160f,
+            Seed = options.Seed,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        if (!host.Open())
+        {
+            Console.Error.WriteLine(host.StartProblem);
+            return ExitNoWindow;
+        }
+        DrawPasses.Register(new DemoCaptionPass());
+        if (!OpenFirstScene(world, options.Scene)) return ExitUsage;
+        return host.Run() == 0 ? ExitOk : ExitNoWindow;
+    }
+
+    /// <summary>Registers the game's scenes and asks for the first one; false when --scene names none.</summary>
+    private static bool OpenFirstScene(World world, string? requested)
+    {
+        GameStartup.Register(world);
+        EngineDemoScene.Register(world);
+        var scene = requested ?? GameStartup.FirstScene ?? EngineDemoScene.Name;
+        if (!world.Scenes.IsRegistered(scene))
+        {
+            var known = new List<string>();
+            for (var i = 0; world.Scenes.NameOf(i) is { } name; i++) known.Add(name);
+            Console.Error.WriteLine($"Broadside: unknown scene '{scene}'. Scenes: {string.Join(", ", known)}");
+            return false;
+        }
+        world.Scenes.LoadScene(scene);
+        return true;
     }
 }

@@ -11,7 +11,10 @@ public interface IDrawPass
 {
     int Order { get; }
 
-    /// <summary>Inside the 3D pass, with the camera's matrices set (raylib's BeginMode3D).</summary>
+    /// <summary>
+    /// Inside the 3D pass, with the camera's matrices set (raylib's BeginMode3D): raylib's 3D calls take the
+    /// engine's world coordinates as they are. Back-face culling is off here.
+    /// </summary>
     void Draw3D(World world, Camera camera);
 
     /// <summary>After the 3D pass, in screen pixels with raylib's top-left origin.</summary>
@@ -20,21 +23,22 @@ public interface IDrawPass
 
 public static class DrawPasses
 {
-    private static readonly List<IDrawPass> Passes = new();
+    private static IDrawPass[] _passes = [];
     private static readonly Lock Gate = new();
 
     public static void Register(IDrawPass pass)
     {
         lock (Gate)
         {
-            if (Passes.Exists(p => p.GetType() == pass.GetType())) return;
-            Passes.Add(pass);
-            Passes.Sort((a, b) => a.Order.CompareTo(b.Order));
+            foreach (var p in _passes)
+                if (p.GetType() == pass.GetType()) return;
+            var next = new List<IDrawPass>(_passes) { pass };
+            // Stable: equal orders keep their registration order.
+            var ordered = next.OrderBy(p => p.Order).ToArray();
+            _passes = ordered;
         }
     }
 
-    public static IReadOnlyList<IDrawPass> All
-    {
-        get { lock (Gate) return Passes.ToArray(); }
-    }
+    /// <summary>The registered passes in order; the same array until the next registration (no copy per frame).</summary>
+    public static IReadOnlyList<IDrawPass> All => Volatile.Read(ref _passes);
 }

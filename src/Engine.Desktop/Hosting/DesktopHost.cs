@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using Broadside.Engine.Audio;
+using Broadside.Engine.Core;
+using Broadside.Engine.Desktop.Audio;
+using Broadside.Engine.Desktop.Input;
+using Broadside.Engine.Desktop.Rendering;
+using Broadside.Engine.Desktop.Text;
+using Broadside.Engine.Diagnostics;
+using Broadside.Engine.Rendering;
+using Raylib_cs;
+
+namespace Broadside.Engine.Desktop.Hosting;
+
+/// <summary>
+/// Runs a world in a raylib window: feeds the mouse, window size and density in before each frame, steps the
+/// world with real time at its target frame rate, draws at the world's drawing point, and can stop after a
+/// number of frames with a screenshot of the last one.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly DesktopHostOptions _options;
+    private SceneRenderer? _renderer;
+    private DesktopText? _text;
+    private RaylibAudioDevice? _audio;
+    private DesktopInput? _input;
+    private bool _windowOpen;
+    private bool _captureThisFrame;
+    private int _appliedFrameRate = int.MinValue;
+
+    public DesktopHost(World world, DesktopHostOptions? options = null)
+    {
+        World = world;
+        _options = options ?? new DesktopHostOptions();
+        World.Screen.Width = _options.Width;
+        World.Screen.Height = _options.Height;
+        World.Screen.Dpi = _options.Dpi;
+    }
+
+    public World World { get; }
+
+    /// <summary>Text drawing and measuring with the system's fonts; null until the window is open.</summary>
+    public DesktopText? Text => _text;
+
+    /// <summary>Set when the window could not be opened: the one line to tell the user.</summary>
+    public string? StartProblem { get; private set; }
+
+    /// <summary>Set when the screenshot could not be written.</summary>
+    public string? ScreenshotProblem { get; private set; }
+
+    /// <summary>Opens the window and installs the desktop services; false (with <see cref="StartProblem"/>) when it can't.</summary>
+    public bool Open()
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem is not null) { StartProblem = problem; return false; }
+
+        RaylibLog.Quiet();
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            StartProblem = DisplayCheck.WindowFailedMessage;
+            return false;
+        }
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+
+        _text = DesktopText.Load();
+        World.Services.Set<ITextMeasurer>(_text);
+        World.Services.Set(_text);
+        _renderer = new SceneRenderer(_options.Shadows);
+        _audio = RaylibAudioDevice.Open();
+        World.Services.Set<IAudioDevice>(_audio);
+        _input = new DesktopInput(_options.Dpi);
+        World.Draw = DrawFrame;
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes or the frame count is reached. 0 on success.</summary>
+    public int Run()
+    {
+        if (!_windowOpen && !Open()) return 1;
+        var frames = _options.Frames ?? (_options.ScreenshotPath is null ? (int?)null : 1);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var count = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            ApplyFrameRate();
+            _input!.Feed(World);
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = (float)(now - last);
+            last = now;
+            _captureThisFrame = _options.ScreenshotPath is not null && frames is { } n && count + 1 >= n;
+            World.Frame(count == 0 ? 0f : dt);
+            _audio!.Update();
+            count++;
+            if (frames is { } limit && count >= limit) break;
+        }
+        return ScreenshotProblem is null ? 0 : 1;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = World.Time.TargetFrameRate;
+        if (rate == _appliedFrameRate) return;
+        _appliedFrameRate = rate;
+        Raylib.SetTargetFPS(rate > 0 ? rate : 0);
+    }
+
+    private void DrawFrame(World world)
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            _renderer!.Render(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        finally
+        {
+            if (_captureThisFrame) Capture();
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void Capture()
+    {
+        _captureThisFrame = false;
+        var path = Path.GetFullPath(_options.ScreenshotPath!);
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotProblem = $"Screenshot couldn't be written to '{path}': {e.Message}";
+            Log.Error(ScreenshotProblem);
+            return;
+        }
+        // Read back the finished frame before the buffers swap.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var written = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (written) Log.Info($"Screenshot saved to {path}");
+        else
+        {
+            ScreenshotProblem = $"Screenshot couldn't be written to '{path}'.";
+            Log.Error(ScreenshotProblem);
+        }
+    }
+
+    public void Dispose()
+    {
+        World.Draw = null;
+        _renderer?.Dispose();
+        _text?.Dispose();
+        _audio?.Dispose();
+        if (_windowOpen) Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}

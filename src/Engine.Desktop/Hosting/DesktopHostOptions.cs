@@ -1,0 +1,19 @@
+namespace Broadside.Engine.Desktop.Hosting;
+
+public sealed class DesktopHostOptions
+{
+    public string Title { get; set; } = "Broadside";
+    /// <summary>Portrait and phone-shaped unless told otherwise.</summary>
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    /// <summary>Screen density reported to the game, in dots per inch.</summary>
+    public float Dpi { get; set; } = 160f;
+    public int Seed { get; set; }
+    /// <summary>Run this many frames, then stop; null runs until the window is closed.</summary>
+    public int? Frames { get; set; }
+    /// <summary>Save the last frame (after <see cref="Frames"/>, else the first) as a PNG here and stop.</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Multisampled edges; costly on software GL but still fine at phone sizes.</summary>
+    public bool Antialiasing { get; set; } = true;
+    public bool Shadows { get; set; } = true;
+}

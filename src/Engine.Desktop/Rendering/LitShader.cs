@@ -1,0 +1,161 @@
+using Raylib_cs;
+
+namespace Broadside.Engine.Desktop.Rendering;
+
+/// <summary>
+/// The scene shader: one directional light with a soft (wrapped) diffuse term and a little Blinn-Phong
+/// specular, hemisphere ambient, emission, vertex colours, a filtered shadow map and distance fog.
+/// Lighting is computed in the engine's world space, so the mirror of the view does not touch it.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragShadowPos;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            fragShadowPos = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragShadowPos;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float smoothness;
+        uniform int unlit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int shadowsOn;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float shadowFactor(float ndl)
+        {
+            if (shadowsOn == 0) return 1.0;
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0035, 0.0008, clamp(ndl, 0.0, 1.0));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            vec3 color;
+            if (unlit == 1)
+            {
+                color = base.rgb + emission;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 v = normalize(viewPos - fragPosition);
+                float ndl = dot(n, lightDir);
+                float shadow = ndl > 0.0 ? shadowFactor(ndl) : 0.0;
+                // Direct light where the sun reaches, plus a wrapped fill so turned-away faces keep their shape.
+                float diffuse = 0.78 * max(ndl, 0.0) * shadow + 0.22 * clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
+                vec3 h = normalize(lightDir + v);
+                float gloss = mix(8.0, 96.0, smoothness);
+                float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), gloss) * smoothness * 0.5 * shadow : 0.0;
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                color = base.rgb * (ambient + lightColor * diffuse) + lightColor * spec + emission;
+            }
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    private const string DepthVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string DepthFragmentSource = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Depth = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
+        Emission = Raylib.GetShaderLocation(Shader, "emission");
+        Smoothness = Raylib.GetShaderLocation(Shader, "smoothness");
+        Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+        AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        ShadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
+        ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+    }
+
+    public Shader Shader { get; }
+    public Shader Depth { get; }
+
+    /// <summary>False when the driver refused the shader (raylib then hands back its default one).</summary>
+    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault() && LightDir >= 0;
+
+    public int Emission { get; }
+    public int Smoothness { get; }
+    public int Unlit { get; }
+    public int LightDir { get; }
+    public int LightColor { get; }
+    public int AmbientSky { get; }
+    public int AmbientGround { get; }
+    public int ViewPos { get; }
+    public int FogColor { get; }
+    public int FogRange { get; }
+    public int ShadowsOn { get; }
+    public int ShadowMap { get; }
+    public int ShadowTexel { get; }
+    public int LightVP { get; }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(Depth);
+    }
+}

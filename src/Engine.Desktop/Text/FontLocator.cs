@@ -1,0 +1,94 @@
+using System.Diagnostics;
+
+namespace Broadside.Engine.Desktop.Text;
+
+/// <summary>A script the text service loads glyphs for, with a character that proves a font covers it.</summary>
+internal readonly record struct ScriptRange(string Name, int Probe, (int First, int Last)[] Ranges);
+
+/// <summary>Finds TrueType fonts on the system through fontconfig, with a few well-known paths as fallback.</summary>
+internal static class FontLocator
+{
+    public static readonly ScriptRange Latin = new("Latin", 'A',
+        [(0x20, 0x7E), (0xA0, 0x17F), (0x2010, 0x2027), (0x2030, 0x205E), (0x20A0, 0x20BF), (0x2190, 0x2193), (0x2122, 0x2122), (0x2713, 0x2717), (0x25A0, 0x25CF)]);
+
+    public static readonly ScriptRange[] Scripts =
+    [
+        new("Greek", 0x03B1, [(0x0370, 0x03FF)]),
+        new("Cyrillic", 0x0416, [(0x0400, 0x04FF)]),
+        new("Hebrew", 0x05D0, [(0x0590, 0x05FF)]),
+        new("Arabic", 0x0628, [(0x0600, 0x06FF), (0xFE70, 0xFEFF)]),
+        new("Devanagari", 0x0915, [(0x0900, 0x097F)]),
+        new("Thai", 0x0E01, [(0x0E00, 0x0E7F)]),
+    ];
+
+    private static readonly string[] KnownPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+    ];
+
+    /// <summary>The main sans-serif font file, or null when none can be found.</summary>
+    public static string? FindPrimary()
+    {
+        var matched = Run("fc-match", "-f", "%{file}", "sans-serif:style=Regular");
+        if (IsUsable(matched)) return matched;
+        foreach (var p in KnownPaths)
+            if (IsUsable(p)) return p;
+        return null;
+    }
+
+    /// <summary>Font files that have the probe character, best suited first (sans, regular, not bold).</summary>
+    public static List<string> FilesCovering(int probe)
+    {
+        var list = new List<string>();
+        var output = Run("fc-list", $":charset={probe:x4}", "file");
+        if (output is null) return list;
+        foreach (var raw in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var file = raw.TrimEnd(':', ' ');
+            if (IsUsable(file)) list.Add(file);
+        }
+        list.Sort((a, b) => Score(b).CompareTo(Score(a)));
+        return list;
+    }
+
+    private static int Score(string file)
+    {
+        var name = Path.GetFileNameWithoutExtension(file);
+        var s = 0;
+        if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase)) s += 4;
+        if (name.Contains("Regular", StringComparison.OrdinalIgnoreCase) || !name.Contains('-')) s += 2;
+        if (name.Contains("Bold", StringComparison.OrdinalIgnoreCase) || name.Contains("Italic", StringComparison.OrdinalIgnoreCase) ||
+            name.Contains("Oblique", StringComparison.OrdinalIgnoreCase) || name.Contains("Light", StringComparison.OrdinalIgnoreCase)) s -= 6;
+        if (name.Contains("Serif", StringComparison.OrdinalIgnoreCase) || name.Contains("Mono", StringComparison.OrdinalIgnoreCase) ||
+            name.Contains("Looped", StringComparison.OrdinalIgnoreCase) || name.Contains("Condensed", StringComparison.OrdinalIgnoreCase)) s -= 3;
+        return s;
+    }
+
+    // Collections (.ttc) hold several faces; raylib reads only plain font files.
+    private static bool IsUsable(string? file) =>
+        file is { Length: > 0 } && File.Exists(file) &&
+        (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
+
+    private static string? Run(string program, params string[] args)
+    {
+        try
+        {
+            var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) info.ArgumentList.Add(a);
+            using var p = Process.Start(info);
+            if (p is null) return null;
+            var text = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(3000)) { p.Kill(); return null; }
+            return p.ExitCode == 0 ? text.Trim() : null;
+        }
+        catch (System.ComponentModel.Win32Exception) { return null; }
+        catch (InvalidOperationException) { return null; }
+    }
+}
