@@ -27,8 +27,8 @@ public static class EngineDemoScene
         settings.FogEnd = 110f;
 
         var camera = new GameObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 3.2f, -6.5f);
-        camera.Transform.LookAt(new Vector3(0f, 0.6f, 0f));
+        camera.Transform.Position = new Vector3(0f, 2.7f, -7f);
+        camera.Transform.LookAt(new Vector3(0f, 0.9f, 0f));
         camera.AddComponent<Camera>().FieldOfView = 50f;
 
         var sun = new GameObject("Sun");
@@ -47,20 +47,10 @@ public static class EngineDemoScene
         box.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
         var boxRenderer = box.AddComponent<MeshRenderer>().Set(Primitives.Cube, BoxColor);
         boxRenderer.Material.Smoothness = 0.45f;
-        box.AddComponent<DemoSpin>();
 
         var caption = new GameObject("Caption");
         caption.AddComponent<DemoCaption>().Text = Caption;
     }
-}
-
-/// <summary>Turns the demo box slowly so a live window shows motion.</summary>
-public sealed class DemoSpin : Component
-{
-    public float DegreesPerSecond { get; set; } = 20f;
-
-    protected override void Update() =>
-        Transform.Rotate(new Vector3(0f, DegreesPerSecond * Time.DeltaTime, 0f), worldSpace: true);
 }
 
 /// <summary>A line of text across the top of the screen.</summary>

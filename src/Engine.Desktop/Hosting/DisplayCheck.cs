@@ -1,23 +1,68 @@
+using System.Runtime.InteropServices;
+
 namespace Broadside.Engine.Desktop.Hosting;
 
-/// <summary>Tells whether a window can be opened before anything native is touched.</summary>
-public static class DisplayCheck
+/// <summary>
+/// Tells whether a window can be opened before raylib is touched: raylib's window layer crashes the process
+/// when the X display named in DISPLAY can't be reached, so we try the connection ourselves first.
+/// </summary>
+public static partial class DisplayCheck
 {
     public const string NoDisplayMessage =
-        "Broadside can't open a window: no display found (DISPLAY and WAYLAND_DISPLAY are unset). " +
+        "Broadside can't open a window: no display found (DISPLAY is unset). " +
         "Run it on a desktop, under a virtual display with xvfb-run, or without a window with --headless.";
 
-    public const string WindowFailedMessage =
-        "Broadside can't open a window: the display in DISPLAY/WAYLAND_DISPLAY refused it. " +
-        "Check the display, use a virtual one with xvfb-run, or run without a window with --headless.";
+    public const string WaylandOnlyMessage =
+        "Broadside can't open a window: it needs an X display (DISPLAY is unset; on Wayland enable XWayland). " +
+        "Run it under a virtual display with xvfb-run, or without a window with --headless.";
 
-    /// <summary>The one line to print when no window can be opened, or null when a display is named.</summary>
-    public static string? Problem(Func<string, string?>? environment = null)
+    public const string UnreachableMessage =
+        "Broadside can't open a window: the X display in DISPLAY can't be reached. " +
+        "Check DISPLAY, use a virtual display with xvfb-run, or run without a window with --headless.";
+
+    public const string NoX11Message =
+        "Broadside can't open a window: the X11 client library (libX11) is missing, so DISPLAY can't be used. " +
+        "Install it, run under xvfb-run, or run without a window with --headless.";
+
+    public const string WindowFailedMessage =
+        "Broadside can't open a window: the display in DISPLAY refused an OpenGL 3.3 window. " +
+        "Check the display and its GL drivers, use a virtual display with xvfb-run, or run without a window with --headless.";
+
+    /// <summary>The one line to print when no window can be opened, or null when one can.</summary>
+    public static string? Problem() => Problem(Environment.GetEnvironmentVariable, TryConnect);
+
+    /// <summary>The decision itself, with the environment and the X connection attempt supplied.</summary>
+    public static string? Problem(Func<string, string?> environment, Func<string, bool?> connect)
     {
-        environment ??= Environment.GetEnvironmentVariable;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        var x = environment("DISPLAY");
-        var wayland = environment("WAYLAND_DISPLAY");
-        return string.IsNullOrWhiteSpace(x) && string.IsNullOrWhiteSpace(wayland) ? NoDisplayMessage : null;
+        var display = environment("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+            return string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")) ? NoDisplayMessage : WaylandOnlyMessage;
+        return connect(display) switch
+        {
+            true => null,
+            false => UnreachableMessage,
+            null => NoX11Message,
+        };
     }
+
+    /// <summary>True when the X server answers, false when it doesn't, null when libX11 can't be loaded.</summary>
+    private static bool? TryConnect(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return false;
+            _ = XCloseDisplay(connection);
+            return true;
+        }
+        catch (DllNotFoundException) { return null; }
+        catch (EntryPointNotFoundException) { return null; }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }

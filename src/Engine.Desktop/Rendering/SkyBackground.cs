@@ -19,7 +19,7 @@ internal static class SkyBackground
 
         // Colour at a row: from the horizon colour at the horizon to the top colour a little under half a
         // screen above it, so even a low horizon shows the deep blue.
-        var span = height * 0.45f;
+        var span = height * 0.3f;
         var bottom = MathF.Min(horizonY, height);
         var top = Color.Lerp(settings.SkyHorizonColor, settings.SkyTopColor, horizonY / span);
         var low = Color.Lerp(settings.SkyHorizonColor, settings.SkyTopColor, (horizonY - bottom) / span);
