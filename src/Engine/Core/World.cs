@@ -30,6 +30,7 @@ public sealed partial class World : IDisposable
     private readonly List<WorldSystem> _systems = new();
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     private bool _disposed;
+    private bool _inFrame;
 
     public World(int seed = 0, Logger? logger = null)
     {
@@ -83,7 +84,10 @@ public sealed partial class World : IDisposable
     /// <summary>Registers a system made by the caller (for systems that need constructor arguments).</summary>
     public void AddSystem(WorldSystem system)
     {
+        ArgumentNullException.ThrowIfNull(system);
         system.World = this;
+        // One system per type: a second one replaces the first rather than running beside it.
+        if (_systemsByType.TryGetValue(system.GetType(), out var previous)) _systems.Remove(previous);
         _systemsByType[system.GetType()] = system;
         _systems.Add(system);
         // Stable by insertion for equal orders.
@@ -100,7 +104,21 @@ public sealed partial class World : IDisposable
     public void Frame(float realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        MakeCurrent();
+        if (_inFrame) throw new InvalidOperationException("World.Frame was called from inside a frame.");
+        _inFrame = true;
+        try
+        {
+            MakeCurrent();
+            RunFrame(realDeltaSeconds);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunFrame(float realDeltaSeconds)
+    {
         if (!float.IsFinite(realDeltaSeconds) || realDeltaSeconds < 0f) realDeltaSeconds = 0f;
 
         var time = Time;
@@ -423,20 +441,24 @@ public sealed partial class World : IDisposable
     {
         var all = new List<GameObject>();
         Collect(root, all);
-        foreach (var go in all)
+        // Dying objects count as inactive first, so nothing an OnDisable does can wake them again.
+        // Children go before their parents (reverse pre-order), so a parent outlives what hangs under it.
+        foreach (var go in all) go.SetInactiveForDestroy();
+        for (var g = all.Count - 1; g >= 0; g--)
         {
-            var comps = go.Components;
+            var comps = all[g].Components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i].Live) MakeNotLive(comps[i]);
         }
-        foreach (var go in all)
+        for (var g = all.Count - 1; g >= 0; g--)
         {
-            go.SetInactiveForDestroy();
+            var go = all[g];
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
                 if (c.IsDestroyed) continue;
+                if (c.Live) MakeNotLive(c);
                 if (c.Awoken)
                 {
                     try { c.OnDestroy(); }
@@ -459,8 +481,12 @@ public sealed partial class World : IDisposable
 
     internal void DestroySceneNow(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray())
-            if (!root.IsDestroyed) DestroyNow(root);
+        // OnDisable/OnDestroy may create objects in the dying scene; they go too.
+        for (var pass = 0; pass < 16 && scene.RootObjects.Count > 0; pass++)
+        {
+            foreach (var root in scene.RootObjects.ToArray())
+                if (!root.IsDestroyed) DestroyNow(root);
+        }
     }
 
     internal void OnSceneUnloaded(Scene scene)
@@ -495,9 +521,12 @@ public sealed partial class World : IDisposable
         return all.Count > 0 ? all[0] : null;
     }
 
+    /// <summary>Tears the scenes down (OnDisable/OnDestroy run), then shuts the systems down (stores flush last).</summary>
     public void Dispose()
     {
-        if (_disposed) return;
+        if (_disposed || _inFrame) return;
+        MakeCurrent();
+        Scenes.UnloadAllForShutdown();
         for (var i = 0; i < _systems.Count; i++)
         {
             try { _systems[i].Shutdown(); }

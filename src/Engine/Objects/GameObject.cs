@@ -57,7 +57,8 @@ public sealed class GameObject : ILifetime
     internal bool DestroyQueued;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
+    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed && !_dying;
+    private bool _dying;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -65,7 +66,7 @@ public sealed class GameObject : ILifetime
 
     public void SetActive(bool value)
     {
-        if (_activeSelf == value || IsDestroyed) return;
+        if (_activeSelf == value || IsDestroyed || _dying) return;
         var was = ActiveInHierarchy;
         _activeSelf = value;
         OnHierarchyActiveMaybeChanged(was);
@@ -110,7 +111,7 @@ public sealed class GameObject : ILifetime
         }
     }
 
-    internal void SetInactiveForDestroy() => _activeInHierarchy = false;
+    internal void SetInactiveForDestroy() => _dying = true;
 
     public T AddComponent<T>() where T : Component, new()
     {

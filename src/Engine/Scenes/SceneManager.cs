@@ -128,7 +128,8 @@ public sealed class SceneManager
             SwitchTo(_builders.FindIndex(b => b.Name == op.SceneName));
             op.Progress = 1f;
             op.IsDone = true;
-            op.RaiseCompleted();
+            try { op.RaiseCompleted(); }
+            catch (Exception e) { Log.Exception(e, $"Completed handler of the load of '{op.SceneName}'"); }
             return;
         }
     }
@@ -136,11 +137,7 @@ public sealed class SceneManager
     private void SwitchTo(int index)
     {
         var (name, build) = _builders[index];
-        var old = _active;
-        old.IsLoaded = false;
-        _world.DestroySceneNow(old);
-        SceneUnloaded?.Invoke(old);
-        _world.OnSceneUnloaded(old);
+        Unload(_active);
 
         var scene = new Scene(name, index);
         _active = scene;
@@ -160,6 +157,34 @@ public sealed class SceneManager
             _world.ResumeActivation();
         }
         scene.IsLoaded = true;
-        SceneLoaded?.Invoke(scene);
+        Notify(SceneLoaded, scene, "SceneLoaded");
+    }
+
+    private void Unload(Scene old)
+    {
+        old.IsLoaded = false;
+        _world.DestroySceneNow(old);
+        Notify(SceneUnloaded, old, "SceneUnloaded");
+        _world.OnSceneUnloaded(old);
+    }
+
+    private static void Notify(Action<Scene>? handlers, Scene scene, string what)
+    {
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList())
+        {
+            try { ((Action<Scene>)h)(scene); }
+            catch (Exception e) { Log.Exception(e, $"{what} handler for scene '{scene.Name}'"); }
+        }
+    }
+
+    /// <summary>The host is exiting: the active scene, then the kept objects, are destroyed.</summary>
+    internal void UnloadAllForShutdown()
+    {
+        _pendingLoad = null;
+        _asyncLoads.Clear();
+        Unload(_active);
+        _world.DestroySceneNow(_kept);
+        _world.OnSceneUnloaded(_kept);
     }
 }
