@@ -150,7 +150,12 @@ public sealed class CoroutineScheduler
             if (!more)
             {
                 c.Stack.Pop();
-                if (c.Stack.Count == 0) { Finish(c); return; }
+                if (c.Stack.Count == 0)
+                {
+                    Finish(c);
+                    ResumeWaitersOf(c);
+                    return;
+                }
                 continue;
             }
             c.Condition = null; c.Inner = null; c.Custom = null;
@@ -169,7 +174,8 @@ public sealed class CoroutineScheduler
                     c.Kind = WaitKind.RealTime; c.ReadyTime = time.UnscaledTime + w.Seconds;
                     return;
                 case WaitForFixedUpdate:
-                    c.Kind = WaitKind.FixedStep; c.ReadyFrame = time.InFixedStep ? time.FrameCount : time.FrameCount; return;
+                    // Resumes after the physics of the next fixed step; inside a step, after this one's physics.
+                    c.Kind = WaitKind.FixedStep; c.ReadyFrame = time.FrameCount; return;
                 case WaitForEndOfFrame:
                     c.Kind = WaitKind.EndOfFrame; c.ReadyFrame = time.FrameCount; return;
                 case WaitUntil w:
@@ -196,6 +202,16 @@ public sealed class CoroutineScheduler
                     c.Kind = WaitKind.NextFrame;
                     return;
             }
+        }
+    }
+
+    /// <summary>A routine that yielded another resumes the moment that one ends, not a frame later.</summary>
+    private void ResumeWaitersOf(Coroutine finished)
+    {
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var w = _running[i];
+            if (!w.IsDone && w.Kind == WaitKind.Routine && w.Inner == finished) Advance(w);
         }
     }
 
