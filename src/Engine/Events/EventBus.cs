@@ -20,6 +20,7 @@ public sealed class EventBus
         public abstract void RemoveHost(object host);
         public abstract void PurgeDead();
         public abstract int Count { get; }
+        public abstract int RawCount { get; }
     }
 
     private sealed class Channel<T> : Channel
@@ -43,6 +44,8 @@ public sealed class EventBus
                 return n;
             }
         }
+
+        public override int RawCount => _entries.Count;
 
         public void Add(object host, Action<T> handler) => _entries.Add(new Entry { Host = host, Handler = handler });
 
@@ -159,6 +162,13 @@ public sealed class EventBus
     {
         var id = TypeId<T>.Value;
         return id < _channels.Length && _channels[id] is Channel<T> ch ? ch.Count : 0;
+    }
+
+    /// <summary>Registrations held, dead or alive (tests check that dead ones are really dropped).</summary>
+    internal int RegistrationCount<T>() where T : class
+    {
+        var id = TypeId<T>.Value;
+        return id < _channels.Length && _channels[id] is Channel<T> ch ? ch.RawCount : 0;
     }
 
     /// <summary>Drops every registration whose host has died (run after a scene unload).</summary>
