@@ -1,0 +1,60 @@
+using System.Numerics;
+using Broadside.Engine.Hosting;
+using Broadside.Engine.Templates;
+using Broadside.Engine.Tests.Support;
+
+namespace Broadside.Engine.Tests.Templates;
+
+public sealed class TemplateTests
+{
+    private static GameObject BuildShip(Broadside.Engine.Core.World world)
+    {
+        var hull = new GameObject(world, "hull", null);
+        hull.AddComponent<Probe>();
+        var mast = new GameObject(world, "mast", hull.Transform);
+        mast.AddComponent<Probe>();
+        mast.Transform.LocalPosition = new Vector3(0, 2, 0);
+        return hull;
+    }
+
+    [Fact]
+    public void Each_instance_is_a_fresh_copy_built_whole_before_it_wakes()
+    {
+        using var host = new HeadlessHost();
+        var j = new Journal(host);
+        var template = new Template("Ships/Sloop", BuildShip);
+        var a = template.Instantiate(host.World);
+        var b = template.Instantiate(host.World);
+        Assert.NotSame(a, b);
+        Assert.NotSame(a.Transform.GetChild(0), b.Transform.GetChild(0));
+        Assert.Equal("hull.Awake hull.OnEnable mast.Awake mast.OnEnable hull.Awake hull.OnEnable mast.Awake mast.OnEnable", j.Text);
+    }
+
+    [Fact]
+    public void Instantiate_places_the_copy_under_a_parent_at_a_world_pose()
+    {
+        using var host = new HeadlessHost();
+        new Journal(host);
+        var holder = new GameObject("slot");
+        holder.Transform.Position = new Vector3(10, 0, 0);
+        var template = new Template("Ships/Sloop", BuildShip);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var ship = template.Instantiate(host.World, new Vector3(1, 2, 3), rotation, holder.Transform);
+        Assert.Same(holder.Transform, ship.Transform.Parent);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), ship.Transform.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(-9, 2, 3), ship.Transform.LocalPosition) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(1, 4, 3), ship.Transform.GetChild(0).Position) < 1e-5f);
+    }
+
+    [Fact]
+    public void The_library_finds_templates_by_path()
+    {
+        var path = "Tests/" + Guid.NewGuid();
+        var t = TemplateLibrary.Register(path, BuildShip);
+        Assert.Same(t, TemplateLibrary.Get(path));
+        Assert.Contains(path, TemplateLibrary.Paths);
+        Assert.Null(TemplateLibrary.Find(path + "/missing"));
+        var e = Assert.Throws<KeyNotFoundException>(() => TemplateLibrary.Get(path + "/missing"));
+        Assert.Contains(path + "/missing", e.Message, StringComparison.Ordinal);
+    }
+}
