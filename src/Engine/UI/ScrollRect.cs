@@ -122,7 +122,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         {
             // Resist pulling past the end: the further out, the less the content follows.
             var view = ViewRect.Rect.Size;
-            Content.AnchoredPosition = target + over - new Vector2(Rubber(-over.X, view.X), Rubber(-over.Y, view.Y));
+            Content.AnchoredPosition = target + over + new Vector2(Rubber(-over.X, view.X), Rubber(-over.Y, view.Y));
         }
     }
 
