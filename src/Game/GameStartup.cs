@@ -5,12 +5,13 @@ namespace Broadside.Game;
 /// <summary>What the App calls to put the game into a world: services it needs, scenes by name, the first scene.</summary>
 public static class GameStartup
 {
-    /// <summary>The scene the App opens when no --scene is given; null until the game has one.</summary>
-    public static string? FirstScene => null;
+    /// <summary>The scene the App opens when no --scene is given.</summary>
+    public static string? FirstScene => MainScene.Name;
 
-    /// <summary>Registers every scene of the game with the world's scene manager.</summary>
+    /// <summary>Registers every scene and level template of the game. Reads the level catalogue, so a bad one stops start-up here.</summary>
     public static void Register(World world)
     {
-        _ = world;
+        PlaceholderLevelTemplates.RegisterMissing(LevelsDataObject.Load());
+        world.Scenes.Register(MainScene.Name, MainScene.Build);
     }
 }

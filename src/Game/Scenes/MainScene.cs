@@ -1,18 +1,63 @@
+using System.Numerics;
 using Broadside.Engine;
+using Broadside.Engine.Rendering;
 using Broadside.Engine.Scenes;
 
 namespace Broadside.Game;
 
-/// <summary>The harbour and the current campaign level: game manager, turn machine and the level itself.</summary>
+/// <summary>
+/// The harbour and the current campaign level: the game manager and turn machine, the touch surface, the level
+/// generator, the camera, the light and the sea.
+/// </summary>
 public static class MainScene
 {
     public const string Name = "MainScene";
 
+    private static readonly Color SeaColor = new(0.12f, 0.42f, 0.62f);
+
     public static void Build(Scene scene)
     {
         _ = scene;
-        var frame = new GameObject("GameManager");
-        frame.AddComponent<GameManager>();
-        frame.AddComponent<GameStateManager>();
+        var world = Broadside.Engine.Core.World.Current!;
+
+        var manager = new GameObject("GameManager");
+        manager.AddComponent<GameManager>().LevelType = GameManager.LevelTypeInfo.Normal;
+        manager.AddComponent<GameStateManager>();
+
+        var input = new GameObject("InputSystem").AddComponent<InputSystem>();
+        input.AimTrigger = TouchSurface.Create(world);
+        input.MaxClickTimeDifference = 0.3f;
+        input.MaxClickDistanceInInches = 0.1f;
+
+        var generator = new GameObject("LevelGenerator").AddComponent<LevelGenerator>();
+        generator.LevelsData = LevelsDataObject.Load();
+
+        BuildStage();
+    }
+
+    private static void BuildStage()
+    {
+        // Behind the player's line, looking down the firing direction (+z) at the enemy's side.
+        var camera = new GameObject("Main Camera");
+        camera.Transform.Position = new Vector3(0f, 16f, -24f);
+        camera.Transform.Rotation = VectorMath.LookRotation(new Vector3(0f, 0f, 30f) - camera.Transform.Position);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.FarClip = 600f;
+
+        var sun = new GameObject("Directional Light");
+        sun.Transform.Rotation = VectorMath.Euler(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.1f;
+
+        var sea = new GameObject("Sea");
+        sea.Transform.Position = new Vector3(0f, 0f, 20f);
+        sea.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        var water = sea.AddComponent<MeshRenderer>();
+        water.Set(Primitives.Plane, SeaColor);
+        water.CastShadows = false;
+        water.Material.Smoothness = 0.7f;
+        sea.Layer = 4;
     }
 }

@@ -121,6 +121,18 @@ public class LevelCatalogueTests
     }
 
     [Fact]
+    public void Stored_choices_of_the_wrong_kind_read_as_the_first_chapter()
+    {
+        using var g = new GameHost();
+        var catalogue = Catalogues.Make(10, 8, 12);
+        g.World.Saves.Save(LevelsDataObject.PLAYERCHOICESLISTKEY, "two");
+        MetaProgression.SetCurrentLevelNumber(3);
+
+        Assert.Equal([0], catalogue.GetChoicesArray());
+        Assert.Equal("Test/C0/Level4", catalogue.GetCurrentLevelPath());
+    }
+
+    [Fact]
     public void Boss_flags_live_under_the_chapter_name()
     {
         using var g = new GameHost();

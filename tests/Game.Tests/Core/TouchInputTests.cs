@@ -1,6 +1,7 @@
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Hosting;
+using Broadside.Engine.UI;
 using Broadside.Game.Tests.Support;
 
 namespace Broadside.Game.Tests.Core;
@@ -11,7 +12,7 @@ public class TouchInputTests
     {
         var g = new GameHost(new HostOptions { ScreenWidth = width, ScreenHeight = height, Dpi = dpi, FrameSeconds = 1f / 60f });
         var input = new GameObject("InputSystem").AddComponent<InputSystem>();
-        input.AimTrigger = new GameObject("AimTrigger");
+        input.AimTrigger = TouchSurface.Create(g.World);
         input.MaxClickTimeDifference = 0.25f;
         input.MaxClickDistanceInInches = 0.1f;
         g.Host.RunFrame();
@@ -98,6 +99,23 @@ public class TouchInputTests
         input.OnTouchEnded(new Vector2(dx, dy));
 
         Assert.Equal(click, clicked.Count == 1);
+    }
+
+    [Fact]
+    public void A_touch_on_other_ui_never_reaches_the_surface()
+    {
+        var (g, _) = Scene(1080, 2160, 400f);
+        using var _g = g;
+        var begun = g.Record<TouchBeginPayload>();
+        var panel = UiObjects.CreateCanvas(g.World, "Menu").GameObject.CreateChild<Image>("Panel");
+        panel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(400, 400));
+        g.Host.RunFrame();
+
+        g.Host.Tap(new Vector2(540, 1080));
+        Assert.Empty(begun);
+
+        g.Host.Tap(new Vector2(100, 100));
+        Assert.Single(begun);
     }
 
     [Fact]

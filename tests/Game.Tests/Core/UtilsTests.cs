@@ -97,7 +97,7 @@ public class UtilsTests
         parent.Transform.Position = new Vector3(5, 5, 5);
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
         var a = Utils.CreateNewGameObject("a", parent.Transform);
-        var b = parent.CreateChild("b");
+        var b = ExtensionMethods.CreateChild(parent, "b");
 
         Assert.Equal(Vector3.Zero, a.Transform.LocalPosition);
         Assert.Equal(Vector3.One, b.Transform.LocalScale);

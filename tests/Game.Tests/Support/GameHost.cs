@@ -3,17 +3,12 @@ using Broadside.Engine.Hosting;
 
 namespace Broadside.Game.Tests.Support;
 
-/// <summary>A headless host with stores, made current on the calling thread; dispose at the end of the test.</summary>
+/// <summary>A headless host (with its own temporary stores) made current on the calling thread; dispose at the end of the test.</summary>
 public sealed class GameHost : IDisposable
 {
     public GameHost(HostOptions? options = null)
     {
         Host = new HeadlessHost(options);
-        if (!Host.World.HasStores)
-        {
-            Host.World.Preferences = new MemoryPreferenceStore();
-            Host.World.Saves = new MemorySaveStore();
-        }
         Host.World.MakeCurrent();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Broadside.Engine;
+using Broadside.Engine.UI;
 
 namespace Broadside.Game;
 
@@ -21,9 +22,32 @@ public sealed class InputSystem : Component
     private float _touchBeginTime;
     private Vector2 _touchPositionInInches;
 
+    /// <summary>The kinds of pointer event the touch surface hands on.</summary>
+    public enum TouchEventKind
+    {
+        PointerDown,
+        Drag,
+        PointerUp,
+    }
+
     protected override void Start()
     {
-        if (AimTrigger is not null) TouchSurface.Attach(AimTrigger, this);
+        var trigger = AimTrigger?.GetComponent<EventTrigger>();
+        if (trigger is null) return;
+        AddEventTriggerEnrty(trigger, TouchEventKind.PointerDown, e => OnTouchBegin(e.Position));
+        AddEventTriggerEnrty(trigger, TouchEventKind.Drag, e => OnTouchMoved(e.Position, e.Delta));
+        AddEventTriggerEnrty(trigger, TouchEventKind.PointerUp, e => OnTouchEnded(e.Position));
+    }
+
+    /// <summary>Appends one handler for one kind of pointer event to the trigger.</summary>
+    public static void AddEventTriggerEnrty(EventTrigger trigger, TouchEventKind kind, Action<PointerEventData> handler)
+    {
+        switch (kind)
+        {
+            case TouchEventKind.PointerDown: trigger.PointerDown += handler; break;
+            case TouchEventKind.Drag: trigger.Drag += handler; break;
+            default: trigger.PointerUp += handler; break;
+        }
     }
 
     /// <summary>Viewport fractions to inches: both axes scale by the screen's width in inches.</summary>

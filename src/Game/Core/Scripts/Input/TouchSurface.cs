@@ -1,44 +1,24 @@
 using Broadside.Engine;
+using Broadside.Engine.UI;
 
 namespace Broadside.Game;
 
 /// <summary>
-/// The scene's touch surface: hands pointer down, drag and up on it to the input system. A drag event is
-/// sent only on frames the pointer moved while held.
+/// Builds a scene's touch surface: a full-screen, invisible UI element under every other canvas, so a touch on
+/// any other UI never reaches it.
 /// </summary>
-public sealed class TouchSurface : Component
+public static class TouchSurface
 {
-    private InputSystem? _input;
-    private bool _pressed;
+    public const int SortOrder = -1000;
 
-    /// <summary>Puts a surface on the object (or reuses its one) and routes it to the input system.</summary>
-    public static TouchSurface Attach(GameObject surface, InputSystem input)
+    /// <summary>Creates the surface's canvas and the "AimTrigger" element that carries the event trigger.</summary>
+    public static GameObject Create(Broadside.Engine.Core.World world)
     {
-        var s = surface.GetComponent<TouchSurface>() ?? surface.AddComponent<TouchSurface>();
-        s._input = input;
-        return s;
-    }
-
-    protected override void OnDisable() => _pressed = false;
-
-    protected override void Update()
-    {
-        var input = _input;
-        if (input is null || !input.IsActiveAndEnabled) return;
-        var pointer = World.Input.Pointer;
-        if (pointer.PressedThisFrame)
-        {
-            _pressed = true;
-            input.OnTouchBegin(pointer.Position);
-            return;
-        }
-        if (!_pressed) return;
-        if (pointer.ReleasedThisFrame || !pointer.IsDown)
-        {
-            _pressed = false;
-            input.OnTouchEnded(pointer.Position);
-            return;
-        }
-        if (pointer.Delta != System.Numerics.Vector2.Zero) input.OnTouchMoved(pointer.Position, pointer.Delta);
+        var canvas = UiObjects.CreateCanvas(world, "TouchSurfaceCanvas", SortOrder);
+        var trigger = canvas.GameObject.CreateChild("AimTrigger");
+        trigger.Rect().Stretch();
+        trigger.AddComponent<NonDrawingRaycastTarget>();
+        trigger.AddComponent<EventTrigger>();
+        return trigger;
     }
 }

@@ -14,16 +14,21 @@ public sealed class LevelGenerator : Component
     /// <summary>The level object made at wake; null before.</summary>
     public GameObject? CurrentLevel { get; private set; }
 
+    /// <summary>The template the current level was made from.</summary>
+    public Template? CurrentLevelTemplate { get; private set; }
+
     protected override void Awake()
     {
         if (UseDebugLevel)
         {
             MetaProgression.SetCurrentLevelNumber(DebugLevelNumber);
             if (DebugLevelPrefab is null) throw new InvalidOperationException($"'{Name}' uses a debug level but has no debug level template.");
+            CurrentLevelTemplate = DebugLevelPrefab;
             CurrentLevel = DebugLevelPrefab.Instantiate(World, Transform);
             return;
         }
         var data = LevelsData ?? throw new InvalidOperationException($"'{Name}' has no level catalogue.");
-        CurrentLevel = data.GetCurrentLevel().Instantiate(World, Transform);
+        CurrentLevelTemplate = data.GetCurrentLevel();
+        CurrentLevel = CurrentLevelTemplate.Instantiate(World, Transform);
     }
 }

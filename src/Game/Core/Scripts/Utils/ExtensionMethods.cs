@@ -13,7 +13,8 @@ public static class ExtensionMethods
         trans.LocalScale = System.Numerics.Vector3.One;
     }
 
-    public static GameObject CreateChild(this GameObject parent, string Name)
+    /// <summary>A new empty child with a reset transform (no rectangle: the UI layer has its own CreateChild for that).</summary>
+    public static GameObject CreateChild(GameObject parent, string Name)
     {
         var child = new GameObject(parent.World, Name, parent.Transform);
         child.Transform.ResetTransform();
