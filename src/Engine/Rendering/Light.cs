@@ -10,6 +10,8 @@ public sealed class Light : Component
     public float Intensity { get; set; } = 1f;
     public float Range { get; set; } = 10f;
     public bool Shadows { get; set; } = true;
+    /// <summary>How dark this light's shadows are, 0 (none) to 1 (full).</summary>
+    public float ShadowStrength { get; set; } = 1f;
 
     protected internal override void OnEnable() => World.GetSystem<RenderRegistry>().Lights.Add(this);
     protected internal override void OnDisable() => World.GetSystem<RenderRegistry>().Lights.Remove(this);
