@@ -46,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
         Storage.FileStores.Install(World, DataDirectory);
         Settings = new Storage.UserSettings(Options.SettingsPath ?? Path.Combine(DataDirectory, "config", Storage.DataPaths.SettingsFileName));
         World.Services.Set(Settings);
+        Services.PlatformServices.InstallFakes(World);
         Configure?.Invoke(this);
     }
 
