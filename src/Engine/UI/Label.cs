@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Rendering;
 
 namespace Broadside.Engine.UI;
 
@@ -15,6 +16,9 @@ public sealed class Label : Graphic
     private float _resolvedSize;
     private float _widest;
 
+    // The stand-in for worlds without a desktop font: stateless, so one serves every world.
+    private static readonly ApproximateTextMeasurer Headless = new();
+
     public Label() => RaycastTarget = false;
 
     public string Text
@@ -24,8 +28,6 @@ public sealed class Label : Graphic
     }
 
     public float FontSize { get; set; } = 36f;
-    /// <summary>A font name the desktop knows; null for the default font.</summary>
-    public string? Font { get; set; }
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     /// <summary>Break lines at spaces to fit the width (off: lines run past the edges).</summary>
     public bool Wrap { get; set; } = true;
@@ -36,7 +38,6 @@ public sealed class Label : Graphic
     public float MinSize { get; set; } = 10f;
     public float MaxSize { get; set; } = 72f;
     public float LineSpacing { get; set; } = 1f;
-    public bool Bold { get; set; }
     /// <summary>A drop shadow under the glyphs; fully transparent for none.</summary>
     public Color ShadowColor { get; set; } = Color.Clear;
     public Vector2 ShadowOffset { get; set; } = new(2f, -2f);
@@ -44,7 +45,7 @@ public sealed class Label : Graphic
     public Color OutlineColor { get; set; } = Color.Clear;
     public float OutlineWidth { get; set; } = 2f;
 
-    private ITextMeasurer Measurer => World.Services.TryGet<ITextMeasurer>() ?? ApproximateTextMeasurer.Instance;
+    private ITextMeasurer Measurer => World.Services.TryGet<ITextMeasurer>() ?? Headless;
 
     /// <summary>Lines for this rectangle (the laid-out one by default), recomputed only when something changed.</summary>
     public IReadOnlyList<TextLine> GetLines(UiRect rect, out float fontSize)
@@ -64,7 +65,7 @@ public sealed class Label : Graphic
     public Vector2 LineOrigin(UiRect rect, int index)
     {
         Refresh(rect);
-        var lh = Measurer.LineHeight(Font, _resolvedSize);
+        var lh = Measurer.LineHeight(_resolvedSize);
         var step = lh * LineSpacing;
         var n = _lines.Count;
         var total = n == 0 ? 0f : lh + (n - 1) * step;
@@ -97,7 +98,8 @@ public sealed class Label : Graphic
             while (true)
             {
                 var nl = s.IndexOf('\n');
-                widest = MathF.Max(widest, m.MeasureWidth(nl < 0 ? s : s[..nl], Font, size));
+                var line = nl < 0 ? s : s[..nl];
+                if (!line.IsEmpty) widest = MathF.Max(widest, m.Measure(line, size).X);
                 if (nl < 0) break;
                 s = s[(nl + 1)..];
             }
@@ -110,21 +112,21 @@ public sealed class Label : Graphic
     {
         var m = Measurer;
         var size = BestFit ? MaxSize : FontSize;
-        TextLayout.BreakLines(_text, m, Font, size, Wrap, width, _scratch);
+        TextLayout.BreakLines(_text, m, size, Wrap, width, _scratch);
         return BlockHeight(m, size, _scratch.Count);
     }
 
     private float BlockHeight(ITextMeasurer m, float size, int lineCount)
     {
         if (lineCount == 0) return 0f;
-        var lh = m.LineHeight(Font, size);
+        var lh = m.LineHeight(size);
         return lh + (lineCount - 1) * lh * LineSpacing;
     }
 
     private void Refresh(UiRect rect)
     {
         var m = Measurer;
-        var key = new LayoutKey(_text, rect.Width, rect.Height, FontSize, Font, Wrap, VerticalOverflow, BestFit, MinSize, MaxSize, LineSpacing, m);
+        var key = new LayoutKey(_text, rect.Width, rect.Height, FontSize, Wrap, VerticalOverflow, BestFit, MinSize, MaxSize, LineSpacing, m);
         if (key == _key) return;
         _key = key;
         if (BestFit)
@@ -142,10 +144,10 @@ public sealed class Label : Graphic
         {
             _resolvedSize = FontSize;
         }
-        _widest = TextLayout.BreakLines(_text, m, Font, _resolvedSize, Wrap, rect.Width, _lines);
+        _widest = TextLayout.BreakLines(_text, m, _resolvedSize, Wrap, rect.Width, _lines);
         if (!VerticalOverflow)
         {
-            var lh = m.LineHeight(Font, _resolvedSize);
+            var lh = m.LineHeight(_resolvedSize);
             var fit = rect.Height < lh ? 0 : 1 + (int)MathF.Floor((rect.Height - lh) / MathF.Max(0.01f, lh * LineSpacing) + 1e-4f);
             if (_lines.Count > fit) _lines.RemoveRange(fit, _lines.Count - fit);
         }
@@ -153,7 +155,7 @@ public sealed class Label : Graphic
 
     private bool Fits(ITextMeasurer m, float size, UiRect rect)
     {
-        var widest = TextLayout.BreakLines(_text, m, Font, size, Wrap, rect.Width, _lines);
+        var widest = TextLayout.BreakLines(_text, m, size, Wrap, rect.Width, _lines);
         if (widest > rect.Width + 0.01f) return false;
         return BlockHeight(m, size, _lines.Count) <= rect.Height + 0.01f;
     }
@@ -161,6 +163,6 @@ public sealed class Label : Graphic
     /// <summary>The widest laid-out line.</summary>
     public float LaidWidth => _widest;
 
-    private readonly record struct LayoutKey(string? Text, float W, float H, float Size, string? Font, bool Wrap, bool Overflow,
+    private readonly record struct LayoutKey(string? Text, float W, float H, float Size, bool Wrap, bool Overflow,
         bool BestFit, float Min, float Max, float Spacing, ITextMeasurer? Measurer);
 }

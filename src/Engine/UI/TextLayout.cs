@@ -1,3 +1,5 @@
+using Broadside.Engine.Rendering;
+
 namespace Broadside.Engine.UI;
 
 public enum TextAnchor
@@ -13,7 +15,7 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 public static class TextLayout
 {
     /// <summary>Fills <paramref name="lines"/> and returns the widest line's width.</summary>
-    public static float BreakLines(string text, ITextMeasurer measurer, string? font, float fontSize, bool wrap, float maxWidth, List<TextLine> lines)
+    public static float BreakLines(string text, ITextMeasurer measurer, float fontSize, bool wrap, float maxWidth, List<TextLine> lines)
     {
         lines.Clear();
         var widest = 0f;
@@ -23,21 +25,21 @@ public static class TextLayout
         {
             var nl = span[lineStart..].IndexOf('\n');
             var end = nl < 0 ? span.Length : lineStart + nl;
-            widest = MathF.Max(widest, BreakParagraph(span, lineStart, end, measurer, font, fontSize, wrap, maxWidth, lines));
+            widest = MathF.Max(widest, BreakParagraph(span, lineStart, end, measurer, fontSize, wrap, maxWidth, lines));
             if (nl < 0) break;
             lineStart = end + 1;
         }
         return widest;
     }
 
-    private static float BreakParagraph(ReadOnlySpan<char> s, int start, int end, ITextMeasurer m, string? font, float size,
+    private static float BreakParagraph(ReadOnlySpan<char> s, int start, int end, ITextMeasurer m, float size,
         bool wrap, float maxWidth, List<TextLine> lines)
     {
         if (end > start && s[end - 1] == '\r') end--;
         var widest = 0f;
         if (!wrap || maxWidth <= 0f)
         {
-            var w = m.MeasureWidth(s[start..end], font, size);
+            var w = Width(m, s[start..end], size);
             lines.Add(new TextLine(start, end - start, w));
             return w;
         }
@@ -54,15 +56,15 @@ public static class TextLayout
                 var wordEnd = i;
                 while (wordEnd < end && s[wordEnd] == ' ') wordEnd++;
                 while (wordEnd < end && s[wordEnd] != ' ') wordEnd++;
-                var w = m.MeasureWidth(s[lineStart..wordEnd], font, size);
+                var w = Width(m, s[lineStart..wordEnd], size);
                 if (w > maxWidth + 0.01f && lineEnd > lineStart) break;
                 if (w > maxWidth + 0.01f)
                 {
                     // Nothing fits yet: cut the word itself.
                     var cut = lineStart + 1;
-                    while (cut < wordEnd && m.MeasureWidth(s[lineStart..(cut + 1)], font, size) <= maxWidth + 0.01f) cut++;
+                    while (cut < wordEnd && Width(m, s[lineStart..(cut + 1)], size) <= maxWidth + 0.01f) cut++;
                     lineEnd = cut;
-                    lineWidth = m.MeasureWidth(s[lineStart..cut], font, size);
+                    lineWidth = Width(m, s[lineStart..cut], size);
                     break;
                 }
                 lineEnd = wordEnd;
@@ -72,7 +74,7 @@ public static class TextLayout
             // Trailing spaces do not count toward the line's width.
             var trimmed = lineEnd;
             while (trimmed > lineStart && s[trimmed - 1] == ' ') trimmed--;
-            if (trimmed != lineEnd) lineWidth = m.MeasureWidth(s[lineStart..trimmed], font, size);
+            if (trimmed != lineEnd) lineWidth = Width(m, s[lineStart..trimmed], size);
             lines.Add(new TextLine(lineStart, trimmed - lineStart, lineWidth));
             widest = MathF.Max(widest, lineWidth);
             var next = lineEnd;
@@ -82,4 +84,6 @@ public static class TextLayout
         }
         return widest;
     }
+
+    private static float Width(ITextMeasurer m, ReadOnlySpan<char> s, float size) => s.IsEmpty ? 0f : m.Measure(s, size).X;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 
 namespace Broadside.Engine.Tests.UI;
@@ -8,14 +9,14 @@ public sealed class LabelTests
     /// <summary>Every character one unit wide: line widths are character counts times the size.</summary>
     private sealed class MonoMeasurer : ITextMeasurer
     {
-        public float MeasureWidth(ReadOnlySpan<char> text, string? font, float fontSize) => text.Length * fontSize;
-        public float LineHeight(string? font, float fontSize) => fontSize;
+        public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize, fontSize);
+        public float LineHeight(float fontSize) => fontSize;
     }
 
     private static string[] Lines(string text, float width, bool wrap = true)
     {
         var lines = new List<TextLine>();
-        TextLayout.BreakLines(text, new MonoMeasurer(), null, 1f, wrap, width, lines);
+        TextLayout.BreakLines(text, new MonoMeasurer(), 1f, wrap, width, lines);
         return lines.ConvertAll(l => text.Substring(l.Start, l.Length)).ToArray();
     }
 
