@@ -1,5 +1,6 @@
 using System.Numerics;
 using Broadside.Engine;
+using Broadside.Engine.UI;
 using Broadside.Game.Tests.Support;
 
 namespace Broadside.Game.Tests.Core;
@@ -175,6 +176,26 @@ public class UtilsTests
         g.World.Screen.Dpi = 200f;
         Assert.Equal(new Vector2(2f, -0.5f), Utils.ScreenDeltaToInches(new Vector2(400f, -100f)));
         Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.5f), Utils.SetColorAlpha(new Color(0.1f, 0.2f, 0.3f), 0.5f));
+    }
+
+    [Fact]
+    public void Changing_the_pivot_keeps_the_rectangle_on_screen()
+    {
+        using var g = new GameHost();
+        var canvas = UiObjects.CreateCanvas(g.World, "Canvas");
+        var panel = canvas.GameObject.CreateChild("Panel").Rect();
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(30, 40));
+        g.Host.RunFrame();
+        var before = panel.ScreenRect;
+
+        Utils.SetPivotWithoutChangingPosition(panel, new Vector2(0f, 1f));
+        Utils.SetPivotWithoutChangingPosition(null, Vector2.Zero);
+
+        Assert.Equal(new Vector2(0f, 1f), panel.Pivot);
+        var after = panel.ScreenRect;
+        Assert.Equal(before.X, after.X, 3);
+        Assert.Equal(before.Y, after.Y, 3);
+        Assert.Equal(before.Width, after.Width, 3);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Core;
+using Broadside.Engine.UI;
 using Object = Broadside.Engine.GameObject;
 
 namespace Broadside.Game;
@@ -194,6 +195,16 @@ public static class Utils
     {
         var dpi = (World.Current ?? throw new InvalidOperationException("Screen values need a current world.")).Screen.Dpi;
         return dpi > 0f ? delta / dpi : Vector2.Zero;
+    }
+
+    /// <summary>Moves the pivot and shifts the element by as much, so its rectangle stays where it was.</summary>
+    public static void SetPivotWithoutChangingPosition(RectTransform? rectTransform, Vector2 pivot)
+    {
+        if (rectTransform is null) return;
+        var size = rectTransform.Rect.Size;
+        var delta = pivot - rectTransform.Pivot;
+        rectTransform.Pivot = pivot;
+        rectTransform.AnchoredPosition += new Vector2(size.X * delta.X, size.Y * delta.Y);
     }
 
     // ------------------------------------------------------------------ hexagon grid (row-offset)
