@@ -21,7 +21,7 @@ public sealed class DemoScreenshotTests : IClassFixture<DemoScreenshotTests.Shot
             if (!AppProcess.HasDisplay) return;
             Directory = AppProcess.TempDirectory();
             Path = System.IO.Path.Combine(Directory, "shot", "demo.png");
-            Result = AppProcess.Run(["--frames", "60", "--screenshot", Path, "--data-dir", System.IO.Path.Combine(Directory, "data")]);
+            Result = AppProcess.Run(["--scene", EngineDemoScene.Name, "--frames", "60", "--screenshot", Path, "--data-dir", System.IO.Path.Combine(Directory, "data")]);
             if (File.Exists(Path))
             {
                 var image = Raylib.LoadImage(Path);

@@ -24,7 +24,10 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioDevice? _audio;
     private DesktopInput? _input;
     private bool _windowOpen;
-    private bool _captureThisFrame;
+    private string? _capturePath;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _lastFrameTime;
+    private int _framesRun;
     private int _appliedFrameRate = int.MinValue;
 
     public DesktopHost(World world, DesktopHostOptions? options = null)
@@ -43,6 +46,11 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Set when the window could not be opened: the one line to tell the user.</summary>
     public string? StartProblem { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun => _framesRun;
+
+    internal SceneRenderer? Renderer => _renderer;
 
     /// <summary>Set when the screenshot could not be written.</summary>
     public string? ScreenshotProblem { get; private set; }
@@ -83,23 +91,57 @@ public sealed class DesktopHost : IDisposable
     {
         if (!_windowOpen && !Open()) return 1;
         var frames = _options.Frames ?? (_options.ScreenshotPath is null ? (int?)null : 1);
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
         var count = 0;
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
-            ApplyFrameRate();
-            _input!.Feed(World);
-            var now = clock.Elapsed.TotalSeconds;
-            var dt = (float)(now - last);
-            last = now;
-            _captureThisFrame = _options.ScreenshotPath is not null && frames is { } n && count + 1 >= n;
-            World.Frame(count == 0 ? 0f : dt);
-            _audio!.Update();
+            _capturePath = _options.ScreenshotPath is not null && frames is { } n && count + 1 >= n ? _options.ScreenshotPath : null;
+            if (!RunFrame()) break;
             count++;
             if (frames is { } limit && count >= limit) break;
         }
         return ScreenshotProblem is null ? 0 : 1;
+    }
+
+    /// <summary>Runs one frame with the real time since the last; false when the window has been closed.</summary>
+    public bool RunFrame()
+    {
+        if (!_windowOpen) throw new InvalidOperationException("Open the window before running frames.");
+        if (Raylib.WindowShouldClose()) return false;
+        ApplyFrameRate();
+        _input!.Feed(World);
+        var now = _clock.Elapsed.TotalSeconds;
+        var dt = _framesRun == 0 ? 0f : (float)(now - _lastFrameTime);
+        _lastFrameTime = now;
+        World.Frame(dt);
+        _audio!.Update();
+        _framesRun++;
+        return true;
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            if (!RunFrame()) return;
+    }
+
+    /// <summary>Runs frames until the condition holds (checked before each frame); false when it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (!RunFrame()) return false;
+        }
+        return condition();
+    }
+
+    /// <summary>Runs one frame and saves it as a PNG; null on success, else the reason.</summary>
+    public string? RunFrameWithScreenshot(string path)
+    {
+        ScreenshotProblem = null;
+        _capturePath = path;
+        if (!RunFrame()) return "the window was closed";
+        return ScreenshotProblem;
     }
 
     private void ApplyFrameRate()
@@ -119,15 +161,15 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
-            if (_captureThisFrame) Capture();
+            if (_capturePath is { } path) Capture(path);
             Raylib.EndDrawing();
         }
     }
 
-    private void Capture()
+    private void Capture(string requested)
     {
-        _captureThisFrame = false;
-        var path = Path.GetFullPath(_options.ScreenshotPath!);
+        _capturePath = null;
+        var path = Path.GetFullPath(requested);
         try
         {
             var dir = Path.GetDirectoryName(path);

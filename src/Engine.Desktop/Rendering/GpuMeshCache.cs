@@ -28,6 +28,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>Uploads so far, first ones and re-uploads after a change alike.</summary>
+    public int Uploads { get; private set; }
+
     public void BeginFrame()
     {
         _frame++;
@@ -56,6 +59,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Release(entry);
             entry.Version = mesh.Version;
             entry.Drawable = Upload(mesh, entry);
+            Uploads++;
         }
         gpu = entry.Mesh;
         return entry.Drawable;

@@ -41,7 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public bool ShadowsAvailable => _shadows is not null;
-    public int UploadedMeshes => _meshes.Count;
+    public int MeshesOnGpu => _meshes.Count;
+    public int MeshUploads => _meshes.Uploads;
 
     public void Render(World world, int width, int height)
     {
