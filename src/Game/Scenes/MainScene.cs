@@ -33,6 +33,13 @@ public static class MainScene
         generator.LevelsData = LevelsDataObject.Load();
 
         BuildStage();
+        BuildSurvivingPlayers(world);
+    }
+
+    // They move to the kept scene on waking; this scene is rebuilt for every level, so make them once.
+    private static void BuildSurvivingPlayers(Broadside.Engine.Core.World world)
+    {
+        if (world.FindFirst<Vibrations>(includeInactive: true) is null) new GameObject("Vibrations").AddComponent<Vibrations>();
     }
 
     private static void BuildStage()

@@ -93,6 +93,18 @@ public class MainSceneTests
     }
 
     [Fact]
+    public void Reloading_keeps_one_haptics_player()
+    {
+        using var g = Open();
+        for (var i = 0; i < 3; i++)
+        {
+            g.World.Events.Raise(new ReloadSceneRequestedPayload());
+            g.Host.RunFrames(2);
+        }
+        Assert.Single(g.World.FindAll<Vibrations>(includeInactive: true));
+    }
+
+    [Fact]
     public void Every_catalogue_path_has_a_level_template()
     {
         using var g = Open();
