@@ -1,0 +1,272 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Broadside.Engine.Physics;
+
+/// <summary>
+/// One simulated body: a <see cref="Rigidbody"/> with its compound colliders, or one static collider.
+/// The simulated pose sits at the centre of mass; <see cref="ComOffset"/> maps it back to the transform origin.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(PhysicsSystem system, JBody jitter, Rigidbody? rigidbody, Transform transform)
+    {
+        System = system;
+        J = jitter;
+        Rigidbody = rigidbody;
+        Transform = transform;
+        jitter.Tag = this;
+        jitter.Damping = (0f, 0f);
+        jitter.AffectedByGravity = false;
+    }
+
+    public PhysicsSystem System { get; }
+    public JBody J { get; }
+    public Rigidbody? Rigidbody { get; }
+    public Transform Transform { get; }
+    public readonly List<Collider> Colliders = new();
+    public readonly List<ColliderShape> Shapes = new();
+
+    /// <summary>From the transform origin to the centre of mass, in the body's axes, world units.</summary>
+    public Vector3 ComOffset;
+    public int SyncedVersion = -1;
+    public Vector3 BuiltScale;
+    public bool ShapesDirty = true;
+    public bool MassDirty;
+    public bool Removed;
+    public bool HasChildColliders;
+    public int Index = -1;
+    public float MinHalfExtent = float.MaxValue;
+    public float TotalVolume;
+
+    public Vector3 PrevPosition;
+    public Quaternion PrevRotation = Quaternion.Identity;
+    public Vector3 PreStepVelocity;
+    public Vector3 PreStepAngularVelocity;
+
+    public bool IsStatic => Rigidbody is null;
+    public GameObject GameObject => Transform.GameObject;
+
+    public void MarkShapesDirty()
+    {
+        if (ShapesDirty) return;
+        ShapesDirty = true;
+        System.MarkDirty(this);
+    }
+
+    public void MarkMassDirty()
+    {
+        if (MassDirty) return;
+        MassDirty = true;
+        System.MarkDirty(this);
+    }
+
+    public Vector3 Position => J.Position;
+    public Quaternion Rotation => J.Orientation;
+
+    /// <summary>Velocity of the body's material at a world point.</summary>
+    public Vector3 PointVelocity(Vector3 worldPoint)
+    {
+        ref var d = ref J.Data;
+        Vector3 v = d.Velocity;
+        Vector3 w = d.AngularVelocity;
+        Vector3 p = d.Position;
+        return v + Vector3.Cross(w, worldPoint - p);
+    }
+
+    public void ReadTransformPose(out Vector3 position, out Quaternion rotation)
+    {
+        rotation = Transform.Rotation;
+        position = Transform.Position + Vector3.Transform(ComOffset, rotation);
+    }
+
+    public void TeleportToTransform()
+    {
+        ReadTransformPose(out var p, out var r);
+        J.Position = p;
+        J.Orientation = r;
+        PrevPosition = p;
+        PrevRotation = r;
+        SyncedVersion = Transform.Version;
+    }
+
+    public void WriteTransform(Vector3 position, Quaternion rotation)
+    {
+        var origin = position - Vector3.Transform(ComOffset, rotation);
+        var t = Transform;
+        var parent = t.Parent;
+        if (parent is null)
+        {
+            t.SetLocalPositionAndRotation(origin, rotation);
+        }
+        else
+        {
+            var localPos = parent.InverseTransformPoint(origin);
+            var localRot = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            t.SetLocalPositionAndRotation(localPos, localRot);
+        }
+        SyncedVersion = t.Version;
+    }
+
+    public void AddCollider(Collider c)
+    {
+        if (c.Owner == this) return;
+        c.Owner = this;
+        Colliders.Add(c);
+        MarkShapesDirty();
+    }
+
+    /// <summary>Takes one collider out at once; the mass and centre are refreshed at the next flush.</summary>
+    public void RemoveCollider(Collider c)
+    {
+        if (c.Owner != this) return;
+        c.Owner = null;
+        Colliders.Remove(c);
+        var shape = c.Shape;
+        c.Shape = null;
+        if (shape is null) return;
+        Shapes.Remove(shape);
+        System.ForgetShape(shape);
+        if (shape.RigidBody == J) J.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        MarkMassDirty();
+    }
+
+    /// <summary>Creates every shape anew from the colliders at their current poses.</summary>
+    public void Rebuild()
+    {
+        ShapesDirty = false;
+        MassDirty = false;
+        foreach (var s in Shapes)
+        {
+            s.Collider.Shape = null;
+            System.ForgetShape(s);
+            if (s.RigidBody == J) J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        Shapes.Clear();
+
+        var t = Transform;
+        var rot = t.Rotation;
+        var inv = Quaternion.Inverse(rot);
+        var origin = t.Position;
+        BuiltScale = t.LossyScale;
+        HasChildColliders = false;
+        MinHalfExtent = float.MaxValue;
+
+        var prims = System.ScratchPrimitives;
+        prims.Clear();
+        var com = Vector3.Zero;
+        var volume = 0f;
+        for (var i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            var ct = c.Transform;
+            var scale = ct.LossyScale;
+            var prim = c.CreatePrimitive(scale, out var axis);
+            var offset = Vector3.Transform(ct.TransformPoint(c.Center) - origin, inv);
+            var local = Quaternion.Normalize(inv * ct.Rotation * axis);
+            prims.Add((prim, offset, local));
+            if (!c.IsTrigger)
+            {
+                prim.CalculateMassInertia(out _, out _, out var v);
+                com += offset * v;
+                volume += v;
+                MinHalfExtent = MathF.Min(MinHalfExtent, c.MinHalfExtent(scale));
+            }
+            if (ct != t)
+            {
+                HasChildColliders = true;
+                c.BuiltParent = ct.Parent;
+                c.BuiltLocalPosition = ct.LocalPosition;
+                c.BuiltLocalRotation = ct.LocalRotation;
+                c.BuiltLocalScale = ct.LocalScale;
+            }
+        }
+        com = Rigidbody is not null && volume > 0f ? com / volume : Vector3.Zero;
+        if (Rigidbody is { AutomaticCenterOfMass: false }) com = Rigidbody.CenterOfMassOverride * Collider.AbsScale(BuiltScale);
+        TotalVolume = volume;
+        ComOffset = com;
+
+        for (var i = 0; i < prims.Count; i++)
+        {
+            var (prim, offset, local) = prims[i];
+            var c = Colliders[i];
+            var shape = new ColliderShape(c, prim, offset, offset - com, local);
+            c.Shape = shape;
+            Shapes.Add(shape);
+            J.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            System.RememberShape(shape);
+        }
+        prims.Clear();
+        ApplyMaterial();
+        J.Position = origin + Vector3.Transform(com, rot);
+        J.Orientation = rot;
+        PrevPosition = J.Position;
+        PrevRotation = rot;
+        SyncedVersion = t.Version;
+        ApplyMass();
+    }
+
+    /// <summary>After colliders left: moves the centre of mass to the remaining volume without rebuilding shapes.</summary>
+    public void RefreshMass()
+    {
+        MassDirty = false;
+        if (Rigidbody is null || Rigidbody.AutomaticCenterOfMass is false)
+        {
+            ApplyMass();
+            return;
+        }
+        var com = Vector3.Zero;
+        var volume = 0f;
+        MinHalfExtent = float.MaxValue;
+        foreach (var s in Shapes)
+        {
+            if (s.IsTrigger) continue;
+            com += s.OriginOffset * s.Volume;
+            volume += s.Volume;
+            MinHalfExtent = MathF.Min(MinHalfExtent, s.Collider.MinHalfExtent(s.Collider.Transform.LossyScale));
+        }
+        TotalVolume = volume;
+        com = volume > 0f ? com / volume : ComOffset;
+        var delta = com - ComOffset;
+        if (delta.LengthSquared() > 1e-12f)
+        {
+            foreach (var s in Shapes) s.Translation = s.OriginOffset - com;
+            var rot = (Quaternion)J.Orientation;
+            J.Position = (Vector3)J.Position + Vector3.Transform(delta, rot);
+            PrevPosition += Vector3.Transform(delta, rot);
+            ComOffset = com;
+        }
+        ApplyMass();
+    }
+
+    public void ApplyMaterial()
+    {
+        if (Colliders.Count == 0) return;
+        var c = Colliders[0];
+        J.Friction = c.Friction;
+        J.Restitution = c.Bounciness;
+    }
+
+    public void ApplyMass()
+    {
+        if (Rigidbody is null) return;
+        var mass = Rigidbody.Mass;
+        var inertia = JSymmetricMatrix.Zero;
+        var volume = 0f;
+        foreach (var s in Shapes)
+        {
+            if (s.IsTrigger) continue;
+            s.CalculateMassInertia(out var i, out _, out var v);
+            inertia += i;
+            volume += v;
+        }
+        if (volume <= 0f || !JSymmetricMatrix.Inverse(inertia, out _))
+        {
+            J.SetMassInertia(JSymmetricMatrix.Identity * (0.4f * mass * 0.25f), mass);
+            return;
+        }
+        J.SetMassInertia(JSymmetricMatrix.Multiply(inertia, mass / volume), mass);
+    }
+}
