@@ -33,7 +33,7 @@ internal sealed class PhysicsBody
     public Vector3 ComOffset;
     public int SyncedVersion = -1;
     public Vector3 BuiltScale;
-    public bool ShapesDirty = true;
+    public bool ShapesDirty;
     public bool MassDirty;
     public bool Removed;
     public bool HasChildColliders;

@@ -305,6 +305,9 @@ public sealed partial class PhysicsSystem
                 DeliverTrigger(pair.B, pair.A, entered ? ContactPhase.Enter : ContactPhase.Stay);
                 continue;
             }
+            // The broad phase skips pairs whose bodies all sleep: such an overlap goes on quietly.
+            if (pair.A.Owner is { } oa && pair.B.Owner is { } ob && pair.A.IsActiveAndEnabled && pair.B.IsActiveAndEnabled && Asleep(oa) && Asleep(ob))
+                continue;
             if (pair.Entered)
             {
                 DeliverTrigger(pair.A, pair.B, ContactPhase.Exit);

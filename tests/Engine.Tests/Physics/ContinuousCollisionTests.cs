@@ -1,0 +1,36 @@
+using System.Numerics;
+using Broadside.Engine.Fracture;
+using Broadside.Engine.Physics;
+
+namespace Broadside.Engine.Tests.Physics;
+
+public sealed class ContinuousCollisionTests
+{
+    [Theory]
+    [InlineData(45f, 0.1f)]
+    [InlineData(45f, 0.2f)]
+    [InlineData(90f, 0.1f)]
+    public void Fast_ball_hits_a_thin_fragment_instead_of_passing_through(float speed, float ballRadius)
+    {
+        using var f = new PhysicsFixture();
+        var hull = new GameObject(f.Host.World, "Hull");
+        hull.Transform.Position = new Vector3(0f, 0f, 5.37f); // off the step grid of the ball
+        var plank = new GameObject(f.Host.World, "Plank", hull.Transform);
+        plank.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
+        var cluster = hull.AddComponent<FractureCluster>();
+        cluster.SimulationMode = SimulationMode.Static;
+        cluster.DemolitionMode = DemolitionMode.None;
+        cluster.Initialize();
+
+        var ball = f.Ball(Vector3.Zero, radius: ballRadius);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0f, 0f, speed);
+        var log = ball.GameObject.AddComponent<ContactLog>();
+
+        f.Steps(20);
+
+        Assert.True(log.Count("enter") >= 1, "no contact");
+        Assert.Equal("Plank", log.Log.First(e => e.Kind == "enter").Other);
+        Assert.True(ball.Position.Z < 5.37f, $"passed through to z = {ball.Position.Z}");
+    }
+}
