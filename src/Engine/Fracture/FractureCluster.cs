@@ -117,6 +117,8 @@ public sealed class FractureCluster : Component, IBodyContactObserver
     void IBodyContactObserver.OnContact(Collision collision, bool entered)
     {
         if (!CanBreak || collision.NormalImpulse <= _solidity) return;
+        // Freed pieces lie against their old neighbours; letting them break the hull would chain through it.
+        if (collision.Rigidbody?.GetComponent<Fragment>() is { } debris && debris.Origin == this) return;
         // Keep the strongest breaking contact of the step; it is acted on after the step.
         if (_hitPending && collision.NormalImpulse <= _hitStrength) return;
         var best = 0;
@@ -213,6 +215,7 @@ public sealed class FractureCluster : Component, IBodyContactObserver
             }
             RemoveAttached(f);
             if (f.Collider is { } c) body?.RemoveCollider(c);
+            f.Origin = this;
             f.Transform.SetParent(debris, worldPositionStays: true);
             var frb = f.GetComponent<Rigidbody>() ?? f.AddComponent<Rigidbody>();
             frb.Mass = MathF.Max(f.Mass, 1e-4f);

@@ -14,6 +14,9 @@ public sealed class Fragment : Component
 
     public bool IsAttached => Cluster is not null;
 
+    /// <summary>The cluster it broke off from; its debris never breaks that cluster further.</summary>
+    public FractureCluster? Origin { get; internal set; }
+
     /// <summary>Its share of the cluster's mass by volume, fixed when the cluster is initialised.</summary>
     public float Mass { get; internal set; }
 

@@ -20,7 +20,6 @@ public sealed partial class PhysicsSystem
         public (ulong, ulong) Key;
         public int SeenStep;
         public bool Entered;
-        public PhysicsBody Scanner = null!;
         public readonly List<RawPoint> Points = new(8);
         public Vector3 ImpulseOnA;
         public float NormalImpulse;
@@ -56,49 +55,58 @@ public sealed partial class PhysicsSystem
 
     // ---------------------------------------------------------------- contacts
 
+    private int _substep;
+
+    /// <summary>
+    /// Runs inside the step after the solve and before broken contacts are dropped, so a swept contact that
+    /// stopped a fast ball is seen with its impulse even though it no longer touches at the end of the step.
+    /// </summary>
+    private void OnPostSubStep(Jitter2.TimeStep timeStep)
+    {
+        if (++_substep < _jitter.SubstepCount) return;
+        _substep = 0;
+        ScanContacts(_step + 1);
+    }
+
+    private void ScanContacts(int step)
+    {
+        var substeps = _jitter.SubstepCount;
+        // The solver's own contact store, in its (deterministic) order: no hash-set walk per body.
+        var contacts = _jitter.RawData.ActiveContacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & 0xF) == 0) continue;
+            var s1 = ShapeById(cd.Key.Key1);
+            var s2 = ShapeById(cd.Key.Key2);
+            if (s1?.Collider.Owner is not { Removed: false } b1 || s2?.Collider.Owner is not { Removed: false } b2) continue;
+            var aFirst = b1.J.RigidBodyId < b2.J.RigidBodyId;
+            var key = aFirst ? (b1.J.RigidBodyId, b2.J.RigidBodyId) : (b2.J.RigidBodyId, b1.J.RigidBodyId);
+            if (!_pairs.TryGetValue(key, out var pair))
+            {
+                pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+                pair.A = aFirst ? b1 : b2;
+                pair.B = aFirst ? b2 : b1;
+                pair.Key = key;
+                pair.Entered = false;
+                pair.SeenStep = -1;
+                _pairs.Add(key, pair);
+                _activePairs.Add(pair);
+            }
+            if (pair.SeenStep != step)
+            {
+                pair.SeenStep = step;
+                pair.Points.Clear();
+                pair.ImpulseOnA = Vector3.Zero;
+                pair.NormalImpulse = 0f;
+            }
+            Accumulate(pair, ref cd, s1!, s2!, b1, b2, substeps);
+        }
+    }
+
     private void ProcessContacts()
     {
         var step = _step;
-        var substeps = _jitter.SubstepCount;
-        for (var i = 0; i < _rigid.Count; i++)
-        {
-            var b = _rigid[i];
-            var j = b.J;
-            if (!j.IsActive) continue;
-            foreach (var arbiter in j.Contacts)
-            {
-                var otherJ = arbiter.Body1 == j ? arbiter.Body2 : arbiter.Body1;
-                if (otherJ.Tag is not PhysicsBody other || other.Removed) continue;
-                if (!other.IsStatic && other.J.IsActive && other.Index < b.Index) continue;
-                var aFirst = j.RigidBodyId < otherJ.RigidBodyId;
-                var key = aFirst ? (j.RigidBodyId, otherJ.RigidBodyId) : (otherJ.RigidBodyId, j.RigidBodyId);
-                if (!_pairs.TryGetValue(key, out var pair))
-                {
-                    pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
-                    pair.A = aFirst ? b : other;
-                    pair.B = aFirst ? other : b;
-                    pair.Key = key;
-                    pair.Entered = false;
-                    pair.SeenStep = -1;
-                    _pairs.Add(key, pair);
-                    _activePairs.Add(pair);
-                }
-                if (pair.SeenStep != step)
-                {
-                    pair.SeenStep = step;
-                    pair.Scanner = b;
-                    pair.Points.Clear();
-                    pair.ImpulseOnA = Vector3.Zero;
-                    pair.NormalImpulse = 0f;
-                }
-                else if (pair.Scanner != b)
-                {
-                    continue;
-                }
-                Accumulate(pair, arbiter, substeps);
-            }
-        }
-
         for (var i = _activePairs.Count - 1; i >= 0; i--)
         {
             var pair = _activePairs[i];
@@ -109,7 +117,7 @@ public sealed partial class PhysicsSystem
                 Deliver(pair, entered ? ContactPhase.Enter : ContactPhase.Stay);
                 continue;
             }
-            if (!pair.A.Removed && !pair.B.Removed && Asleep(pair.A) && Asleep(pair.B) && pair.A.J.Contacts.Count > 0)
+            if (!pair.A.Removed && !pair.B.Removed && Asleep(pair.A) && Asleep(pair.B) && pair.A.J.Contacts.Count > 0 && pair.B.J.Contacts.Count > 0)
                 continue; // resting contacts of sleeping bodies go on quietly
             if (pair.Entered) Deliver(pair, ContactPhase.Exit);
             _activePairs.RemoveAt(i);
@@ -122,17 +130,13 @@ public sealed partial class PhysicsSystem
 
     private static bool Asleep(PhysicsBody b) => b.IsStatic || !b.J.IsActive;
 
-    private void Accumulate(ContactPair pair, Arbiter arbiter, int substeps)
+    private static void Accumulate(ContactPair pair, ref ContactData cd, ColliderShape s1, ColliderShape s2, PhysicsBody b1, PhysicsBody b2, int substeps)
     {
-        ref var cd = ref arbiter.Handle.Data;
-        var body1IsA = arbiter.Body1 == pair.A.J;
-        var s1 = ShapeById(cd.Key.Key1);
-        var s2 = ShapeById(cd.Key.Key2);
-        if (s1 is null || s2 is null) return;
+        var body1IsA = b1 == pair.A;
         var shapeA = body1IsA ? s1 : s2;
         var shapeB = body1IsA ? s2 : s1;
-        Vector3 p1 = arbiter.Body1.Data.Position;
-        Vector3 p2 = arbiter.Body2.Data.Position;
+        Vector3 p1 = b1.J.Data.Position;
+        Vector3 p2 = b2.J.Data.Position;
         var mask = cd.UsageMask;
         for (var k = 0; k < 4; k++)
         {

@@ -74,6 +74,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             BroadPhaseFilter = new LayerAndTriggerFilter(this),
         };
         _jitter.SubstepCount = 1;
+        _jitter.PostSubStep += OnPostSubStep;
     }
 
     // ---------------------------------------------------------------- layers
