@@ -14,11 +14,11 @@ public static partial class AtomicFile
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? ".";
-        Directory.CreateDirectory(folder);
+        CreatePrivateDirectory(folder);
         var temp = Path.Combine(folder, $"{Path.GetFileName(full)}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            using (var stream = new FileStream(temp, PrivateFileOptions()))
             {
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
@@ -31,6 +31,21 @@ public static partial class AtomicFile
             throw;
         }
         SyncDirectory(folder);
+    }
+
+    /// <summary>Creates a folder only its owner can enter (stores and settings may hold keys).</summary>
+    public static void CreatePrivateDirectory(string folder)
+    {
+        if (Directory.Exists(folder)) return;
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    private static FileStreamOptions PrivateFileOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
     }
 
     /// <summary>Removes temp files a killed writer left behind next to <paramref name="path"/>.</summary>

@@ -8,7 +8,7 @@ public static class FileStores
     public static (PreferenceStore Preferences, SaveStore Saves) Install(World world, string dataDirectory)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Directory.CreateDirectory(dataDirectory);
+        AtomicFile.CreatePrivateDirectory(dataDirectory);
         var prefs = new PreferenceStore(Path.Combine(dataDirectory, PreferenceStore.DefaultFileName));
         var saves = new SaveStore(Path.Combine(dataDirectory, SaveStore.DefaultFileName));
         world.Preferences = prefs;

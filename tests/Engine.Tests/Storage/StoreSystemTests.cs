@@ -97,4 +97,17 @@ public sealed class StoreSystemTests
         Assert.Equal("/elsewhere", DataPaths.DataDirectory("/elsewhere", Lookup));
         Assert.Equal("/x/s.json", DataPaths.SettingsFile("/x/s.json", Lookup));
     }
+
+    [Fact]
+    public void Store_files_and_new_folders_are_private_to_the_user()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        var path = Path.Combine(dir.Path, "fresh", "saves.json");
+        var store = new SaveStore(path);
+        store.Save("k", 1);
+        store.Flush();
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(path)!));
+    }
 }
