@@ -63,6 +63,32 @@ public static class GenericTweens
             BoundSet = static (o, _, v) => ((BoundAccessor<TTarget, float>)o).Set(v),
         }, from, to, duration, target);
 
+    /// <summary>Shakes a vector of <paramref name="target"/> (an anchored position, say); see <see cref="TransformTweens.ShakePosition(Transform, float, Vector3, int, float, bool)"/>.</summary>
+    public static Tween Shake<TTarget>(TTarget target, Func<TTarget, Vector2> getter, Action<TTarget, Vector2> setter, float duration, Vector2 strength,
+        int vibrato = 10, float randomness = 90f, bool fadeOut = true) where TTarget : class =>
+        SystemOf(target).Vibrate<Vector2, Vector2OffsetOps>(Bound(target, getter, setter), true, new Vector3(strength, 0f), duration, vibrato, randomness, fadeOut, target);
+
+    public static Tween Shake<TTarget>(TTarget target, Func<TTarget, Vector3> getter, Action<TTarget, Vector3> setter, float duration, Vector3 strength,
+        int vibrato = 10, float randomness = 90f, bool fadeOut = true) where TTarget : class =>
+        SystemOf(target).Vibrate<Vector3, Vector3OffsetOps>(Bound(target, getter, setter), true, strength, duration, vibrato, randomness, fadeOut, target);
+
+    /// <summary>Punches a vector of <paramref name="target"/>; see <see cref="TransformTweens.PunchPosition"/>.</summary>
+    public static Tween Punch<TTarget>(TTarget target, Func<TTarget, Vector2> getter, Action<TTarget, Vector2> setter, Vector2 punch, float duration,
+        int vibrato = 10, float elasticity = 1f) where TTarget : class =>
+        SystemOf(target).Vibrate<Vector2, Vector2OffsetOps>(Bound(target, getter, setter), false, new Vector3(punch, 0f), duration, vibrato, elasticity, true, target);
+
+    public static Tween Punch<TTarget>(TTarget target, Func<TTarget, Vector3> getter, Action<TTarget, Vector3> setter, Vector3 punch, float duration,
+        int vibrato = 10, float elasticity = 1f) where TTarget : class =>
+        SystemOf(target).Vibrate<Vector3, Vector3OffsetOps>(Bound(target, getter, setter), false, punch, duration, vibrato, elasticity, true, target);
+
+    private static ValueAccess<TValue> Bound<TTarget, TValue>(TTarget target, Func<TTarget, TValue> getter, Action<TTarget, TValue> setter) where TTarget : class =>
+        new()
+        {
+            Owner = new BoundAccessor<TTarget, TValue>(target, getter, setter),
+            BoundGet = static (o, _) => ((BoundAccessor<TTarget, TValue>)o).Get(),
+            BoundSet = static (o, _, v) => ((BoundAccessor<TTarget, TValue>)o).Set(v),
+        };
+
     private sealed class BoundAccessor<TTarget, TValue>(TTarget target, Func<TTarget, TValue> getter, Action<TTarget, TValue> setter)
     {
         public TValue Get() => getter(target);

@@ -13,6 +13,11 @@ internal struct Vector3OffsetOps : IOffsetOps<Vector3>
     public static Vector3 Offset(Vector3 start, Vector3 offset) => start + offset;
 }
 
+internal struct Vector2OffsetOps : IOffsetOps<Vector2>
+{
+    public static Vector2 Offset(Vector2 start, Vector3 offset) => start + new Vector2(offset.X, offset.Y);
+}
+
 /// <summary>Offsets are Euler degrees turned after the start rotation.</summary>
 internal struct RotationOffsetOps : IOffsetOps<Quaternion>
 {

@@ -72,4 +72,26 @@ public sealed class VibrationTests
         Assert.True(moved);
         Assert.True(VectorMath.Angle(start, go.Transform.LocalRotation) < 0.01f);
     }
+
+    private sealed class Anchored
+    {
+        public Vector2 Position = new(30f, 40f);
+    }
+
+    [Fact]
+    public void Vector_shake_of_a_bound_value_stays_in_strength_and_returns()
+    {
+        using var host = new HeadlessHost(new HostOptions { FrameSeconds = 1f / 60f });
+        var rect = new Anchored();
+        var maxX = 0f;
+        GenericTweens.Shake(rect, static r => r.Position, static (r, v) => r.Position = v, 0.3f, new Vector2(20f, 0f), vibrato: 15)
+            .OnUpdate(() => maxX = MathF.Max(maxX, MathF.Abs(rect.Position.X - 30f)));
+        for (var i = 0; i < 24; i++)
+        {
+            host.RunFrame();
+            Assert.Equal(40f, rect.Position.Y);
+        }
+        Assert.InRange(maxX, 2f, 20.001f);
+        Assert.Equal(new Vector2(30f, 40f), rect.Position);
+    }
 }

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Broadside.Engine.Core;
+using Broadside.Engine.Diagnostics;
+
+namespace Broadside.Engine.Pathfinding;
+
+/// <summary>The outcome of a path search.</summary>
+public sealed class PathResult
+{
+    public bool Succeeded { get; internal set; }
+    /// <summary>Why it failed ("No walkable node near the start", "No path"...); empty on success.</summary>
+    public string Error { get; internal set; } = "";
+    /// <summary>The start, the node positions in between, and the end; a start or end outside the graph's walkable nodes (in a blocked cell, off the grid) is left out.</summary>
+    public List<Vector3> Points { get; } = new();
+    public List<int> Nodes { get; } = new();
+    public NavGraph? Graph { get; internal set; }
+    /// <summary>The search cost (distance plus penalties) from the start node to the end node.</summary>
+    public float Cost { get; internal set; }
+
+    public float Length
+    {
+        get
+        {
+            var l = 0f;
+            for (var i = 1; i < Points.Count; i++) l += Vector3.Distance(Points[i - 1], Points[i]);
+            return l;
+        }
+    }
+}
+
+/// <summary>A queued search; cancel it to drop the callback.</summary>
+public sealed class PathRequest
+{
+    internal PathRequest(Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner, NavGraph? graph)
+    {
+        Start = start;
+        End = end;
+        Callback = callback;
+        Owner = owner;
+        Graph = graph;
+    }
+
+    public Vector3 Start { get; }
+    public Vector3 End { get; }
+    internal Action<PathResult> Callback { get; }
+    internal ILifetime? Owner { get; }
+    internal NavGraph? Graph { get; }
+    public bool IsDone { get; internal set; }
+    public bool IsCancelled { get; private set; }
+    public PathResult? Result { get; internal set; }
+
+    public void Cancel() => IsCancelled = true;
+}
+
+/// <summary>
+/// The world's navigation graphs and its path requests. Requests are searched in the next frames' Update
+/// (a budget per frame) and answered through their callback; graph updates are applied before the next
+/// searches, so every answer sees every update asked for before it.
+/// </summary>
+public sealed class PathfindingSystem : WorldSystem
+{
+    private readonly List<NavGraph> _graphs = new();
+    private readonly Queue<PathRequest> _requests = new();
+    private readonly List<GraphUpdate> _updates = new();
+    private readonly AStarSearch _search = new();
+
+    public IReadOnlyList<NavGraph> Graphs => _graphs;
+
+    /// <summary>Searches run per frame at most; the rest wait for the next frame.</summary>
+    public int MaxSearchesPerFrame { get; set; } = 32;
+
+    public int PendingRequests => _requests.Count;
+
+    public void AddGraph(NavGraph graph)
+    {
+        if (!_graphs.Contains(graph)) _graphs.Add(graph);
+    }
+
+    public void RemoveGraph(NavGraph graph) => _graphs.Remove(graph);
+
+    /// <summary>Asks for a path; <paramref name="callback"/> runs in a later frame unless the owner is gone or the request cancelled.</summary>
+    public PathRequest RequestPath(Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner = null, NavGraph? graph = null)
+    {
+        var r = new PathRequest(start, end, callback, owner, graph);
+        _requests.Enqueue(r);
+        return r;
+    }
+
+    /// <summary>Queues a change of the nodes in a region of every graph (a building placed, a path opened).</summary>
+    public void UpdateGraphs(GraphUpdate update) => _updates.Add(update);
+
+    /// <summary>Applies an update to every graph at once; returns how many nodes changed.</summary>
+    public int UpdateGraphsNow(in GraphUpdate update)
+    {
+        var n = 0;
+        for (var i = 0; i < _graphs.Count; i++) n += _graphs[i].Apply(update);
+        return n;
+    }
+
+    protected internal override void Update()
+    {
+        ApplyPendingUpdates();
+        var budget = MaxSearchesPerFrame;
+        while (_requests.Count > 0 && budget > 0)
+        {
+            var r = _requests.Dequeue();
+            if (r.IsCancelled || (r.Owner is not null && !r.Owner.IsAlive)) continue;
+            budget--;
+            var result = FindPath(r.Start, r.End, r.Graph);
+            r.Result = result;
+            r.IsDone = true;
+            try { r.Callback(result); }
+            catch (Exception e) { Log.Exception(e, "Path request callback"); }
+        }
+    }
+
+    private void ApplyPendingUpdates()
+    {
+        if (_updates.Count == 0) return;
+        for (var i = 0; i < _updates.Count; i++) UpdateGraphsNow(_updates[i]);
+        _updates.Clear();
+    }
+
+    /// <summary>Searches at once (pending graph updates applied first).</summary>
+    public PathResult FindPath(Vector3 start, Vector3 end, NavGraph? graph = null)
+    {
+        ApplyPendingUpdates();
+        var result = new PathResult();
+        graph ??= GraphNearest(start);
+        result.Graph = graph;
+        if (graph is null) { result.Error = "No graph"; return result; }
+        var from = graph.Nearest(start);
+        if (from < 0) { result.Error = "No walkable node near the start"; return result; }
+        var to = graph.Nearest(end);
+        if (to < 0) { result.Error = "No walkable node near the end"; return result; }
+        if (!_search.Find(graph, from, to, result.Nodes, out var cost))
+        {
+            result.Error = "No path";
+            return result;
+        }
+        result.Cost = cost;
+        if (graph.Covers(from, start)) result.Points.Add(start);
+        foreach (var node in result.Nodes) result.Points.Add(graph.Position(node));
+        if (graph.Covers(to, end)) result.Points.Add(end);
+        result.Succeeded = true;
+        return result;
+    }
+
+    private NavGraph? GraphNearest(Vector3 point)
+    {
+        NavGraph? best = null;
+        var bestD = float.MaxValue;
+        foreach (var g in _graphs)
+        {
+            var n = g.Nearest(point);
+            if (n < 0) continue;
+            var d = Vector3.DistanceSquared(g.Position(n), point);
+            if (d < bestD) { bestD = d; best = g; }
+        }
+        return best;
+    }
+}
