@@ -8,7 +8,12 @@ public static class FileStores
     public static (PreferenceStore Preferences, SaveStore Saves) Install(World world, string dataDirectory)
     {
         ArgumentNullException.ThrowIfNull(world);
-        AtomicFile.CreatePrivateDirectory(dataDirectory);
+        try { AtomicFile.CreatePrivateDirectory(dataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game still runs; the stores report each failed write once.
+            Diagnostics.Log.Error($"Data directory {dataDirectory} cannot be created ({e.Message}); progress will not be kept.");
+        }
         var prefs = new PreferenceStore(Path.Combine(dataDirectory, PreferenceStore.DefaultFileName));
         var saves = new SaveStore(Path.Combine(dataDirectory, SaveStore.DefaultFileName));
         world.Preferences = prefs;

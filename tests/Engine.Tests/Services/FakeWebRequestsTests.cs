@@ -88,14 +88,16 @@ public sealed class FakeWebRequestsTests
         var other = web.Get("https://b.example/", 1f);
         Assert.Equal((false, 503, "busy"), (busy.Succeeded, busy.StatusCode, busy.Text));
         Assert.Equal("echo hi", special.Text);
-        Assert.False(other.Succeeded);
-        Assert.Equal(0, other.StatusCode);
-        Assert.False(other.TimedOut);
+        Assert.Equal((true, 200, ""), (other.Succeeded, other.StatusCode, other.Text));
+
+        web.Unrouted = FakeReply.Fail("Connection refused");
+        var refused = web.Get("https://b.example/", 1f);
+        Assert.Equal((false, 0, false, "Connection refused"), (refused.Succeeded, refused.StatusCode, refused.TimedOut, refused.Error));
 
         web.Offline = true;
         var offline = web.Get("https://a.example/x", 1f);
         Assert.True(offline.IsDone);
         Assert.Equal("Network is unreachable", offline.Error);
-        Assert.Equal(4, web.Sent.Count);
+        Assert.Equal(5, web.Sent.Count);
     }
 }

@@ -110,4 +110,21 @@ public sealed class StoreSystemTests
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.GetDirectoryName(path)!));
     }
+
+    [Fact]
+    public void A_data_directory_that_cannot_be_made_leaves_a_running_game_with_in_memory_stores()
+    {
+        using var host = new HeadlessHost();
+        var blocker = Path.Combine(host.DataDirectory, "a-file");
+        File.WriteAllText(blocker, "");
+        var world = new Broadside.Engine.Core.World(0, new Broadside.Engine.Diagnostics.Logger(host.LogLines));
+        var (prefs, _) = FileStores.Install(world, Path.Combine(blocker, "data"));
+        prefs.SetInt("a", 1);
+        world.Frame(0.02f);
+        Assert.Equal(1, prefs.GetInt("a"));
+        Assert.True(host.LogLines.Contains("cannot be created"));
+        Assert.Single(host.LogLines.Lines, l => l.Line.Contains("Could not write store", StringComparison.Ordinal));
+        world.Dispose();
+        host.World.MakeCurrent();
+    }
 }

@@ -23,7 +23,8 @@ public readonly record struct FakeWebRequest(string Method, string Url, string? 
 
 /// <summary>
 /// Scripted web requests for headless runs, timed by the host's clock: routes by URL prefix, a reply for
-/// anything unrouted (a refused connection unless set), and a record of every request sent.
+/// anything unrouted (an empty 200, so headless play sees a working network unless a test says otherwise),
+/// and a record of every request sent.
 /// </summary>
 public sealed class FakeWebRequests : IWebRequests
 {
@@ -36,7 +37,7 @@ public sealed class FakeWebRequests : IWebRequests
     public IReadOnlyList<FakeWebRequest> Sent => _sent;
 
     /// <summary>The reply to requests no route matches.</summary>
-    public FakeReply Unrouted { get; set; } = FakeReply.Fail("Connection refused (no scripted reply)");
+    public FakeReply Unrouted { get; set; } = FakeReply.Ok("");
 
     /// <summary>Every request fails at once, as with no network at all.</summary>
     public bool Offline { get; set; }
