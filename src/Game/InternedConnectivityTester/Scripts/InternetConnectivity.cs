@@ -29,7 +29,11 @@ public sealed class InternetConnectivity : Component
         World.Scenes.DontDestroyOnLoad(GameObject);
         _connectivityTester = GetComponent<InternetConnectivityTester>();
         _noConnectionPrompt = GetComponent<NoInternetConnectionPrompt>();
-        StartCoroutine(IslandPoll());
+    }
+
+    protected override void OnEnable()
+    {
+        if (ReferenceEquals(Instance, this)) StartCoroutine(IslandPoll());
     }
 
     private IEnumerator IslandPoll()

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using Broadside.Engine.UI;
+using Broadside.Game.Tests.Support;
+
+namespace Broadside.Game.Tests.Ads;
+
+public sealed class ConsentTests : IDisposable
+{
+    private const string Lookup = "http://lookup.test/";
+    private readonly GameHost _g = new();
+    private readonly ScriptedWeb _web = new();
+
+    public ConsentTests()
+    {
+        _g.World.Services.Set<IWebGetService>(_web);
+        _g.World.Services.Set(new ConsentServiceSettings { CountryLookupUrl = Lookup });
+        _g.World.Services.Set<IDeviceLanguageSource>(new FixedLanguage("en_US.UTF-8"));
+        GDPRWindowTemplate.Register();
+    }
+
+    public void Dispose() => _g.Dispose();
+
+    private sealed class FixedLanguage(string locale) : IDeviceLanguageSource
+    {
+        public string Locale => locale;
+    }
+
+    private UserConsentManager Manager(bool ignoreCountry = false, bool setEven = false, params string[] codes)
+    {
+        var settings = new UserConsentSettings
+        {
+            ignoreCountry = ignoreCountry,
+            setConsentEvenIfNotShown = setEven,
+            countryCodesForShowing = codes.Length > 0 ? codes.ToList() : ["DE", "FR"],
+            popupPrefab = GDPRWindowTemplate.Path,
+        };
+        return UserConsentManager.Install(_g.World, settings, UserConsentLocalization.Load());
+    }
+
+    public static TheoryData<bool, string?, bool, bool, bool, bool, int> Decisions => new()
+    {
+        // stored, country reply (null: no reply), ignore country, set even if not shown -> window, consent, confirmed
+        { true, "DE", false, false, false, true, 1 },
+        { false, "DE", false, false, true, false, 0 },
+        { false, null, false, false, true, false, 0 },
+        { false, "US", false, false, false, false, 1 },
+        { false, "US", false, true, false, true, 1 },
+        { true, "US", false, false, false, true, 1 },
+        { false, "US", true, false, true, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Decisions))]
+    public void The_flow_follows_the_decision_table(bool stored, string? reply, bool ignoreCountry, bool setEven, bool window, bool consent, int confirmed)
+    {
+        if (stored) _g.World.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+        if (reply is not null) _web.Answer(Lookup, ScriptedWeb.Ok($"{{\"country_code\":\"{reply}\"}}"));
+        var m = Manager(ignoreCountry, setEven);
+        var calls = 0;
+        m.HandleGdpr(() => calls++);
+        _g.Host.RunFrames(3);
+        Assert.Equal(window, m.OpenWindow is not null);
+        Assert.Equal(consent, m.HasUserConsent);
+        Assert.Equal(confirmed, calls);
+        Assert.Equal(ignoreCountry ? 0 : 1, _web.Requested.Count);
+    }
+
+    [Fact]
+    public void Accepting_stores_cons_then_confirms_once_and_closes_the_window()
+    {
+        var m = Manager();
+        var seenWhenConfirmed = new List<int>();
+        m.HandleGdpr(() => seenWhenConfirmed.Add(_g.World.Preferences.GetInt(UserConsentManager.ConsentKey)));
+        _g.Host.RunFrames(2);
+        var window = m.OpenWindow!;
+        Assert.Equal("Your privacy", window.headerText!.Text);
+        Assert.Contains("Velmorra Games", window.descriptionText!.Text, StringComparison.Ordinal);
+        window._acceptButton!.Press();
+        _g.Host.RunFrame();
+        Assert.Equal(new[] { 1 }, seenWhenConfirmed);
+        Assert.True(m.HasUserConsent);
+        Assert.True(window.IsDestroyed);
+        Assert.Null(m.OpenWindow);
+    }
+
+    [Fact]
+    public void The_window_from_the_settings_records_nothing_and_calls_nothing()
+    {
+        var m = Manager();
+        m.ShowGdprWithoutConsent();
+        m.OpenWindow!._acceptButton!.Press();
+        _g.Host.RunFrame();
+        Assert.False(m.HasUserConsent);
+        Assert.False(_g.World.Preferences.HasKey(UserConsentManager.ConsentKey));
+        Assert.Empty(_web.Requested);
+    }
+
+    [Theory]
+    [InlineData("DE", true)]
+    [InlineData("de", false)]
+    public void Country_codes_compare_case_sensitively(string listed, bool required)
+    {
+        _web.Answer(Lookup, ScriptedWeb.Ok("{\"country_code\":\"DE\"}"));
+        var m = Manager(false, false, listed);
+        m.HandleGdpr(null);
+        _g.Host.RunFrames(2);
+        Assert.Equal(required, m.OpenWindow is not null);
+    }
+
+    [Fact]
+    public void The_link_buttons_open_only_their_http_addresses()
+    {
+        var opened = new List<string>();
+        _g.World.Services.Set<IUrlOpener>(new RecordingOpener(opened));
+        _g.World.Services.Set(new ConsentServiceSettings { CountryLookupUrl = Lookup, TermsLink = "https://t.test/terms", PrivacyLink = "file:///etc/passwd" });
+        var m = Manager(ignoreCountry: true);
+        m.HandleGdpr(null);
+        m.OpenWindow!._termsButton!.Press();
+        m.OpenWindow!._privacyButton!.Press();
+        Assert.Equal(new[] { "https://t.test/terms" }, opened);
+    }
+
+    private sealed class RecordingOpener(List<string> into) : IUrlOpener
+    {
+        public void Open(string url) => into.Add(url);
+    }
+
+    [Theory]
+    [InlineData("/de", "DE")]
+    [InlineData("/500", "")]
+    [InlineData("/garbage", "")]
+    [InlineData("/204", "")]
+    [InlineData("/hang", "")]
+    public async Task The_country_look_up_against_a_local_server_ends_within_its_time_out(string path, string expected)
+    {
+        using var server = new LocalHttpServer();
+        using var http = new HttpWebGetService();
+        var sw = Stopwatch.StartNew();
+        var op = http.Get(server.Url(path), UserConsentManager.CountryLookupTimeout);
+        await op.Completion.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.True(sw.Elapsed < UserConsentManager.CountryLookupTimeout + TimeSpan.FromSeconds(2));
+        Assert.Equal(expected, UserConsentManager.ParseCountry(op.Result));
+    }
+
+    [Fact]
+    public void A_look_up_that_never_answers_shows_the_window_after_a_second_and_no_frame_waits_for_it()
+    {
+        using var server = new LocalHttpServer();
+        using var http = new HttpWebGetService();
+        _g.World.Services.Set<IWebGetService>(http);
+        _g.World.Services.Set(new ConsentServiceSettings { CountryLookupUrl = server.Url("/hang") });
+        var m = Manager();
+        var sw = Stopwatch.StartNew();
+        m.HandleGdpr(null);
+        var longestFrame = TimeSpan.Zero;
+        var frames = 0;
+        while (m.OpenWindow is null && sw.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            var f = Stopwatch.StartNew();
+            _g.Host.RunFrame();
+            frames++;
+            if (f.Elapsed > longestFrame) longestFrame = f.Elapsed;
+        }
+        Assert.NotNull(m.OpenWindow);
+        Assert.InRange(sw.Elapsed.TotalSeconds, 0.9, 3.0);
+        Assert.True(frames > 10);
+        Assert.True(longestFrame < TimeSpan.FromMilliseconds(500));
+    }
+}
