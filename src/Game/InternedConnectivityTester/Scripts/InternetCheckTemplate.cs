@@ -34,7 +34,6 @@ public static class InternetCheckTemplate
 
         var (button, label) = ServiceUi.Button(content, "TryAgainButton", "Try again", ServiceUi.Gold, ServiceUi.Ink, 56f);
         button.Rect().Place(new Vector2(0.5f), new Vector2(560f, 150f), new Vector2(0f, -330f));
-        label.Bold = true;
 
         prompt.Content = content;
         prompt.DarkBackground = group;

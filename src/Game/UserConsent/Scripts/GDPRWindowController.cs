@@ -61,11 +61,15 @@ public sealed class GDPRWindowController : Component
 
     public void AddOnClickListener(Action onConfirmed) => _acceptButton?.OnClick.AddListener(onConfirmed);
 
-    private static void SetFont(string? font, params Label?[] labels)
+    // The desktop's text service picks a face per script, so a font name only records the choice.
+    private void SetFont(string? font, params Label?[] labels)
     {
         foreach (var l in labels)
-            if (l is not null) l.Font = font;
+            if (l is not null) AppliedFonts[l] = font;
     }
+
+    /// <summary>The font chosen for each label (null: the default face).</summary>
+    public Dictionary<Label, string?> AppliedFonts { get; } = new();
 
     private static void SetText(Label? label, string text)
     {

@@ -29,7 +29,6 @@ public static class GDPRWindowTemplate
         var band = ServiceUi.Panel(c, "Band", ServiceUi.Sea, 36f);
         band.Rect().Place(new Vector2(0.5f, 1f), new Vector2(920f, 190f));
         window.headerText = ServiceUi.Text(band.GameObject, "Header", "", 64f, ServiceUi.Paper);
-        window.headerText.Bold = true;
         window.headerText.Rect().Stretch(40f, 40f, 20f, 20f);
 
         window.descriptionText = ServiceUi.Text(c, "Description", "", 44f, ServiceUi.Ink);
@@ -49,7 +48,6 @@ public static class GDPRWindowTemplate
         privacy.Rect().Place(new Vector2(0.5f, 0f), new Vector2(380f, 130f), new Vector2(205f, 330f));
         var (accept, acceptLabel) = ServiceUi.Button(c, "AcceptButton", "", ServiceUi.Gold, ServiceUi.Ink, 56f);
         accept.Rect().Place(new Vector2(0.5f, 0f), new Vector2(600f, 150f), new Vector2(0f, 130f));
-        acceptLabel.Bold = true;
 
         window._termsButton = terms;
         window._privacyButton = privacy;
