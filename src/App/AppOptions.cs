@@ -10,6 +10,8 @@ public sealed class AppOptions
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public string? DataDirectory { get; set; }
+    /// <summary>The user settings file to read instead of the usual one.</summary>
+    public string? SettingsPath { get; set; }
     public int Seed { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;

@@ -12,7 +12,8 @@ public static class CommandLine
           --scene NAME       open this scene instead of the first one
           --frames N         run N frames, then exit 0
           --screenshot FILE  save the frame after --frames as a PNG, then exit (needs a window)
-          --data-dir DIR     keep saves and preferences in DIR
+          --data-dir DIR     keep saves and preferences in DIR (and the settings in DIR/config)
+          --settings FILE    read the user settings from FILE
           --seed N           seed of the game's random numbers (default 0)
           --size WxH         window or screen size in pixels (default 540x960)
           --dpi N            screen density in dots per inch (default 160)
@@ -52,6 +53,10 @@ public static class CommandLine
                 case "--data-dir":
                     if (Value() is not { Length: > 0 } dir) return Fail(out error, "--data-dir needs a directory");
                     options.DataDirectory = dir;
+                    break;
+                case "--settings":
+                    if (Value() is not { Length: > 0 } settings) return Fail(out error, "--settings needs a file name");
+                    options.SettingsPath = settings;
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))

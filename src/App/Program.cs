@@ -3,6 +3,7 @@ using Broadside.Engine.Desktop.Hosting;
 using Broadside.Engine.Desktop.Rendering;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Hosting;
+using Broadside.Engine.Storage;
 using Broadside.Game;
 
 namespace Broadside.App;
@@ -59,10 +60,13 @@ public static class Program
             Seed = options.Seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
-            Dpi = options.Dpi ?? 160f,
-            DataDirectory = AppPaths.DataDirectory(options.DataDirectory),
+            Dpi = options.Dpi ?? DisplaySettings.DefaultDpi,
+            DataDirectory = DataPaths.DataDirectory(options.DataDirectory),
+            SettingsPath = AppServices.SettingsPath(options),
             EchoLog = true,
         });
+        AppServices.InstallHeadless(host.World, host.Settings, host.DataDirectory);
+        if (options.Dpi is null) host.World.Screen.Dpi = AppServices.Display(host.Settings).SafeDpi;
         if (!OpenFirstScene(host.World, options.Scene)) return ExitUsage;
         if (options.Frames is { } frames)
         {
@@ -86,17 +90,25 @@ public static class Program
 
     private static int RunDesktop(AppOptions options)
     {
-        var dataDirectory = AppPaths.DataDirectory(options.DataDirectory);
-        Directory.CreateDirectory(dataDirectory);
+        // Before anything is created or written: without a window there is nothing to do.
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitNoWindow;
+        }
         using var world = new World(options.Seed, new Logger(ConsoleSink.Instance));
+        var settings = AppServices.InstallDesktop(world, options);
+        var display = AppServices.Display(settings);
         using var host = new DesktopHost(world, new DesktopHostOptions
         {
             Width = options.Width,
             Height = options.Height,
-            Dpi = options.Dpi ?? 160f,
+            Dpi = options.Dpi ?? display.SafeDpi,
             Seed = options.Seed,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            Shadows = display.Shadows,
+            Antialiasing = display.Antialiasing,
         });
         if (!host.Open())
         {

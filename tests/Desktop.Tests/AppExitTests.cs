@@ -31,16 +31,36 @@ public class AppExitTests
     }
 
     [Fact]
-    public void Headless_runs_600_frames_and_exits_0()
+    public void Headless_runs_600_frames_keeping_every_file_inside_the_data_dir()
     {
         var dir = AppProcess.TempDirectory();
         try
         {
             var data = Path.Combine(dir, "data");
-            var r = AppProcess.Run(["--headless", "--frames", "600", "--data-dir", data]);
+            var home = Path.Combine(dir, "home");
+            Directory.CreateDirectory(home);
+            var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null, ["XDG_DATA_HOME"] = null };
+            var r = AppProcess.Run(["--headless", "--frames", "600", "--data-dir", data], env);
             Assert.True(r.ExitCode == 0, r.StdErr);
-            Assert.True(Directory.Exists(data));
             Assert.DoesNotContain("[error]", r.StdErr);
+            Assert.True(File.Exists(Path.Combine(data, "config", "settings.json")), "the settings file is written inside the data dir");
+            Assert.Empty(Directory.GetFileSystemEntries(home));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_corrupt_settings_file_is_moved_aside_and_the_run_goes_on()
+    {
+        var dir = AppProcess.TempDirectory();
+        try
+        {
+            var settings = Path.Combine(dir, "settings.json");
+            File.WriteAllText(settings, "{ \"Display\": { \"Dpi\": ");
+            var r = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(dir, "data"), "--settings", settings]);
+            Assert.True(r.ExitCode == 0, r.StdErr);
+            Assert.Single(Directory.GetFiles(dir, "settings.json.corrupt-*"));
+            Assert.Contains("\"Dpi\": 160", File.ReadAllText(settings));
         }
         finally { Directory.Delete(dir, true); }
     }
