@@ -29,10 +29,7 @@ public static class AppServices
     public static UserSettings InstallDesktop(World world, AppOptions options)
     {
         var dataDirectory = DataPaths.DataDirectory(options.DataDirectory);
-        FileStores.Install(world, dataDirectory);
-        var settings = new UserSettings(SettingsPath(options));
-        world.Services.Set(settings);
-        PlatformServices.InstallDesktop(world);
+        var settings = PlatformServices.InstallDesktop(world, dataDirectory, SettingsPath(options));
         InstallSdks(world, settings, dataDirectory);
         Log.Info($"Data in {dataDirectory}; settings in {settings.Path}");
         return settings;
