@@ -93,15 +93,20 @@ public class MainSceneTests
     }
 
     [Fact]
-    public void Reloading_keeps_one_haptics_player()
+    public void Reloading_keeps_one_audio_player_and_one_haptics_player()
     {
         using var g = Open();
+        var audio = g.World.FindFirst<AudioManager>()!;
+        Assert.True(audio.Music!.IsPlaying);
         for (var i = 0; i < 3; i++)
         {
             g.World.Events.Raise(new ReloadSceneRequestedPayload());
             g.Host.RunFrames(2);
         }
         Assert.Single(g.World.FindAll<Vibrations>(includeInactive: true));
+        Assert.Same(audio, Assert.Single(g.World.FindAll<AudioManager>(includeInactive: true)));
+        Assert.True(audio.Music.IsPlaying);
+        Assert.Equal(audio.AmountOfCannonShootingSFXInstances, audio.CannonShootingSFXInstances.Count);
     }
 
     [Fact]
