@@ -134,6 +134,7 @@ public sealed class VirtualCamera : Component
         var first = !_hasState;
         var own = Transform;
         var desiredPos = own.Position;
+        var placed = false;
         Quaternion? trackRotation = null;
         switch (Body)
         {
@@ -141,11 +142,13 @@ public sealed class VirtualCamera : Component
                 desiredPos = FollowSpace == FollowSpace.Target
                     ? Follow.Position + Vector3.Transform(FollowOffset, Follow.Rotation)
                     : Follow.Position + FollowOffset;
+                placed = true;
                 break;
             case CameraBody.Orbital when Follow is not null:
             {
                 var heading = VectorMath.Euler(0f, Orbital.Heading + Orbital.HeadingBias, 0f);
                 desiredPos = Follow.Position + Vector3.Transform(new Vector3(0f, Orbital.Height, -Orbital.Radius), heading);
+                placed = true;
                 break;
             }
             case CameraBody.Dolly when DollyTrack is not null && DollyTrack.IsAlive:
@@ -154,13 +157,15 @@ public sealed class VirtualCamera : Component
                 var rot = sample.Rotation;
                 desiredPos = sample.Position + Vector3.Transform(DollyOffset, rot);
                 trackRotation = rot;
+                placed = true;
                 break;
             }
         }
-        _position = first ? desiredPos : CameraDamping.Damp(_position, desiredPos, FollowDamping, dt);
-        if (Body == CameraBody.None) _position = desiredPos;
+        // Damping smooths what the body computes; a camera placed by hand (or missing its target) goes where it is put.
+        _position = first || !placed ? desiredPos : CameraDamping.Damp(_position, desiredPos, FollowDamping, dt);
 
         var desiredRot = own.Rotation;
+        var aimed = true;
         var aimPoint = LookAt is not null ? LookAt.Position + LookAtOffset
             : Body == CameraBody.Orbital && Follow is not null ? Follow.Position + LookAtOffset
             : (Vector3?)null;
@@ -173,7 +178,11 @@ public sealed class VirtualCamera : Component
         {
             desiredRot = tr;
         }
-        _rotation = first ? desiredRot : Quaternion.Normalize(Quaternion.Slerp(_rotation, desiredRot, CameraDamping.Fraction(AimDamping, dt)));
+        else
+        {
+            aimed = false;
+        }
+        _rotation = first || !aimed ? desiredRot : Quaternion.Normalize(Quaternion.Slerp(_rotation, desiredRot, CameraDamping.Fraction(AimDamping, dt)));
         _hasState = true;
 
         own.SetPositionAndRotation(_position, _rotation);

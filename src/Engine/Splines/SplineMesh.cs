@@ -11,6 +11,7 @@ public sealed class SplineMesh : Component
     private SplineComponent? _spline;
     private MeshRenderer? _renderer;
     private int _builtVersion = -1;
+    private Spline? _builtSpline;
     private bool _settingsChanged = true;
     private SplineProfile _profile = SplineProfile.Ribbon;
     private float _width = 0.5f;
@@ -46,7 +47,7 @@ public sealed class SplineMesh : Component
     {
         _spline ??= GetComponent<SplineComponent>();
         if (_spline is null) return;
-        if (_settingsChanged || _spline.Spline.Version != _builtVersion) Rebuild();
+        if (_settingsChanged || _spline.Spline != _builtSpline || _spline.Spline.Version != _builtVersion) Rebuild();
     }
 
     /// <summary>Builds the mesh now from the current spline and settings.</summary>
@@ -56,6 +57,7 @@ public sealed class SplineMesh : Component
         if (_spline is null) return;
         var spline = _spline.Spline;
         _builtVersion = spline.Version;
+        _builtSpline = spline;
         _settingsChanged = false;
         var steps = _segments * _subdivisions;
         if (spline.Count < 2)

@@ -65,7 +65,15 @@ internal sealed class SequenceCore : TweenCore
 
     protected override void CaptureStart() => _local = 0f;
 
-    protected override void BeginRestartPass() => Rewind();
+    protected override void BeginRestartPass() => RewindChildren();
+
+    internal override void Rewind()
+    {
+        RewindChildren();
+        Total = 0f;
+        LastLoop = 0;
+        CompleteFired = false;
+    }
 
     protected override void Render(int loop, float position)
     {
@@ -120,7 +128,7 @@ internal sealed class SequenceCore : TweenCore
     }
 
     // Puts children back to their first frame, last first, without firing callbacks.
-    private void Rewind()
+    private void RewindChildren()
     {
         for (var i = Items.Count - 1; i >= 0; i--)
         {
@@ -132,7 +140,7 @@ internal sealed class SequenceCore : TweenCore
             }
             else if (!it.Child.Dead && it.Child.Started && it.Child.TargetAlive)
             {
-                it.Child.Goto(0f);
+                it.Child.Rewind();
             }
         }
         _local = 0f;

@@ -96,7 +96,8 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     {
         if (!Controllable("Restart")) return;
         var c = Core!;
-        c.Goto(includeDelay ? 0f : c.Delay);
+        c.Rewind();
+        if (!includeDelay && c.Delay > 0f) c.Goto(c.Delay);
         c.Playing = true;
     }
 

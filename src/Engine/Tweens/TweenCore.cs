@@ -85,6 +85,16 @@ internal abstract class TweenCore
     /// <summary>A new pass begins after a restart (sequences put their children back).</summary>
     protected virtual void BeginRestartPass() { }
 
+    /// <summary>Back to the first frame without firing callbacks (a restart).</summary>
+    internal virtual void Rewind()
+    {
+        var started = Started;
+        Total = 0f;
+        LastLoop = 0;
+        CompleteFired = false;
+        if (started) SafeRender(0, 0f);
+    }
+
     /// <summary>Distance between start and end for speed-based tweens (units, degrees).</summary>
     protected virtual float SpeedDistance() => 0f;
 

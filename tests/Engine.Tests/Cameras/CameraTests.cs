@@ -283,4 +283,20 @@ public sealed class CameraTests
         Assert.Equal(8f, v.State.Position.Z, 3);
         Assert.Equal(25f, v.State.FieldOfView);
     }
+
+    [Fact]
+    public void A_camera_without_its_target_stays_where_it_is_put_without_lag()
+    {
+        using var host = Host();
+        var (_, cam) = Brain();
+        var v = new GameObject("placed").AddComponent<VirtualCamera>();
+        v.Body = CameraBody.Follow; // no follow target set
+        v.FollowDamping = new Vector3(5f);
+        v.AimDamping = 5f;
+        host.RunFrame();
+        v.Transform.SetPositionAndRotation(new Vector3(3, 4, 5), VectorMath.Euler(10, 20, 0));
+        host.RunFrame();
+        Assert.Equal(new Vector3(3, 4, 5), cam.Transform.Position);
+        Assert.True(VectorMath.Angle(VectorMath.Euler(10, 20, 0), cam.Transform.Rotation) < 0.01f);
+    }
 }

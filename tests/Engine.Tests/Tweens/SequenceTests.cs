@@ -172,4 +172,25 @@ public sealed class SequenceTests
         host.RunFrames(3);
         Assert.Equal(new[] { "start", "update", "update", "step", "complete", "kill" }, log);
     }
+
+    [Fact]
+    public void Restart_of_a_kept_sequence_rewinds_silently_and_plays_again()
+    {
+        using var host = Host();
+        var v = new Values();
+        var calls = 0;
+        var seq = Tween.Sequence()
+            .Append(Linear(() => v.A, x => v.A = x, 0.5f))
+            .AppendCallback(() => calls++)
+            .SetAutoKill(false);
+        host.RunFrames(6);
+        Assert.True(seq.AsTween.IsComplete);
+        Assert.Equal((1f, 1), (v.A, calls));
+        seq.AsTween.Restart();
+        Assert.Equal((0f, 1), (v.A, calls)); // back at the start, the callback not run backwards
+        host.RunFrames(2);
+        Assert.Equal(0.5f, v.A);
+        host.RunFrames(4);
+        Assert.Equal((1f, 2), (v.A, calls));
+    }
 }
