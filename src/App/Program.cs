@@ -1,4 +1,5 @@
 using Broadside.Engine.Core;
+using Broadside.Engine.Data;
 using Broadside.Engine.Desktop.Hosting;
 using Broadside.Engine.Desktop.Rendering;
 using Broadside.Engine.Diagnostics;
@@ -13,6 +14,7 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitNoWindow = 1;
     public const int ExitUsage = 2;
+    public const int ExitBadData = 3;
     public const int ExitCrash = 70;
 
     public static int Main(string[] args)
@@ -26,6 +28,12 @@ public static class Program
         try
         {
             return Run(args);
+        }
+        catch (DataAssetException e)
+        {
+            // The message names the file, the field and the fault; a stack trace would only bury it.
+            Console.Error.WriteLine($"[error] Broadside can't start: {e.Message}");
+            return ExitBadData;
         }
         catch (Exception e)
         {

@@ -83,4 +83,40 @@ public class AppExitTests
         Assert.Contains("xvfb-run", line);
         Assert.Contains("--headless", line);
     }
+
+    [Theory]
+    [InlineData("{ \"Chapters\": ")]
+    [InlineData("[]")]
+    public void A_broken_data_asset_stops_start_up_with_one_line_naming_the_file(string levels)
+    {
+        var dir = AppProcess.TempDirectory();
+        try
+        {
+            var app = Path.Combine(dir, "app");
+            CopyApp(app);
+            File.WriteAllText(Path.Combine(app, "Data", "LevelsData.json"), levels);
+            var r = AppProcess.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data")], appDirectory: app);
+            Assert.Equal(3, r.ExitCode);
+            var line = Assert.Single(r.ErrorLines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+            Assert.Contains("LevelsData.json", line);
+            Assert.DoesNotContain(r.ErrorLines, l => l.StartsWith("at ", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static void CopyApp(string into)
+    {
+        var from = AppContext.BaseDirectory;
+        Directory.CreateDirectory(into);
+        foreach (var f in Directory.GetFiles(from))
+            if (f.EndsWith(".dll", StringComparison.Ordinal) || f.EndsWith(".json", StringComparison.Ordinal))
+                File.Copy(f, Path.Combine(into, Path.GetFileName(f)));
+        foreach (var sub in new[] { "Data", Path.Combine("runtimes", "linux-x64", "native") })
+        {
+            var source = Path.Combine(from, sub);
+            if (!Directory.Exists(source)) continue;
+            Directory.CreateDirectory(Path.Combine(into, sub));
+            foreach (var f in Directory.GetFiles(source)) File.Copy(f, Path.Combine(into, sub, Path.GetFileName(f)));
+        }
+    }
 }

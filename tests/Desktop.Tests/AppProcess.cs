@@ -10,16 +10,16 @@ public static class AppProcess
         public string[] ErrorLines => StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120, string? appDirectory = null)
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "Broadside.dll");
+        var app = Path.Combine(appDirectory ?? AppContext.BaseDirectory, "Broadside.dll");
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
         var info = new ProcessStartInfo(host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = appDirectory ?? AppContext.BaseDirectory,
         };
         info.ArgumentList.Add(app);
         foreach (var a in args) info.ArgumentList.Add(a);

@@ -51,6 +51,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int shadowsOn;
+        uniform float shadowStrength;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         out vec4 finalColor;
@@ -81,7 +82,7 @@ internal sealed class LitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 vec3 v = normalize(viewPos - fragPosition);
                 float ndl = dot(n, lightDir);
-                float shadow = ndl > 0.0 ? shadowFactor(ndl) : 0.0;
+                float shadow = mix(1.0, ndl > 0.0 ? shadowFactor(ndl) : 0.0, shadowStrength);
                 // Direct light where the sun reaches, plus a wrapped fill so turned-away faces keep their shape.
                 float diffuse = 0.78 * max(ndl, 0.0) * shadow + 0.22 * clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
                 vec3 h = normalize(lightDir + v);
@@ -129,6 +130,7 @@ internal sealed class LitShader : IDisposable
         ShadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
         ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        ShadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
         LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
     }
 
@@ -151,6 +153,7 @@ internal sealed class LitShader : IDisposable
     public int ShadowsOn { get; }
     public int ShadowMap { get; }
     public int ShadowTexel { get; }
+    public int ShadowStrength { get; }
     public int LightVP { get; }
 
     public void Dispose()

@@ -64,7 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = MainLight(registry);
 
         var shadowsOn = false;
-        if (_shadows is not null && light is not null && light.Shadows && light.Intensity > 0f)
+        if (_shadows is not null && light is not null && light.Shadows && light.Intensity > 0f && light.ShadowStrength > 0f)
         {
             _shadows.Fit(camera, light.Transform.Rotation);
             DrawShadowCasters(registry, _shadows);
@@ -217,6 +217,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = settings.FogEnabled ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
         Raylib.SetShaderValue(s, _shader.FogRange, fog, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(s, _shader.ShadowsOn, shadowsOn ? 1 : 0, ShaderUniformDataType.Int);
+        // Strength 0 takes the cast shadows away; faces turned from the light stay shaded either way.
+        var strength = light is null ? 1f : light.Shadows ? Math.Clamp(light.ShadowStrength, 0f, 1f) : 0f;
+        Raylib.SetShaderValue(s, _shader.ShadowStrength, strength, ShaderUniformDataType.Float);
         if (shadowsOn && _shadows is not null)
         {
             Raylib.SetShaderValueMatrix(s, _shader.LightVP, _shadows.ViewProjection.ToRaylib());

@@ -21,6 +21,21 @@ public static class ViewMatrices
         return v * FlipZ;
     }
 
+    /// <summary>
+    /// A raylib camera at the same place looking the same way, for raylib calls that want one (billboards).
+    /// raylib's look-at has no mirror, so its "right" is the engine's left: camera-facing quads come out
+    /// flipped left to right, which round or symmetric sprites don't show.
+    /// </summary>
+    public static Raylib_cs.Camera3D ToRaylibCamera(Camera camera)
+    {
+        var t = camera.Transform;
+        return new Raylib_cs.Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView,
+            camera.Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
+    }
+
+    /// <summary>The camera's right and up in world space: the axes of a quad that faces the camera.</summary>
+    public static (Vector3 Right, Vector3 Up) BillboardAxes(Camera camera) => (camera.Transform.Right, camera.Transform.Up);
+
     /// <summary>OpenGL clip space (depth -1..1) for this camera and aspect ratio.</summary>
     public static Matrix4x4 Projection(Camera camera, float aspect) =>
         camera.Orthographic
