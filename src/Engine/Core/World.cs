@@ -503,22 +503,78 @@ public sealed partial class World : IDisposable
 
     // ---------------------------------------------------------------- queries
 
-    /// <summary>First object with this name in the active scene, then in the kept scene.</summary>
-    public GameObject? Find(string name) => Scenes.ActiveScene.Find(name) ?? Scenes.KeptScene.Find(name);
+    /// <summary>
+    /// First object with this name in the active scene, then in the kept scene, searched depth first.
+    /// A path ("Fleet/Slot 3/Ship") starts at a root object and walks down by child names.
+    /// </summary>
+    public GameObject? Find(string nameOrPath)
+    {
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        if (nameOrPath.Contains('/', StringComparison.Ordinal))
+            return FindPath(Scenes.ActiveScene, nameOrPath) ?? FindPath(Scenes.KeptScene, nameOrPath);
+        return Scenes.ActiveScene.Find(nameOrPath) ?? Scenes.KeptScene.Find(nameOrPath);
+    }
+
+    private static GameObject? FindPath(Scene scene, string path)
+    {
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return null;
+        foreach (var root in scene.RootObjects)
+        {
+            if (root.Name != parts[0] || root.IsDestroyed) continue;
+            var t = root.Transform;
+            for (var i = 1; i < parts.Length && t is not null; i++) t = t.Find(parts[i]);
+            if (t is not null) return t.GameObject;
+        }
+        return null;
+    }
+
+    /// <summary>First active object carrying the tag, in the active scene, then the kept scene.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        var results = FindAllWithTag(tag);
+        return results.Count > 0 ? results[0] : null;
+    }
+
+    /// <summary>Every active object carrying the tag (slow: for set-up code, not per frame).</summary>
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var r in Scenes.ActiveScene.RootObjects) CollectTagged(r, tag, list);
+        foreach (var r in Scenes.KeptScene.RootObjects) CollectTagged(r, tag, list);
+        return list;
+    }
+
+    private static void CollectTagged(GameObject go, string tag, List<GameObject> into)
+    {
+        if (!go.ActiveInHierarchy) return;
+        if (go.CompareTag(tag)) into.Add(go);
+        foreach (var c in go.Transform.Children) CollectTagged(c.GameObject, tag, into);
+    }
 
     /// <summary>Every live component of a type in the loaded scenes (slow: for set-up code, not per frame).</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var r in Scenes.ActiveScene.RootObjects) r.GetComponentsInChildren(list, includeInactive);
-        foreach (var r in Scenes.KeptScene.RootObjects) r.GetComponentsInChildren(list, includeInactive);
+        FindAll(list, includeInactive);
         return list;
     }
 
+    /// <summary>Adds every live component of a type in the loaded scenes to <paramref name="results"/>.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var r in Scenes.ActiveScene.RootObjects) r.GetComponentsInChildren(results, includeInactive);
+        foreach (var r in Scenes.KeptScene.RootObjects) r.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>The first live component of a type in the loaded scenes, in scene order.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        var all = FindAll<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
+        foreach (var r in Scenes.ActiveScene.RootObjects)
+            if (r.GetComponentInChildren<T>(includeInactive) is { } hit) return hit;
+        foreach (var r in Scenes.KeptScene.RootObjects)
+            if (r.GetComponentInChildren<T>(includeInactive) is { } hit) return hit;
+        return null;
     }
 
     /// <summary>Tears the scenes down (OnDisable/OnDestroy run), then shuts the systems down (stores flush last).</summary>

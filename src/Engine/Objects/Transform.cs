@@ -48,7 +48,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Invalidate(); }
+        set { _localRotation = Unit(value); Invalidate(); }
     }
 
     public Vector3 LocalScale
@@ -78,7 +78,7 @@ public sealed class Transform
         get { Refresh(); return _worldRotation; }
         set
         {
-            var q = Quaternion.Normalize(value);
+            var q = Unit(value);
             _localRotation = _parent is null ? q : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * q);
             Invalidate();
         }
@@ -102,8 +102,8 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            if (Matrix4x4.Invert(LocalToWorldMatrix, out var inv)) return inv;
+            return Matrix4x4.CreateTranslation(-Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Rotation));
         }
     }
 
@@ -125,12 +125,17 @@ public sealed class Transform
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         _localPosition = position;
-        _localRotation = Quaternion.Normalize(rotation);
+        _localRotation = Unit(rotation);
         Invalidate();
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        if (Matrix4x4.Invert(LocalToWorldMatrix, out var inverse)) return Vector3.Transform(world, inverse);
+        // A zero scale has no inverse; undo only the rotation and the offset rather than produce NaNs.
+        return Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+    }
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorldMatrix);
@@ -190,6 +195,13 @@ public sealed class Transform
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    /// <summary>Unit quaternion; a zero or broken one (a default value, say) counts as no rotation.</summary>
+    private static Quaternion Unit(Quaternion q)
+    {
+        var len = q.LengthSquared();
+        return float.IsFinite(len) && len > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
+    }
 
     public void SetSiblingIndex(int index)
     {
