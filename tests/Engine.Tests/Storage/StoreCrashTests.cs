@@ -90,8 +90,7 @@ public sealed class StoreCrashTests
                     process.WaitForExit();
                     lock (errors) Assert.Fail($"the probe stopped on its own (exit {process.ExitCode}): {errors}");
                 }
-                if (line.StartsWith("d ", StringComparison.Ordinal))
-                    printed = int.Parse(line.AsSpan(2), System.Globalization.CultureInfo.InvariantCulture);
+                printed = Finished(line, printed);
             }
             var spin = Stopwatch.StartNew();
             while (spin.Elapsed.TotalMilliseconds < extraMilliseconds) Thread.SpinWait(50);
@@ -102,6 +101,14 @@ public sealed class StoreCrashTests
             process.Kill();
             process.WaitForExit();
         }
+        // The probe ran on while we read; what it printed before dying is still in the pipe.
+        while (process.StandardOutput.ReadLine() is { } rest) printed = Finished(rest, printed);
         return printed;
     }
+
+    // A line cut short by the kill reads as a smaller number, so the largest one seen is the truth.
+    private static int Finished(string line, int finishedSoFar) =>
+        line.StartsWith("d ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(2), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            ? Math.Max(n, finishedSoFar)
+            : finishedSoFar;
 }
