@@ -25,8 +25,8 @@ public class FractureWindowTests
         world.Time.TimeScale = 0.5f; // slower, so the frame catches the pieces in the air whatever the display rate
 
         var cam = new GameObject("Camera");
-        cam.Transform.Position = new Vector3(-4.5f, 3f, -7f);
-        cam.Transform.LookAt(new Vector3(0f, 1.3f, 0f));
+        cam.Transform.Position = new Vector3(5.5f, 3.2f, 5.5f); // behind and to the side: the hole and the pieces beyond it
+        cam.Transform.LookAt(new Vector3(0f, 1f, 0.8f));
         cam.AddComponent<Camera>().FieldOfView = 50f;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = VectorMath.Euler(50f, -30f, 0f);
