@@ -335,4 +335,44 @@ public sealed class TweenTests
         host.RunFrames(8);
         Assert.Equal(new Vector3(1f, -4f, 3f), go.Transform.Position);
     }
+
+    private sealed class Waiter : Component
+    {
+        public Tween Tween;
+        public float DoneAt = -1f;
+
+        public System.Collections.IEnumerator Wait()
+        {
+            yield return Tween.WaitForCompletion();
+            DoneAt = Time.FrameTime;
+        }
+    }
+
+    [Fact]
+    public void A_coroutine_can_wait_for_a_tween_to_complete()
+    {
+        using var host = Host();
+        var box = new Box();
+        var waiter = new GameObject("w").AddComponent<Waiter>();
+        waiter.Tween = Tween.To(() => box.Value, v => box.Value = v, 1f, 0.5f);
+        waiter.StartCoroutine(waiter.Wait());
+        host.RunFrames(8);
+        Assert.Equal(0.5f, waiter.DoneAt);
+    }
+
+    [Fact]
+    public void Own_time_scale_and_link_change_speed_and_lifetime()
+    {
+        using var host = Host();
+        var box = new Box();
+        var owner = new GameObject("owner");
+        var fast = Tween.To(() => box.Value, v => box.Value = v, 1f, 1f).SetTimeScale(2f).SetEase(Ease.Linear);
+        host.RunFrames(2);
+        Assert.Equal(0.5f, box.Value, 5);
+        fast.Kill();
+        var linked = Tween.To(() => box.Value, v => box.Value = v, 0f, 1f).SetLink(owner);
+        Component.Destroy(owner);
+        host.RunFrames(2);
+        Assert.False(linked.IsActive);
+    }
 }
