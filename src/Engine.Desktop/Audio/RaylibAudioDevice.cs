@@ -29,9 +29,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     public bool IsAvailable { get; }
 
     /// <summary>Opens the default output; a silent device when there is none.</summary>
-    public static RaylibAudioDevice Open()
+    public static RaylibAudioDevice Open() => Open(SoundOutputProbe.Likely());
+
+    /// <summary>Opens the output only when one is likely to exist; silent, after one log line, otherwise.</summary>
+    internal static RaylibAudioDevice Open(bool outputLikely)
     {
-        if (SoundOutputProbe.Likely())
+        if (outputLikely)
         {
             SoundOutputProbe.QuietAlsa();
             Raylib.InitAudioDevice();
