@@ -89,9 +89,23 @@ public sealed class TweenSystem : WorldSystem
         {
             var c = _active[i];
             if (c.Dead || c.Nested) continue;
-            if (c.Lifetime is not null ? !c.Lifetime.IsAlive : c.Scene == scene) KillCore(c, false);
+            var dies = c.Lifetime is not null ? !c.Lifetime.IsAlive : c.Scene == scene && !HasLiveChild(c);
+            if (dies) KillCore(c, false);
         }
         Compact();
+    }
+
+    // A sequence without a target of its own lives on while a child still has a live target (a kept object's dip).
+    private static bool HasLiveChild(TweenCore core)
+    {
+        if (core is not SequenceCore seq) return false;
+        foreach (var item in seq.Items)
+        {
+            var child = item.Child;
+            if (child is null || child.Dead) continue;
+            if (child.Lifetime is not null ? child.Lifetime.IsAlive : HasLiveChild(child)) return true;
+        }
+        return false;
     }
 
     protected internal override void Shutdown() => KillAll();

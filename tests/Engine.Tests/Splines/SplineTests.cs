@@ -147,17 +147,23 @@ public sealed class SplineTests
         Assert.True(Vector3.Distance(mesh.BoundsMax, profile == SplineProfile.Ribbon ? new Vector3(10, 0, 1) : new Vector3(10, 1, 1)) < 1e-3f);
     }
 
-    [Fact]
-    public void Ribbon_faces_up()
+    // Sign of the first triangle's edge cross product against its first vertex normal.
+    private static float Winding(Mesh m)
     {
-        var s = new Spline([new Vector3(0, 0, 0), new Vector3(0, 0, 5)]);
-        var mesh = SplineMeshBuilder.BuildRibbon(s, 1f, 1);
-        var v = mesh.Vertices;
-        var tr = mesh.Triangles;
-        var n = Vector3.Cross(v[tr[1]] - v[tr[0]], v[tr[2]] - v[tr[0]]);
-        // Same convention as the engine's own meshes: the cross of the edges points along the face normal.
-        var expectedSign = MathF.Sign(Vector3.Dot(mesh.Normals[0], Vector3.UnitY));
-        Assert.Equal(expectedSign, MathF.Sign(Vector3.Dot(n, Vector3.UnitY)));
+        var v = m.Vertices;
+        var t = m.Triangles;
+        return MathF.Sign(Vector3.Dot(Vector3.Cross(v[t[1]] - v[t[0]], v[t[2]] - v[t[0]]), m.Normals[t[0]]));
+    }
+
+    [Fact]
+    public void Swept_meshes_wind_their_triangles_like_the_engine_primitives()
+    {
+        var s = new Spline([new Vector3(0, 0, 0), new Vector3(0, 0, 5), new Vector3(3, 0, 9)]);
+        var primitive = Winding(Primitives.Plane);
+        Assert.NotEqual(0f, primitive);
+        Assert.Equal(primitive, Winding(SplineMeshBuilder.BuildRibbon(s, 1f, 4)));
+        Assert.Equal(primitive, Winding(SplineMeshBuilder.BuildTube(s, 0.5f, 6, 4)));
+        Assert.True(Vector3.Dot(SplineMeshBuilder.BuildRibbon(s, 1f, 4).Normals[0], Vector3.UnitY) > 0.99f);
     }
 
     [Fact]

@@ -272,6 +272,26 @@ public sealed class TweenTests
         Assert.False(t.IsActive);
     }
 
+    [Fact]
+    public void A_sequence_of_a_kept_object_survives_a_scene_load()
+    {
+        using var host = Host();
+        host.World.Scenes.Register("A", _ => { });
+        host.World.Scenes.Register("B", _ => { });
+        host.World.Scenes.LoadImmediately("A");
+        var kept = new GameObject("music");
+        host.World.Scenes.DontDestroyOnLoad(kept);
+        var inScene = new GameObject("panel");
+        var keptSeq = Tween.Sequence().Append(kept.Transform.TweenScale(2f, 1f)).AppendInterval(1f);
+        var sceneSeq = Tween.Sequence().Append(inScene.Transform.TweenScale(2f, 1f));
+        host.World.Scenes.LoadScene("B");
+        host.RunFrame();
+        Assert.True(keptSeq.IsActive);
+        Assert.False(sceneSeq.IsActive);
+        host.RunFrames(16);
+        Assert.Equal(new Vector3(2f), kept.Transform.LocalScale);
+    }
+
     public static TheoryData<string> Rotations => new() { "quaternion", "euler" };
 
     [Theory]
