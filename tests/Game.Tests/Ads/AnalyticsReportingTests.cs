@@ -2,6 +2,7 @@ using System.Text.Json;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Hosting;
 using Broadside.Engine.Services.Analytics;
+using Broadside.Engine.Services.Network;
 using Broadside.Engine.Services.Social;
 using Broadside.Game.Tests.Support;
 
@@ -11,17 +12,12 @@ public sealed class AnalyticsReportingTests : IDisposable
 {
     private readonly GameHost _g = new(new HostOptions { FrameSeconds = 0.1f });
     private readonly RecordingAnalytics _a;
-    private readonly Os _os = new();
-
-    private sealed class Os : INetworkReachabilitySource
-    {
-        public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
-    }
+    private readonly FakeNetworkReachability _os;
 
     public AnalyticsReportingTests()
     {
         _a = RecordingAnalytics.Install(_g.World);
-        _g.World.Services.Set<INetworkReachabilitySource>(_os);
+        _os = (FakeNetworkReachability)_g.World.Services.Get<INetworkReachability>();
     }
 
     public void Dispose() => _g.Dispose();

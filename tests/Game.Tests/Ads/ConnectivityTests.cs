@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Broadside.Engine;
+using Broadside.Engine.Services.Network;
+using Broadside.Engine.Services.Web;
 using Broadside.Engine.UI;
 using Broadside.Game.Tests.Support;
 
@@ -9,20 +11,18 @@ public sealed class ConnectivityTests : IDisposable
 {
     private static readonly string[] Probes = ["https://a.test/", "https://b.test/", "https://c.test/", "https://d.test/"];
     private readonly GameHost _g = new();
-    private readonly ScriptedWeb _web = new();
-    private readonly Os _os = new();
-
-    private sealed class Os : INetworkReachabilitySource
-    {
-        public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
-    }
+    private readonly FakeWebRequests _web;
+    private readonly FakeNetworkReachability _os;
 
     public ConnectivityTests()
     {
-        _g.World.Services.Set<IWebGetService>(_web);
-        _g.World.Services.Set<INetworkReachabilitySource>(_os);
+        _web = (FakeWebRequests)_g.World.Services.Get<IWebRequests>();
+        _web.Unrouted = FakeReply.Fail("No route to host");
+        _os = (FakeNetworkReachability)_g.World.Services.Get<INetworkReachability>();
         _g.World.Services.Set(new ConnectivitySettings { ProbeEndpoints = Probes.ToList() });
     }
+
+    private IEnumerable<string> Requested => _web.Sent.Select(s => s.Url);
 
     public void Dispose() => _g.Dispose();
 
@@ -40,7 +40,7 @@ public sealed class ConnectivityTests : IDisposable
         var (gate, tester, prompt, tryAgain) = Build();
         var haptics = _g.Record<HapticFeedbackRequestedPayload>();
         Assert.False(tester.GetInternetReachability());
-        Assert.Equal(Probes, _web.Requested.Take(4));
+        Assert.Equal(Probes, Requested.Take(4));
         Assert.False(gate.CheckInternetReachabilityAndShowNoConnectionPromptIfNeeded());
         Assert.True(prompt.IsPromptShown());
         Assert.True(prompt.Content!.ActiveSelf);
@@ -49,7 +49,7 @@ public sealed class ConnectivityTests : IDisposable
         Assert.Equal(HapticPresetType.LightImpact, haptics.Single().HapticPreset);
         Assert.True(prompt.IsPromptShown());
 
-        _web.Answer(Probes[2], ScriptedWeb.Ok());
+        _web.Route(Probes[2], FakeReply.Ok(""));
         _g.Host.RunSeconds(0.6f);
         Assert.True(tester.GetInternetReachability());
         tryAgain.Press();
@@ -77,35 +77,49 @@ public sealed class ConnectivityTests : IDisposable
     [InlineData(200, 500, 1)]
     public void Error_statuses_count_as_failed_and_the_next_endpoint_is_probed(int first, int second, int probed)
     {
-        _web.Answer(Probes[0], ScriptedWeb.Status(first));
-        _web.Answer(Probes[1], ScriptedWeb.Status(second));
+        _web.Route(Probes[0], FakeReply.Status(first));
+        _web.Route(Probes[1], FakeReply.Status(second));
         var (_, tester, _, _) = Build();
         Assert.True(tester.GetInternetReachability());
-        Assert.Equal(Probes.Take(probed), _web.Requested);
+        Assert.Equal(Probes.Take(probed), Requested);
     }
 
     [Fact]
     public void Without_the_systems_reachability_the_flag_drops_next_frame_and_no_probe_is_sent()
     {
-        _web.Answer(Probes[0], ScriptedWeb.Ok());
+        _web.Route(Probes[0], FakeReply.Ok(""));
         var (_, tester, _, _) = Build();
         Assert.True(tester.GetInternetReachability());
-        var sent = _web.Requested.Count;
+        var sent = Requested.Count();
         _os.Reachability = NetworkReachability.NotReachable;
         _g.Host.RunFrame();
         Assert.False(tester.GetInternetReachability());
         _g.Host.RunSeconds(3f);
-        Assert.Equal(sent, _web.Requested.Count);
+        Assert.Equal(sent, Requested.Count());
+    }
+
+    [Fact]
+    public void A_probe_with_no_reply_fails_at_its_four_second_time_out_and_the_next_is_sent()
+    {
+        _web.Route(Probes[0], FakeReply.NoReply());
+        _web.Route(Probes[1], FakeReply.Ok(""));
+        _g.World.Services.Set(new ConnectivitySettings { ProbeEndpoints = Probes.ToList() });
+        var go = InternetCheckTemplate.Build(_g.World);
+        _g.Host.RunSeconds(3.9f);
+        Assert.Single(Requested);
+        _g.Host.RunSeconds(0.2f);
+        Assert.Equal(Probes.Take(2), Requested);
+        Assert.True(go.GetComponent<InternetConnectivityTester>()!.GetInternetReachability());
     }
 
     [Fact]
     public void A_reachable_device_is_probed_every_twenty_seconds_and_an_unreachable_one_every_half_second()
     {
-        _web.Answer(Probes[0], ScriptedWeb.Ok());
+        _web.Route(Probes[0], FakeReply.Ok(""));
         var (_, tester, _, _) = Build();
         _g.Host.RunSeconds(43f); // 40 waits of half a second each, each ending on a frame
         Assert.Equal(3, tester.ProbesStarted);
-        _web.Answer(Probes[0], ScriptedWeb.Offline);
+        _web.Route(Probes[0], FakeReply.Fail("No route to host"));
         _g.Host.RunSeconds(20f);
         var offlineStart = tester.ProbesStarted;
         _g.Host.RunSeconds(5f);
@@ -141,8 +155,8 @@ public sealed class ConnectivityTests : IDisposable
     public void Probes_against_a_local_server_end_within_their_time_out(string[] paths, bool reachable)
     {
         using var server = new LocalHttpServer();
-        using var http = new HttpWebGetService();
-        _g.World.Services.Set<IWebGetService>(http);
+        using var http = new HttpWebRequests();
+        _g.World.Services.Set<IWebRequests>(http);
         _g.World.Services.Set(new ConnectivitySettings { ProbeEndpoints = paths.Select(server.Url).ToList(), ProbeTimeoutSeconds = 0.3f });
         var go = InternetCheckTemplate.Build(_g.World);
         var tester = go.GetComponent<InternetConnectivityTester>()!;

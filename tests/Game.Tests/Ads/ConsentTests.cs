@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Broadside.Engine.UI;
+using Broadside.Engine.Services.Language;
+using Broadside.Engine.Services.Urls;
+using Broadside.Engine.Services.Web;
 using Broadside.Game.Tests.Support;
 
 namespace Broadside.Game.Tests.Ads;
@@ -8,22 +10,20 @@ public sealed class ConsentTests : IDisposable
 {
     private const string Lookup = "http://lookup.test/";
     private readonly GameHost _g = new();
-    private readonly ScriptedWeb _web = new();
+    private readonly FakeWebRequests _web;
 
     public ConsentTests()
     {
-        _g.World.Services.Set<IWebGetService>(_web);
+        _web = (FakeWebRequests)_g.World.Services.Get<IWebRequests>();
+        _web.Unrouted = FakeReply.Fail("No route to host");
         _g.World.Services.Set(new ConsentServiceSettings { CountryLookupUrl = Lookup });
-        _g.World.Services.Set<IDeviceLanguageSource>(new FixedLanguage("en_US.UTF-8"));
+        ((FakeDeviceLanguage)_g.World.Services.Get<IDeviceLanguage>()).LanguageTag = "en_US.UTF-8";
         GDPRWindowTemplate.Register();
     }
 
     public void Dispose() => _g.Dispose();
 
-    private sealed class FixedLanguage(string locale) : IDeviceLanguageSource
-    {
-        public string Locale => locale;
-    }
+    private int Requests => _web.Sent.Count;
 
     private UserConsentManager Manager(bool ignoreCountry = false, bool setEven = false, params string[] codes)
     {
@@ -54,7 +54,7 @@ public sealed class ConsentTests : IDisposable
     public void The_flow_follows_the_decision_table(bool stored, string? reply, bool ignoreCountry, bool setEven, bool window, bool consent, int confirmed)
     {
         if (stored) _g.World.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
-        if (reply is not null) _web.Answer(Lookup, ScriptedWeb.Ok($"{{\"country_code\":\"{reply}\"}}"));
+        if (reply is not null) _web.Route(Lookup, FakeReply.Ok($"{{\"country_code\":\"{reply}\"}}"));
         var m = Manager(ignoreCountry, setEven);
         var calls = 0;
         m.HandleGdpr(() => calls++);
@@ -62,7 +62,7 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal(window, m.OpenWindow is not null);
         Assert.Equal(consent, m.HasUserConsent);
         Assert.Equal(confirmed, calls);
-        Assert.Equal(ignoreCountry ? 0 : 1, _web.Requested.Count);
+        Assert.Equal(ignoreCountry ? 0 : 1, Requests);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class ConsentTests : IDisposable
         _g.Host.RunFrame();
         Assert.False(m.HasUserConsent);
         Assert.False(_g.World.Preferences.HasKey(UserConsentManager.ConsentKey));
-        Assert.Empty(_web.Requested);
+        Assert.Equal(0, Requests);
     }
 
     [Theory]
@@ -100,7 +100,7 @@ public sealed class ConsentTests : IDisposable
     [InlineData("de", false)]
     public void Country_codes_compare_case_sensitively(string listed, bool required)
     {
-        _web.Answer(Lookup, ScriptedWeb.Ok("{\"country_code\":\"DE\"}"));
+        _web.Route(Lookup, FakeReply.Ok("{\"country_code\":\"DE\"}"));
         var m = Manager(false, false, listed);
         m.HandleGdpr(null);
         _g.Host.RunFrames(2);
@@ -110,19 +110,26 @@ public sealed class ConsentTests : IDisposable
     [Fact]
     public void The_link_buttons_open_only_their_http_addresses()
     {
-        var opened = new List<string>();
-        _g.World.Services.Set<IUrlOpener>(new RecordingOpener(opened));
+        var opener = (FakeUrlOpener)_g.World.Services.Get<IUrlOpener>();
         _g.World.Services.Set(new ConsentServiceSettings { CountryLookupUrl = Lookup, TermsLink = "https://t.test/terms", PrivacyLink = "file:///etc/passwd" });
         var m = Manager(ignoreCountry: true);
         m.HandleGdpr(null);
         m.OpenWindow!._termsButton!.Press();
         m.OpenWindow!._privacyButton!.Press();
-        Assert.Equal(new[] { "https://t.test/terms" }, opened);
+        Assert.Equal(new[] { "https://t.test/terms" }, opener.Opened);
+        Assert.Single(opener.Refused);
     }
 
-    private sealed class RecordingOpener(List<string> into) : IUrlOpener
+    [Fact]
+    public void A_look_up_with_no_reply_ends_at_its_one_second_time_out_in_game_frames()
     {
-        public void Open(string url) => into.Add(url);
+        _web.Route(Lookup, FakeReply.NoReply());
+        var m = Manager();
+        m.HandleGdpr(null);
+        _g.Host.RunSeconds(0.95f);
+        Assert.Null(m.OpenWindow);
+        _g.Host.RunSeconds(0.1f);
+        Assert.NotNull(m.OpenWindow);
     }
 
     [Theory]
@@ -134,20 +141,21 @@ public sealed class ConsentTests : IDisposable
     public async Task The_country_look_up_against_a_local_server_ends_within_its_time_out(string path, string expected)
     {
         using var server = new LocalHttpServer();
-        using var http = new HttpWebGetService();
+        using var http = new HttpWebRequests();
         var sw = Stopwatch.StartNew();
-        var op = http.Get(server.Url(path), UserConsentManager.CountryLookupTimeout);
-        await op.Completion.WaitAsync(TimeSpan.FromSeconds(5));
-        Assert.True(sw.Elapsed < UserConsentManager.CountryLookupTimeout + TimeSpan.FromSeconds(2));
-        Assert.Equal(expected, UserConsentManager.ParseCountry(op.Result));
+        var op = http.Get(server.Url(path), UserConsentManager.CountryLookupTimeoutSeconds);
+        while (!op.IsDone && sw.Elapsed < TimeSpan.FromSeconds(5)) await Task.WhenAny(op.Completion, Task.Delay(20));
+        Assert.True(op.IsDone);
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(UserConsentManager.CountryLookupTimeoutSeconds + 2));
+        Assert.Equal(expected, UserConsentManager.ParseCountry(op));
     }
 
     [Fact]
     public void A_look_up_that_never_answers_shows_the_window_after_a_second_and_no_frame_waits_for_it()
     {
         using var server = new LocalHttpServer();
-        using var http = new HttpWebGetService();
-        _g.World.Services.Set<IWebGetService>(http);
+        using var http = new HttpWebRequests();
+        _g.World.Services.Set<IWebRequests>(http);
         _g.World.Services.Set(new ConsentServiceSettings { CountryLookupUrl = server.Url("/hang") });
         var m = Manager();
         var sw = Stopwatch.StartNew();

@@ -1,6 +1,8 @@
 using System.Collections;
 using Broadside.Engine;
 using Broadside.Engine.Coroutines;
+using Broadside.Engine.Diagnostics;
+using Broadside.Engine.Services.Web;
 
 namespace Broadside.Game;
 
@@ -17,7 +19,7 @@ public sealed class InternetConnectivityTester : Component
 
     private List<string> _websitesForPinging = new();
     private bool _internedReachability = true;
-    private TimeSpan _probeTimeout;
+    private float _probeTimeout;
 
     public static event Action<bool>? InternetReachabilityUpdated;
 
@@ -28,7 +30,7 @@ public sealed class InternetConnectivityTester : Component
     {
         var settings = ConnectivitySettings.Current;
         _websitesForPinging = new List<string>(settings.ProbeEndpoints);
-        _probeTimeout = TimeSpan.FromSeconds(float.IsFinite(settings.ProbeTimeoutSeconds) && settings.ProbeTimeoutSeconds > 0f ? settings.ProbeTimeoutSeconds : 4f);
+        _probeTimeout = float.IsFinite(settings.ProbeTimeoutSeconds) && settings.ProbeTimeoutSeconds > 0f ? settings.ProbeTimeoutSeconds : 4f;
     }
 
     protected override void OnEnable() => StartCoroutine(ProbeLoop());
@@ -50,18 +52,26 @@ public sealed class InternetConnectivityTester : Component
             SetReachability(false);
             yield break;
         }
-        foreach (var url in _websitesForPinging)
+        var web = World.Services.TryGet<IWebRequests>();
+        if (web is null) Log.Warning("No web request service is installed: the internet probes cannot run.");
+        else
         {
-            var op = WebGet.Current.Get(url, _probeTimeout);
-            while (!op.IsDone) yield return null;
-            if (op.Result.Succeeded)
+            foreach (var url in _websitesForPinging)
             {
-                SetReachability(true);
-                yield break;
+                var request = web.Get(url, _probeTimeout);
+                yield return request;
+                if (Answered(request))
+                {
+                    SetReachability(true);
+                    yield break;
+                }
             }
         }
         SetReachability(false);
     }
+
+    // A reply came and its status is below 400: no connection, protocol or time-out failure.
+    private static bool Answered(WebRequestHandle r) => r.StatusCode is > 0 and < 400 && !r.TimedOut;
 
     private IEnumerator ProbeLoop()
     {

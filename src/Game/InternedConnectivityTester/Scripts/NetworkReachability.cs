@@ -1,49 +1,14 @@
-using System.Net.NetworkInformation;
 using Broadside.Engine.Core;
+using Broadside.Engine.Services.Network;
 
 namespace Broadside.Game;
 
-/// <summary>What the operating system says about the network: not reachable, through a carrier, through a local network.</summary>
-public enum NetworkReachability
-{
-    NotReachable = 0,
-    ReachableViaCarrierDataNetwork = 1,
-    ReachableViaLocalAreaNetwork = 2,
-}
-
-/// <summary>The operating system's reachability; tests install their own source.</summary>
-public interface INetworkReachabilitySource
-{
-    NetworkReachability Reachability { get; }
-}
-
+/// <summary>The operating system's word on the network, through the world's reachability service.</summary>
 public static class OsReachability
 {
-    private sealed class System : INetworkReachabilitySource
-    {
-        // A desktop has no carrier network: any interface that is up besides loopback is a local network.
-        public NetworkReachability Reachability
-        {
-            get
-            {
-                try
-                {
-                    return NetworkInterface.GetIsNetworkAvailable()
-                        ? NetworkReachability.ReachableViaLocalAreaNetwork
-                        : NetworkReachability.NotReachable;
-                }
-                catch (NetworkInformationException)
-                {
-                    return NetworkReachability.ReachableViaLocalAreaNetwork;
-                }
-            }
-        }
-    }
-
-    private static readonly INetworkReachabilitySource Default = new System();
-
+    /// <summary>A world without the service (a bare test host) counts as reachable, as a fresh device does.</summary>
     public static NetworkReachability Current =>
-        (World.Current?.Services.TryGet<INetworkReachabilitySource>() ?? Default).Reachability;
+        World.Current?.Services.TryGet<INetworkReachability>()?.Reachability ?? NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public static bool IsReachable => Current is NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork;
 }

@@ -1,36 +1,13 @@
 using System.Globalization;
 using Broadside.Engine.Core;
 using Broadside.Engine.Diagnostics;
+using Broadside.Engine.Services.Language;
 
 namespace Broadside.Game;
 
-/// <summary>The device's language as a code such as "de-de"; tests and hosts may install their own.</summary>
-public interface IDeviceLanguageSource
-{
-    /// <summary>The raw locale, e.g. "de_DE.UTF-8" or "zh-Hant-TW"; empty when unknown.</summary>
-    string Locale { get; }
-}
-
+/// <summary>The device's language as the consent texts look it up: a lower-case code such as "de-de".</summary>
 public static class DeviceLanguage
 {
-    private sealed class System : IDeviceLanguageSource
-    {
-        public string Locale
-        {
-            get
-            {
-                foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
-                {
-                    var v = Environment.GetEnvironmentVariable(name);
-                    if (!string.IsNullOrEmpty(v) && v != "C" && v != "POSIX" && !v.StartsWith("C.", StringComparison.Ordinal)) return v;
-                }
-                return CultureInfo.CurrentUICulture.Name;
-            }
-        }
-    }
-
-    private static readonly IDeviceLanguageSource Default = new System();
-
     /// <summary>
     /// Language and region joined by "-", lower case; a code of three or more parts keeps its first two.
     /// Any failure is logged and yields the empty code.
@@ -39,8 +16,8 @@ public static class DeviceLanguage
     {
         try
         {
-            var raw = (World.Current?.Services.TryGet<IDeviceLanguageSource>() ?? Default).Locale ?? "";
-            var code = Normalise(raw);
+            var tag = World.Current?.Services.TryGet<IDeviceLanguage>()?.LanguageTag ?? CultureInfo.CurrentUICulture.Name;
+            var code = Normalise(tag ?? "");
             Log.Info(UserConsentManager.LogPrefix + " Lang ISO " + code);
             return code;
         }

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Broadside.Engine;
 using Broadside.Engine.Core;
 using Broadside.Engine.Diagnostics;
+using Broadside.Engine.Services.Web;
 using Broadside.Engine.Templates;
 
 namespace Broadside.Game;
@@ -20,7 +21,7 @@ public sealed class UserConsentManager
     public const string ConsentKey = "cons";
     public const string GDPRSettingsFileName = "UserConsentSettings";
     public const string GDPRLocalizationFileName = "UserConsentLocalization";
-    public static readonly TimeSpan CountryLookupTimeout = TimeSpan.FromSeconds(1);
+    public const float CountryLookupTimeoutSeconds = 1f;
 
     private readonly World _world;
     private readonly UserConsentSettings _userConsentSettings;
@@ -105,27 +106,22 @@ public sealed class UserConsentManager
     public static IEnumerator GetCountry(string[] result)
     {
         result[0] = "";
-        WebGetOperation op;
-        try
-        {
-            op = WebGet.Current.Get(ConsentServiceSettings.Current.CountryLookupUrl, CountryLookupTimeout);
-        }
-        catch (Exception)
-        {
-            yield break;
-        }
-        while (!op.IsDone) yield return null;
-        result[0] = ParseCountry(op.Result);
+        var web = World.Current?.Services.TryGet<IWebRequests>();
+        if (web is null) yield break;
+        var request = web.Get(ConsentServiceSettings.Current.CountryLookupUrl, CountryLookupTimeoutSeconds);
+        yield return request;
+        result[0] = ParseCountry(request);
     }
 
-    public static string ParseCountry(WebGetResult reply)
+    /// <summary>The reply's "country_code"; "" for a failed request, an error status or an unreadable body.</summary>
+    public static string ParseCountry(WebRequestHandle reply)
     {
-        if (!reply.Succeeded) return "";
+        if (!reply.IsDone || !reply.Succeeded) return "";
         try
         {
-            return JsonSerializer.Deserialize(reply.Body, IpApiJson.Default.IpApiData)?.country_code ?? "";
+            return JsonSerializer.Deserialize(reply.Text, IpApiJson.Default.IpApiData)?.country_code ?? "";
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
             return "";
         }
