@@ -6,12 +6,16 @@ namespace Broadside.Game;
 public static class GameStartup
 {
     /// <summary>The scene the App opens when no --scene is given.</summary>
-    public static string? FirstScene => MainScene.Name;
+    public static string? FirstScene => ConsentScene.Name;
 
     /// <summary>Registers every scene and level template of the game. Reads the level catalogue, so a bad one stops start-up here.</summary>
     public static void Register(World world)
     {
         PlaceholderLevelTemplates.RegisterMissing(LevelsDataObject.Load());
+        ServiceSettingsSections.Install(world);
+        GDPRWindowTemplate.Register();
+        world.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
+        world.Scenes.Register(PreloadScene.Name, PreloadScene.Build);
         world.Scenes.Register(MainScene.Name, MainScene.Build);
     }
 }

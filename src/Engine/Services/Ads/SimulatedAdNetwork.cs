@@ -23,6 +23,10 @@ public sealed class SimulatedAdNetwork : WorldSystem, IAdMediationSdk
     private string _sdkKey = "";
     private bool _initializing;
     private SimulatedAdSession? _current;
+    private SimulatedAdOverlay? _overlay;
+
+    /// <summary>Draw the ad and the banner on screen (off for runs that only test the contract).</summary>
+    public bool ShowOverlay { get; set; } = true;
 
     private sealed class UnitState(string id, AdFormat format)
     {
@@ -321,5 +325,7 @@ public sealed class SimulatedAdNetwork : WorldSystem, IAdMediationSdk
         foreach (var b in _banners.Values)
             if (!b.Loading && now >= b.NextLoadAt) LoadBanner(b);
         _queue.Deliver(now);
+        if (ShowOverlay && _overlay is not { IsDestroyed: false } && (_current is not null || _banners.Count > 0))
+            _overlay = SimulatedAdOverlay.Create(this);
     }
 }
