@@ -19,7 +19,7 @@ public sealed class StartupFlowTests
             Web.Unrouted = FakeReply.Fail("No route to host");
             if (country is not null) Web.Route(ConsentServiceSettings.Current.CountryLookupUrl, FakeReply.Ok($"{{\"country_code\":\"{country}\"}}"));
             GameStartup.Register(Game.World);
-            Game.World.Scenes.LoadImmediately(GameStartup.FirstScene!);
+            Game.World.Scenes.LoadImmediately(ConsentScene.Name);
         }
 
         public GameHost Game { get; }
