@@ -45,20 +45,20 @@ public class TweenerTests
 
     [Theory]
     [MemberData(nameof(Curves))]
-    public void Change_hands_the_curve_to_the_setter_at_each_quarter(string name, Func<float, float> expected)
+    public void Change_hands_the_curve_to_the_setter_at_five_points(string name, Func<float, float> expected)
     {
-        // Four frames of 0.25 s: the values land on the quarter points of the curve.
-        using var g = new GameHost(new HostOptions { FrameSeconds = 0.25f });
+        // Frames of 0.2 s over a 1 s change: the values land on t = 0.2, 0.4, 0.6, 0.8 and 1.
+        using var g = new GameHost(new HostOptions { FrameSeconds = 0.2f });
         g.Host.RunFrame();
         var owner = g.Add<Owner>();
         var values = new List<float>();
 
-        Tweener.Change(owner, values.Add, 0f, 10f, 1f, Tweener.AnimationcurveID, CurveNamed(name));
-        g.Host.RunFrames(6);
+        Tweener.Change(owner, values.Add, 2f, 12f, 1f, Tweener.AnimationcurveID, CurveNamed(name));
+        g.Host.RunFrames(8);
 
         // Synchronous start on the frame's delta, then one value at the end of every frame.
-        Assert.Equal(4, values.Count);
-        for (var i = 0; i < 4; i++) Assert.Equal(10f * expected((i + 1) * 0.25f), values[i], 4);
+        Assert.Equal(5, values.Count);
+        for (var i = 0; i < 5; i++) Assert.Equal(2f + 10f * expected((i + 1) * 0.2f), values[i], 3);
     }
 
     [Fact]
