@@ -31,6 +31,22 @@ public class StoredProgressTests
         Assert.Equal(1, read());
     }
 
+    [Fact]
+    public void Catalogue_keys_and_their_defaults()
+    {
+        using var g = new GameHost();
+        var catalogue = Catalogues.Make(10, 8);
+        Assert.Equal("PlayerChoicesListKey", LevelsDataObject.PLAYERCHOICESLISTKEY);
+        Assert.Equal("ChapterBossPassedKey", ChapterLevelsData.CHAPTERBOSSPASSEDKEY);
+        Assert.Equal([0], LevelsDataObject.defaultChoices);
+
+        Assert.Equal([0], catalogue.GetChoicesArray());
+        Assert.False(g.World.Saves.Exists("PlayerChoicesListKey"));
+        Assert.False(catalogue.Chapters[1].IsChapterBossPassed());
+        Assert.Equal("C1ChapterBossPassedKey", catalogue.Chapters[1].BossPassedKey);
+        Assert.False(g.World.Preferences.HasKey("C1ChapterBossPassedKey"));
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(-1)]
