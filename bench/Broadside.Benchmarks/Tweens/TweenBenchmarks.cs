@@ -60,3 +60,31 @@ public class TweenBenchmarks
     [Benchmark(Description = "1,000 live tweens, one frame")]
     public void StepThousandTweens() => _host.RunFrame();
 }
+
+/// <summary>100 short transform tweens started and finished every frame: the pool makes creation free too.</summary>
+[MemoryDiagnoser]
+public class TweenChurnBenchmarks
+{
+    private HeadlessHost _host = null!;
+    private Transform[] _transforms = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        _transforms = new Transform[100];
+        for (var i = 0; i < _transforms.Length; i++) _transforms[i] = new GameObject(_host.World, "c" + i, null).Transform;
+        for (var i = 0; i < 30; i++) Churn();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "100 transform tweens created and completed, one frame")]
+    public void Churn()
+    {
+        for (var i = 0; i < _transforms.Length; i++)
+            _transforms[i].TweenLocalPosition(new Vector3(i, 0f, 0f), 0.01f).SetEase(Ease.OutBack);
+        _host.RunFrame();
+    }
+}
