@@ -22,10 +22,13 @@ public sealed partial class World : IDisposable
     private readonly List<Component?> _update = new();
     private readonly List<Component?> _late = new();
     private bool _fixedHoles, _updateHoles, _lateHoles;
-    private readonly List<Component> _pendingStart = new();
+    private List<Component> _pendingStart = new();
+    private List<Component> _startBatch = new();
     private readonly List<Component> _suspended = new();
     private int _suspendDepth;
-    private readonly List<object> _destroyQueue = new();
+    private List<object> _destroyQueue = new();
+    private List<object> _destroyBatch = new();
+    private readonly Stack<List<GameObject>> _collectPool = new();
     private readonly List<(GameObject Target, float Due)> _delayedDestroys = new();
     private readonly List<WorldSystem> _systems = new();
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
@@ -261,8 +264,10 @@ public sealed partial class World : IDisposable
         var guard = 0;
         while (_pendingStart.Count > 0 && guard++ < 64)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
+            // Swap buffers: Starts may queue more while this batch runs, and nothing is allocated.
+            var batch = _pendingStart;
+            _pendingStart = _startBatch;
+            _startBatch = batch;
             foreach (var c in batch)
             {
                 c.StartQueued = false;
@@ -272,6 +277,7 @@ public sealed partial class World : IDisposable
                 catch (Exception e) { LogCallback(e, c, "Start"); }
                 if (c.Live) Register(c);
             }
+            batch.Clear();
         }
     }
 
@@ -331,6 +337,11 @@ public sealed partial class World : IDisposable
         else if (!wantLive && c.Live)
         {
             MakeNotLive(c);
+        }
+        else if (!wantLive && c.CoroutineCount > 0)
+        {
+            // Started in Awake, then disabled before it ever went live.
+            Coroutines.StopAll(c);
         }
     }
 
@@ -411,8 +422,9 @@ public sealed partial class World : IDisposable
         var guard = 0;
         while (_destroyQueue.Count > 0 && guard++ < 64)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
+            var batch = _destroyQueue;
+            _destroyQueue = _destroyBatch;
+            _destroyBatch = batch;
             foreach (var o in batch)
             {
                 switch (o)
@@ -421,6 +433,7 @@ public sealed partial class World : IDisposable
                     case Component c when !c.IsDestroyed: DestroyComponentNow(c); break;
                 }
             }
+            batch.Clear();
         }
     }
 
@@ -439,7 +452,8 @@ public sealed partial class World : IDisposable
 
     private void DestroyNow(GameObject root)
     {
-        var all = new List<GameObject>();
+        // Pooled: an OnDestroy may destroy something else at once, so the list cannot be a single field.
+        var all = _collectPool.Count > 0 ? _collectPool.Pop() : new List<GameObject>();
         Collect(root, all);
         // Dying objects count as inactive first, so nothing an OnDisable does can wake them again.
         // Children go before their parents (reverse pre-order), so a parent outlives what hangs under it.
@@ -471,6 +485,8 @@ public sealed partial class World : IDisposable
         }
         if (root.Transform.Parent is null) root.Scene.RemoveRoot(root);
         root.Transform.DetachFromParentSilently();
+        all.Clear();
+        _collectPool.Push(all);
     }
 
     private static void Collect(GameObject go, List<GameObject> into)

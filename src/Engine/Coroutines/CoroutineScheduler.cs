@@ -28,7 +28,9 @@ public sealed class CoroutineScheduler
     public Coroutine Start(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!owner.IsActiveAndEnabled)
+        // Awake runs before the component goes live, and routines started there are normal.
+        var startable = owner.IsActiveAndEnabled || (!owner.IsDestroyed && owner.Enabled && owner.GameObject.ActiveInHierarchy);
+        if (!startable)
         {
             Log.Warning($"Coroutine on '{owner}' not started: the component is not active and enabled.");
             return Coroutine.Finished(owner);

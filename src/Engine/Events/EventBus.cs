@@ -21,6 +21,7 @@ public sealed class EventBus
         public abstract void PurgeDead();
         public abstract int Count { get; }
         public abstract int RawCount { get; }
+        public abstract void DeliverObject(object message);
     }
 
     private sealed class Channel<T> : Channel
@@ -46,6 +47,8 @@ public sealed class EventBus
         }
 
         public override int RawCount => _entries.Count;
+
+        public override void DeliverObject(object message) => Deliver((T)message);
 
         public void Add(object host, Action<T> handler) => _entries.Add(new Entry { Host = host, Handler = handler });
 
@@ -119,11 +122,17 @@ public sealed class EventBus
 
     private static bool Alive(object host) => host is not ILifetime l || l.IsAlive;
 
+    private readonly Dictionary<Type, Channel> _byType = new();
+
     private Channel<T> ChannelFor<T>()
     {
         var id = TypeId<T>.Value;
         if (id >= _channels.Length) Array.Resize(ref _channels, Math.Max(id + 1, _channels.Length * 2));
-        return (Channel<T>)(_channels[id] ??= new Channel<T>());
+        if (_channels[id] is Channel<T> existing) return existing;
+        var created = new Channel<T>();
+        _channels[id] = created;
+        _byType[typeof(T)] = created;
+        return created;
     }
 
     public void Subscribe<T>(object host, Action<T> handler) where T : class
@@ -154,6 +163,13 @@ public sealed class EventBus
 
     public void Raise<T>(T message) where T : class
     {
+        ArgumentNullException.ThrowIfNull(message);
+        if (message.GetType() != typeof(T))
+        {
+            // Raised through a base type: deliver to the handlers of the message's own class, no other.
+            if (_byType.TryGetValue(message.GetType(), out var exact)) exact.DeliverObject(message);
+            return;
+        }
         var id = TypeId<T>.Value;
         if (id < _channels.Length && _channels[id] is Channel<T> ch) ch.Deliver(message);
     }

@@ -16,13 +16,14 @@ public sealed class ScreenInfo
 
 /// <summary>
 /// The pointer as a single touch. Screen positions are pixels with the origin at the bottom left, y up.
-/// The host feeds the raw state before each frame; edges are derived here.
+/// The host feeds the raw state (as often as it likes); each frame takes at most one press or release from
+/// what was fed, so a quick tap between two frames still shows as a press one frame and a release the next.
 /// </summary>
 public sealed class PointerState
 {
-    private bool _rawDown;
+    private readonly Queue<bool> _edges = new();
+    private bool _fedDown;
     private Vector2 _rawPosition;
-    private bool _pressQueued, _releaseQueued;
 
     public bool IsDown { get; private set; }
     public bool PressedThisFrame { get; private set; }
@@ -34,9 +35,17 @@ public sealed class PointerState
     /// <summary>Host side: the pointer's state as of now.</summary>
     public void Feed(bool down, Vector2 position)
     {
-        if (down && !_rawDown) _pressQueued = true;
-        if (!down && _rawDown) _releaseQueued = true;
-        _rawDown = down;
+        if (down != _fedDown)
+        {
+            if (_edges.Count >= 16)
+            {
+                // Flooded (a stuck frame): keep only what matters, the state the pointer ends in.
+                _edges.Clear();
+                if (down == IsDown) { _fedDown = down; _rawPosition = position; return; }
+            }
+            _edges.Enqueue(down);
+        }
+        _fedDown = down;
         _rawPosition = position;
     }
 
@@ -45,17 +54,19 @@ public sealed class PointerState
         var previous = Position;
         Position = _rawPosition;
         Delta = Position - previous;
-        PressedThisFrame = _pressQueued;
-        // A press and release between two frames still shows as a press this frame and a release next frame.
-        ReleasedThisFrame = _releaseQueued && !_pressQueued;
+        PressedThisFrame = false;
+        ReleasedThisFrame = false;
+        if (_edges.TryDequeue(out var down))
+        {
+            IsDown = down;
+            PressedThisFrame = down;
+            ReleasedThisFrame = !down;
+        }
         if (PressedThisFrame)
         {
             PressPosition = Position;
             Delta = Vector2.Zero;
         }
-        _pressQueued = false;
-        if (ReleasedThisFrame) _releaseQueued = false;
-        IsDown = PressedThisFrame || (_rawDown && !ReleasedThisFrame) || (_releaseQueued && !ReleasedThisFrame);
     }
 }
 

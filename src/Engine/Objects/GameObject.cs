@@ -100,14 +100,31 @@ public sealed class GameObject : ILifetime
         if (ActiveInHierarchy)
         {
             World.RefreshComponents(this);
-            foreach (var child in Transform.Children.ToArray())
-                child.GameObject.OnHierarchyActiveMaybeChanged(false);
+            ForEachChild(static child => child.OnHierarchyActiveMaybeChanged(false));
         }
         else
         {
-            foreach (var child in Transform.Children.ToArray())
-                child.GameObject.OnHierarchyActiveMaybeChanged(child.GameObject.ActiveInHierarchy);
+            ForEachChild(static child => child.OnHierarchyActiveMaybeChanged(child.ActiveInHierarchy));
             World.RefreshComponents(this);
+        }
+    }
+
+    /// <summary>Visits a snapshot of the children: callbacks may reparent them while we walk.</summary>
+    private void ForEachChild(Action<GameObject> visit)
+    {
+        var children = Transform.Children;
+        var n = children.Count;
+        if (n == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            for (var i = 0; i < n; i++) snapshot[i] = children[i];
+            for (var i = 0; i < n; i++) visit(snapshot[i].GameObject);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 

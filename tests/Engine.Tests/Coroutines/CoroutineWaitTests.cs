@@ -153,6 +153,38 @@ public sealed class CoroutineWaitTests
         Assert.Equal(0, host.World.Coroutines.RunningCount);
     }
 
+    public sealed class StartsInAwake : Component
+    {
+        public bool DisableInAwake;
+        public int Ticks;
+        protected internal override void Awake()
+        {
+            StartCoroutine(Count());
+            if (DisableInAwake) Enabled = false;
+        }
+        private IEnumerator Count()
+        {
+            while (true) { yield return null; Ticks++; }
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 0)]
+    public void A_routine_may_start_in_Awake_and_stops_if_the_component_never_goes_live(bool disable, int ticks)
+    {
+        using var host = new HeadlessHost();
+        var c = host.World.Build(() =>
+        {
+            var s = new GameObject("s").AddComponent<StartsInAwake>();
+            s.DisableInAwake = disable;
+            return s;
+        });
+        host.RunFrames(3);
+        Assert.Equal(ticks, c.Ticks);
+        Assert.Equal(disable ? 0 : 1, host.World.Coroutines.RunningCount);
+    }
+
     [Fact]
     public void Starting_on_an_inactive_component_does_nothing_and_says_so()
     {

@@ -49,6 +49,17 @@ public sealed class EventBusTests : IDisposable
     }
 
     [Fact]
+    public void A_message_raised_through_its_base_type_reaches_only_its_own_class()
+    {
+        var h = NewHost("h");
+        _bus.Subscribe(h, Record("base"));
+        _bus.Subscribe<HeavyShotPayload>(h, _ => _calls.Add("heavy"));
+        ShotPayload asBase = new HeavyShotPayload();
+        _bus.Raise(asBase);
+        Assert.Equal(new[] { "heavy" }, _calls);
+    }
+
+    [Fact]
     public void A_handler_whose_host_was_destroyed_is_skipped_and_dropped()
     {
         var gone = NewHost("gone");
