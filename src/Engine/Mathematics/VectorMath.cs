@@ -69,21 +69,28 @@ public static class VectorMath
     public static Vector3 ToEuler(this Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix terms for R = Ry * Rx * Rz.
-        var sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        sinX = Math.Clamp(sinX, -1f, 1f);
-        float x, y, z;
-        if (MathF.Abs(sinX) > 0.9999f)
+        // Terms of the rotation matrix R = Ry * Rx * Rz (column vectors).
+        var r02 = 2f * (q.X * q.Z + q.W * q.Y);
+        var r22 = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+        var r10 = 2f * (q.X * q.Y + q.W * q.Z);
+        var r11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
+        var r12 = 2f * (q.Y * q.Z - q.W * q.X);
+        // atan2 rather than asin: asin loses most of its precision next to +-90 degrees.
+        var cosX = MathF.Sqrt(r10 * r10 + r11 * r11);
+        var x = MathF.Atan2(-r12, cosX);
+        float y, z;
+        if (cosX > 1e-4f)
         {
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = MathF.Atan2(-2f * (q.X * q.Z - q.W * q.Y), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
-            z = 0f;
+            y = MathF.Atan2(r02, r22);
+            z = MathF.Atan2(r10, r11);
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.X * q.Z + q.W * q.Y), 1f - 2f * (q.X * q.X + q.Y * q.Y));
-            z = MathF.Atan2(2f * (q.X * q.Y + q.W * q.Z), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+            // Pitched straight up or down: yaw and roll turn about one axis; put it all in yaw.
+            var r00 = 1f - 2f * (q.Y * q.Y + q.Z * q.Z);
+            var r20 = 2f * (q.X * q.Z - q.W * q.Y);
+            y = MathF.Atan2(-r20, r00);
+            z = 0f;
         }
         static float Wrap(float rad)
         {
