@@ -133,6 +133,9 @@ public sealed class VirtualCamera : Component
     {
         var first = !_hasState;
         var own = Transform;
+        // A destroyed target counts as none: the camera holds where it is.
+        if (Follow is not null && Follow.GameObject.IsDestroyed) Follow = null;
+        if (LookAt is not null && LookAt.GameObject.IsDestroyed) LookAt = null;
         var desiredPos = own.Position;
         var placed = false;
         Quaternion? trackRotation = null;

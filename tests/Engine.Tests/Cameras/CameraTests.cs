@@ -299,4 +299,27 @@ public sealed class CameraTests
         Assert.Equal(new Vector3(3, 4, 5), cam.Transform.Position);
         Assert.True(VectorMath.Angle(VectorMath.Euler(10, 20, 0), cam.Transform.Rotation) < 0.01f);
     }
+
+    [Fact]
+    public void A_destroyed_follow_target_leaves_the_camera_where_it_was()
+    {
+        using var host = Host();
+        Brain();
+        var target = new GameObject("ball");
+        var v = new GameObject("cam").AddComponent<VirtualCamera>();
+        v.Follow = target.Transform;
+        v.LookAt = target.Transform;
+        v.FollowDamping = Vector3.Zero;
+        host.RunFrame();
+        var held = v.State;
+        target.Transform.Position = new Vector3(50, 0, 0);
+        Component.Destroy(target); // gone at the end of this frame, after the camera moved with it
+        host.RunFrames(3);
+        Assert.Null(v.Follow);
+        Assert.NotEqual(held.Position, v.State.Position);
+        var after = v.State.Position;
+        host.RunFrame();
+        Assert.Equal(after, v.State.Position);
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == Diagnostics.LogLevel.Error);
+    }
 }
