@@ -65,6 +65,36 @@ public sealed class GridGraph : NavGraph
         return (int)MathF.Floor(local.X) == x && (int)MathF.Floor(local.Z) == z;
     }
 
+    /// <summary>Walks every cell the segment crosses on the x-z plane; a crossing through a cell corner needs both side cells free.</summary>
+    public override bool IsClear(Vector3 a, Vector3 b)
+    {
+        var p = new Vector2(a.X - Origin.X, a.Z - Origin.Z) / CellSize;
+        var q = new Vector2(b.X - Origin.X, b.Z - Origin.Z) / CellSize;
+        int x = (int)MathF.Floor(p.X), z = (int)MathF.Floor(p.Y);
+        int endX = (int)MathF.Floor(q.X), endZ = (int)MathF.Floor(q.Y);
+        if (!IsWalkable(x, z) || !IsWalkable(endX, endZ)) return false;
+        var d = q - p;
+        int stepX = Math.Sign(d.X), stepZ = Math.Sign(d.Y);
+        var tDeltaX = stepX != 0 ? MathF.Abs(1f / d.X) : float.PositiveInfinity;
+        var tDeltaZ = stepZ != 0 ? MathF.Abs(1f / d.Y) : float.PositiveInfinity;
+        var tMaxX = stepX > 0 ? (x + 1 - p.X) * tDeltaX : stepX < 0 ? (p.X - x) * tDeltaX : float.PositiveInfinity;
+        var tMaxZ = stepZ > 0 ? (z + 1 - p.Y) * tDeltaZ : stepZ < 0 ? (p.Y - z) * tDeltaZ : float.PositiveInfinity;
+        var guard = Width + Depth + 4;
+        while ((x != endX || z != endZ) && guard-- > 0)
+        {
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                if (!IsWalkable(x + stepX, z) || !IsWalkable(x, z + stepZ)) return false;
+                x += stepX; z += stepZ;
+                tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ) { x += stepX; tMaxX += tDeltaX; }
+            else { z += stepZ; tMaxZ += tDeltaZ; }
+            if (!IsWalkable(x, z)) return false;
+        }
+        return true;
+    }
+
     public override void Neighbours(int node, List<(int Node, float Cost)> into)
     {
         var (x, z) = Cell(node);

@@ -37,6 +37,9 @@ public abstract class NavGraph
     /// <summary>Whether a point belongs to the node, so a path may run on to it exactly (a grid cell holds its points).</summary>
     public virtual bool Covers(int node, Vector3 point) => true;
 
+    /// <summary>Whether a straight walk from a to b stays on walkable ground (false when the graph cannot tell).</summary>
+    public virtual bool IsClear(Vector3 a, Vector3 b) => false;
+
     /// <summary>Applies an update to every node inside its bounds; returns how many changed.</summary>
     public abstract int Apply(in GraphUpdate update);
 }

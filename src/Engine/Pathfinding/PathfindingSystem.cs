@@ -66,6 +66,9 @@ public sealed class PathfindingSystem : WorldSystem
 
     public IReadOnlyList<NavGraph> Graphs => _graphs;
 
+    /// <summary>Drop the points a straight walk can skip (graphs that can test a straight line: grids).</summary>
+    public bool SmoothPaths { get; set; }
+
     /// <summary>Searches run per frame at most; the rest wait for the next frame.</summary>
     public int MaxSearchesPerFrame { get; set; } = 32;
 
@@ -142,8 +145,27 @@ public sealed class PathfindingSystem : WorldSystem
         if (graph.Covers(from, start)) result.Points.Add(start);
         foreach (var node in result.Nodes) result.Points.Add(graph.Position(node));
         if (graph.Covers(to, end)) result.Points.Add(end);
+        if (SmoothPaths) Smooth(graph, result.Points);
         result.Succeeded = true;
         return result;
+    }
+
+    // Greedy string pulling: from each kept point, jump to the farthest later point in straight view.
+    private static void Smooth(NavGraph graph, List<Vector3> points)
+    {
+        if (points.Count < 3) return;
+        var w = 1;
+        var anchor = points[0];
+        var i = 0;
+        while (i < points.Count - 1)
+        {
+            var j = points.Count - 1;
+            while (j > i + 1 && !graph.IsClear(anchor, points[j])) j--;
+            points[w++] = points[j];
+            anchor = points[j];
+            i = j;
+        }
+        points.RemoveRange(w, points.Count - w);
     }
 
     private NavGraph? GraphNearest(Vector3 point)

@@ -179,4 +179,38 @@ public sealed class PathfindingTests
         Assert.Equal(new Vector3(0.3f, 0, 0.4f), r.Points[0]);
         Assert.Equal(Centre(g, 4, 0), r.Points[^1]);
     }
+
+    [Fact]
+    public void Smoothed_paths_cut_straight_across_open_ground_and_still_avoid_walls()
+    {
+        using var host = new HeadlessHost();
+        var paths = host.World.GetSystem<PathfindingSystem>();
+        paths.SmoothPaths = true;
+        var g = new GridGraph(12, 12, 1f, Vector3.Zero);
+        paths.AddGraph(g);
+        var start = new Vector3(0.5f, 0, 0.5f);
+        var end = new Vector3(9.5f, 0, 3.5f);
+        Assert.Equal(new[] { start, end }, paths.FindPath(start, end).Points);
+
+        for (var z = 0; z < 10; z++) g.SetWalkable(5, z, false);
+        var around = paths.FindPath(start, end);
+        Assert.True(around.Succeeded);
+        Assert.InRange(around.Points.Count, 3, 5);
+        for (var i = 1; i < around.Points.Count; i++) Assert.True(g.IsClear(around.Points[i - 1], around.Points[i]));
+        Assert.False(g.IsClear(start, end));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 2.5f, 0.5f, false)]  // straight through the blocked cell
+    [InlineData(0.5f, 1.5f, 2.5f, 1.5f, true)]   // along a free row
+    [InlineData(0.5f, 0.5f, 1.5f, 1.5f, false)]  // through a corner the blocked cell touches
+    [InlineData(0.5f, 1.5f, 1.5f, 2.5f, true)]   // through a corner of free cells only
+    [InlineData(0.5f, 2.5f, 2.5f, 1.2f, true)]
+    public void Line_of_sight_on_a_grid(float ax, float az, float bx, float bz, bool clear)
+    {
+        var g = new GridGraph(3, 3, 1f, Vector3.Zero);
+        g.SetWalkable(1, 0, false);
+        Assert.Equal(clear, g.IsClear(new Vector3(ax, 0, az), new Vector3(bx, 0, bz)));
+        Assert.Equal(clear, g.IsClear(new Vector3(bx, 0, bz), new Vector3(ax, 0, az)));
+    }
 }
