@@ -32,6 +32,8 @@ public sealed partial class World : IDisposable
     private readonly List<(GameObject Target, float Due)> _delayedDestroys = new();
     private readonly List<WorldSystem> _systems = new();
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
+    // The phases walk this array; a system added mid-phase replaces the array and joins from the next phase.
+    private WorldSystem[] _systemArray = [];
     private bool _disposed;
     private bool _inFrame;
 
@@ -97,6 +99,7 @@ public sealed partial class World : IDisposable
         var ordered = _systems.OrderBy(x => x.Order).ToList();
         _systems.Clear();
         _systems.AddRange(ordered);
+        _systemArray = _systems.ToArray();
     }
 
     public IReadOnlyList<WorldSystem> Systems => _systems;
@@ -136,13 +139,13 @@ public sealed partial class World : IDisposable
         RunPendingStarts();
         RunFixedSteps(dt);
 
-        for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 1);
+        RunSystems(1);
         RunList(_update, 1, ref _updateHoles);
-        for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 2);
+        RunSystems(2);
         Coroutines.ResumeFrameWaits();
         Invokes.Run();
         RunList(_late, 2, ref _lateHoles);
-        for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 3);
+        RunSystems(3);
 
         if (Draw is not null)
         {
@@ -154,7 +157,7 @@ public sealed partial class World : IDisposable
         ProcessDestroys();
         Scenes.AdvanceBackgroundLoads();
         Scenes.ApplyPendingLoads();
-        for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 4);
+        RunSystems(4);
     }
 
     private void RunFixedSteps(float dt)
@@ -174,7 +177,7 @@ public sealed partial class World : IDisposable
             try
             {
                 RunList(_fixed, 0, ref _fixedHoles);
-                for (var i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 0);
+                RunSystems(0);
                 Coroutines.ResumeKind(WaitKind.FixedStep);
             }
             finally
@@ -185,6 +188,12 @@ public sealed partial class World : IDisposable
         }
         if (steps == maxSteps && time.FixedAccumulator > step) time.FixedAccumulator = 0f;
         if (time.FixedAccumulator < 0f) time.FixedAccumulator = 0f;
+    }
+
+    private void RunSystems(int phase)
+    {
+        var systems = _systemArray;
+        for (var i = 0; i < systems.Length; i++) RunSystem(systems[i], phase);
     }
 
     private void RunSystem(WorldSystem s, int phase)
@@ -507,10 +516,11 @@ public sealed partial class World : IDisposable
 
     internal void OnSceneUnloaded(Scene scene)
     {
-        for (var i = 0; i < _systems.Count; i++)
+        var systems = _systemArray;
+        for (var i = 0; i < systems.Length; i++)
         {
-            try { _systems[i].SceneUnloaded(scene); }
-            catch (Exception e) { Log.Exception(e, $"System {_systems[i].GetType().Name} on scene unload"); }
+            try { systems[i].SceneUnloaded(scene); }
+            catch (Exception e) { Log.Exception(e, $"System {systems[i].GetType().Name} on scene unload"); }
         }
         Events.PurgeDeadHosts();
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
@@ -599,10 +609,11 @@ public sealed partial class World : IDisposable
         if (_disposed || _inFrame) return;
         MakeCurrent();
         Scenes.UnloadAllForShutdown();
-        for (var i = 0; i < _systems.Count; i++)
+        var all = _systemArray;
+        for (var i = 0; i < all.Length; i++)
         {
-            try { _systems[i].Shutdown(); }
-            catch (Exception e) { Log.Exception(e, $"System {_systems[i].GetType().Name} on shutdown"); }
+            try { all[i].Shutdown(); }
+            catch (Exception e) { Log.Exception(e, $"System {all[i].GetType().Name} on shutdown"); }
         }
         _disposed = true;
         if (_current == this) _current = null;

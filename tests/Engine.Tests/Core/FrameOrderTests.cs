@@ -175,6 +175,37 @@ public sealed class FrameOrderTests
         protected internal override void Shutdown() => World.Services.Get<Journal>().Lines.Add("shutdown");
     }
 
+    private sealed class Early : WorldSystem
+    {
+        public int Updates;
+        public override int Order => -10;
+        protected internal override void Update() => Updates++;
+    }
+
+    private sealed class MakesEarly : WorldSystem
+    {
+        public int Updates;
+        protected internal override void Update()
+        {
+            Updates++;
+            World.GetSystem<Early>();
+        }
+    }
+
+    [Fact]
+    public void A_system_made_during_a_phase_joins_from_the_next_phase_and_nothing_runs_twice()
+    {
+        using var host = new HeadlessHost();
+        var maker = host.World.GetSystem<MakesEarly>();
+        host.RunFrame();
+        Assert.Equal(1, maker.Updates);
+        Assert.Equal(0, host.World.GetSystem<Early>().Updates);
+        host.RunFrame();
+        Assert.Equal(2, maker.Updates);
+        Assert.Equal(1, host.World.GetSystem<Early>().Updates);
+        Assert.Same(host.World.Systems[0], host.World.GetSystem<Early>());
+    }
+
     [Fact]
     public void Adding_a_system_of_a_type_twice_replaces_the_first()
     {
