@@ -11,6 +11,7 @@ public static class GameStartup
     /// <summary>Registers every scene and level template of the game. Reads the level catalogue, so a bad one stops start-up here.</summary>
     public static void Register(World world)
     {
+        ShipsPrefabsData.RegisterTemplates();
         PlaceholderLevelTemplates.RegisterMissing(LevelsDataObject.Load());
         ServiceSettingsSections.Install(world);
         GDPRWindowTemplate.Register();

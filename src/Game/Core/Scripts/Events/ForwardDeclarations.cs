@@ -3,7 +3,8 @@ namespace Broadside.Game;
 // Classes that messages carry by reference and whose behaviour lives in the battle and island folders.
 // They are partial and name no base class, so their owners add the base and the members in their own files.
 
-public partial class Cannon;
+// A cannon is a component wherever it is declared; ships count and remove them before the rest of it exists.
+public partial class Cannon : Broadside.Engine.Component;
 
 public partial class PirateHuman;
 

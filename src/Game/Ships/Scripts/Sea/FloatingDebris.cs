@@ -1,0 +1,135 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Physics;
+
+namespace Broadside.Game;
+
+/// <summary>
+/// A piece broken off a hull: it bobs on the sea for a while, then waterlogs and sinks, and is removed once it is
+/// well below the surface. The sea keeps a bounded number of them; the oldest go down first.
+/// </summary>
+public sealed class FloatingDebris : Component
+{
+    public const float SeaLevel = 0f;
+    public const float RemoveBelow = -6f;
+    // Depth over which buoyancy builds up to its full lift; a plank rides about half of it under.
+    private const float BuoyancyDepth = 0.3f;
+    private const float FullLift = 2f;
+
+    public float FloatSeconds = 8f;
+
+    private Rigidbody? _body;
+    private float _age;
+    private bool _sinking;
+
+    public bool IsSinking => _sinking;
+
+    protected override void Start()
+    {
+        _body = GetComponent<Rigidbody>();
+        _age = 0f;
+        DebrisSea.Of(World).Register(this);
+    }
+
+    protected override void OnDestroy() => World.TryGetSystem<DebrisSea>()?.Unregister(this);
+
+    /// <summary>Stops floating now (the sea is full); it goes down from where it is.</summary>
+    public void Sink() => _sinking = true;
+
+    protected override void FixedUpdate()
+    {
+        var body = _body;
+        if (body is null || body.IsDestroyed) return;
+        var dt = Time.FixedDeltaTime;
+        _age += dt;
+        if (_age >= FloatSeconds) _sinking = true;
+        var y = body.Position.Y;
+        if (y < RemoveBelow)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        var depth = SeaLevel - y;
+        if (depth <= 0f)
+        {
+            body.Drag = 0.05f;
+            return;
+        }
+        body.Drag = _sinking ? 3.5f : 2.5f;
+        body.AngularDrag = 2.5f;
+        if (_sinking) return;
+        var lift = FullLift * Mathf.Clamp01(depth / BuoyancyDepth);
+        body.AddForce(-PhysicsSystem.Of(World).Gravity * lift, ForceMode.Acceleration);
+    }
+}
+
+/// <summary>Keeps the count of floating debris bounded: past the cap the oldest floating piece starts sinking.</summary>
+public sealed class DebrisSea : Broadside.Engine.Core.WorldSystem
+{
+    public int MaxFloating { get; set; } = 160;
+
+    private readonly List<FloatingDebris> _pieces = new();
+
+    public int Count => _pieces.Count;
+
+    public static DebrisSea Of(Broadside.Engine.Core.World world) => world.GetSystem<DebrisSea>();
+
+    internal void Register(FloatingDebris piece)
+    {
+        _pieces.Add(piece);
+        var floating = 0;
+        for (var i = _pieces.Count - 1; i >= 0; i--)
+        {
+            var p = _pieces[i];
+            if (p.IsSinking) continue;
+            if (++floating > MaxFloating) p.Sink();
+        }
+    }
+
+    internal void Unregister(FloatingDebris piece) => _pieces.Remove(piece);
+
+    protected override void SceneUnloaded(Broadside.Engine.Scenes.Scene scene) => _pieces.RemoveAll(static p => p.IsDestroyed);
+}
+
+/// <summary>On a hull: every fragment that breaks off becomes floating debris.</summary>
+public sealed class HullDebris : Component
+{
+    private Broadside.Engine.Fracture.FractureCluster? _cluster;
+
+    protected override void Awake() => _cluster = GetComponent<Broadside.Engine.Fracture.FractureCluster>();
+
+    protected override void OnEnable()
+    {
+        if (_cluster is not null) _cluster.FragmentsDetached += OnDetached;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_cluster is not null) _cluster.FragmentsDetached -= OnDetached;
+    }
+
+    private static void OnDetached(Broadside.Engine.Fracture.FractureCluster cluster, IReadOnlyList<Broadside.Engine.Fracture.Fragment> pieces)
+    {
+        for (var i = 0; i < pieces.Count; i++)
+            if (pieces[i].GetComponent<FloatingDebris>() is null) pieces[i].AddComponent<FloatingDebris>();
+    }
+}
+
+/// <summary>A flag or pennant flapping gently about its hoist.</summary>
+public sealed class FlagWave : Component
+{
+    private Quaternion _rest;
+    private float _phase;
+
+    protected override void Start()
+    {
+        _rest = Transform.LocalRotation;
+        _phase = (Transform.Position.X * 1.7f + Transform.Position.Z * 0.9f) % 6.28f;
+    }
+
+    protected override void Update()
+    {
+        var t = Time.FrameTime * 3.1f + _phase;
+        Transform.LocalRotation = _rest * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.22f * MathF.Sin(t));
+    }
+}
