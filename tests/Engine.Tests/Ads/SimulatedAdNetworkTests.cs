@@ -1,5 +1,6 @@
 using Broadside.Engine.Hosting;
 using Broadside.Engine.Services.Ads;
+using Broadside.Engine.UI;
 
 namespace Broadside.Engine.Tests.Ads;
 
@@ -190,5 +191,39 @@ public sealed class SimulatedAdNetworkTests
         host.RunSeconds(1.1f);
         host.RunSeconds(6f);
         Assert.Equal(new[] { "b.failed:204", "b.failed:204" }, seen);
+    }
+
+    [Fact]
+    public void The_overlay_shows_the_ad_offers_close_after_the_countdown_and_its_buttons_drive_the_network()
+    {
+        var (host, net, seen) = Make(Sure());
+        using var _h = host;
+        net.CreateBanner(Unit, BannerPosition.BottomCenter);
+        net.ShowBanner(Unit);
+        net.LoadInterstitial(Unit);
+        host.RunUntil(() => net.IsInterstitialReady(Unit));
+        host.RunFrame();
+        var overlay = host.World.FindFirst<SimulatedAdOverlay>()!;
+        var banner = host.World.Find("Banner")!;
+        var screen = host.World.Find("FullScreenAd")!;
+        Assert.True(banner.ActiveSelf);
+        Assert.False(screen.ActiveSelf);
+
+        net.ShowInterstitial(Unit);
+        host.RunFrame();
+        var close = host.World.Find("CloseButton")!.GetComponent<Button>()!;
+        Assert.True(screen.ActiveSelf);
+        Assert.False(banner.ActiveSelf);
+        Assert.False(close.GameObject.ActiveSelf);
+        Assert.Equal("You can close this ad in 2 s", host.World.Find("Countdown")!.GetComponent<Label>()!.Text);
+        screen.GetComponent<Button>()!.Press();
+        host.RunSeconds(2.1f);
+        Assert.True(close.GameObject.ActiveSelf);
+        close.Press();
+        host.RunFrame();
+        Assert.Null(net.CurrentAd);
+        Assert.False(screen.ActiveSelf);
+        Assert.Equal(new[] { "i.clicked", "i.hidden" }, seen.Where(x => x is "i.clicked" or "i.hidden"));
+        Assert.NotNull(overlay);
     }
 }

@@ -19,7 +19,6 @@ public sealed class SimulatedAdOverlay : Component
     private Label _countdown = null!;
     private Label _placement = null!;
     private Button _close = null!;
-    private Label _closeLabel = null!;
     private GameObject _banner = null!;
     private int _shownSeconds = -1;
     private SimulatedAdSession? _shownAd;
@@ -67,7 +66,8 @@ public sealed class SimulatedAdOverlay : Component
         _placement.Rect().Place(new Vector2(0.5f, 0f), new Vector2(820f, 120f), new Vector2(0f, 160f));
 
         var tag = Text(_fullScreen, "Tag", "Advertisement \u00b7 local test network", 34f, new Color(0.7f, 0.75f, 0.8f));
-        tag.Rect().Place(new Vector2(0f, 1f), new Vector2(700f, 80f), new Vector2(380f, -70f));
+        tag.Alignment = TextAnchor.MiddleLeft;
+        tag.Rect().Place(new Vector2(0f, 1f), new Vector2(700f, 80f), new Vector2(50f, -50f));
         _countdown = Text(_fullScreen, "Countdown", "", 44f, Color.White);
         _countdown.Rect().Place(new Vector2(0.5f, 0f), new Vector2(900f, 90f), new Vector2(0f, 150f));
 
@@ -78,8 +78,11 @@ public sealed class SimulatedAdOverlay : Component
         _close = closeImage.GameObject.AddComponent<Button>();
         _close.TargetGraphic = closeImage;
         _close.OnClick.AddListener(() => _network.CloseAd());
-        _closeLabel = Text(closeImage.GameObject, "X", "\u2715", 56f, new Color(0.1f, 0.1f, 0.15f));
-        _closeLabel.Rect().Stretch();
+        var cross = closeImage.GameObject.CreateChild<Image>("X");
+        cross.Sprite = Sprite.Icon(SpriteShape.Cross);
+        cross.Color = new Color(0.1f, 0.1f, 0.15f);
+        cross.RaycastTarget = false;
+        cross.Rect().Stretch(30f, 30f, 30f, 30f);
 
         _banner = root.CreateChild("Banner");
         var strip = _banner.AddComponent<Image>();
@@ -132,7 +135,7 @@ public sealed class SimulatedAdOverlay : Component
                 _shownAd = ad;
                 _shownSeconds = -1;
                 _title.Text = ad.Format == AdFormat.Rewarded ? "Watch to earn your reward" : "Fair winds from our sponsor";
-                _placement.Text = ad.Placement is { Length: > 0 } p ? "placement: " + p : "";
+                _placement.Text = ad.Placement is { Length: > 0 } p ? "placement: " + p : "A test ad of the local network \u2014 nothing is sold here.";
             }
             var seconds = (int)MathF.Ceiling(ad.SecondsLeft);
             if (seconds != _shownSeconds)

@@ -50,8 +50,13 @@ public static class RateUsTemplate
         rate.Rect().Place(new Vector2(0.5f, 0f), new Vector2(480f, 140f), new Vector2(0f, 130f));
         rate.GameObject.AddComponent<CanvasGroup>();
 
-        var (close, _) = ServiceUi.Button(p, "CloseButton", "\u2715", new Color(0.90f, 0.87f, 0.80f), ServiceUi.Ink, 48f);
+        var (close, _) = ServiceUi.Button(p, "CloseButton", "", new Color(0.90f, 0.87f, 0.80f), ServiceUi.Ink, 48f);
         close.Rect().Place(new Vector2(1f, 1f), new Vector2(100f, 100f), new Vector2(-70f, -70f));
+        var cross = close.GameObject.CreateChild<Image>("Cross");
+        cross.Sprite = Sprite.Icon(SpriteShape.Cross);
+        cross.Color = ServiceUi.Ink;
+        cross.RaycastTarget = false;
+        cross.Rect().Stretch(24f, 24f, 24f, 24f);
 
         ui.Content = content;
         ui.StarsPanel = stars;

@@ -30,6 +30,9 @@ public sealed class GDPRWindowController : Component
             termsButton = HindiLegacyConverter.Convert(termsButton);
             privacyButton = HindiLegacyConverter.Convert(privacyButton);
             accept = HindiLegacyConverter.Convert(accept);
+            // The block carries the description ready-made; a block left empty takes the entry's own text.
+            var block = hindiBlock?.GetComponentInChildren<Label>(true);
+            if (block is not null && block.Text.Length == 0) block.Text = mainText;
             hindiBlock?.SetActive(true);
             descriptionText?.GameObject.SetActive(false);
         }

@@ -33,10 +33,16 @@ public static class GDPRWindowTemplate
 
         window.descriptionText = ServiceUi.Text(c, "Description", "", 44f, ServiceUi.Ink);
         window.descriptionText.LineSpacing = 1.15f;
+        window.descriptionText.BestFit = true;
+        window.descriptionText.MinSize = 24f;
+        window.descriptionText.MaxSize = 44f;
         window.descriptionText.Rect().Stretch(70f, 70f, 470f, 250f);
 
         var hindi = ServiceUi.Text(c, "HindiBlock", "", 44f, ServiceUi.Ink);
         hindi.LineSpacing = 1.15f;
+        hindi.BestFit = true;
+        hindi.MinSize = 24f;
+        hindi.MaxSize = 44f;
         hindi.Rect().Stretch(70f, 70f, 470f, 250f);
         hindi.GameObject.AddComponent<hindiGlyph>().hindiText = hindi;
         hindi.GameObject.SetActive(false);
