@@ -64,7 +64,7 @@ public static class ParticlePresets
         OneShot(e, 30, 0.8f);
         e.StartLifetime = new ValueRange(0.3f, 0.7f);
         e.StartSpeed = new ValueRange(4f, 9f);
-        e.StartSize = new ValueRange(0.05f, 0.14f);
+        e.StartSize = new ValueRange(0.08f, 0.2f);
         e.StartColor = new Color(1f, 0.9f, 0.45f);
         e.StartColorAlt = new Color(1f, 0.6f, 0.2f);
         e.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.6f, new Color(1f, 0.5f, 0.2f)), (1f, new Color(0.6f, 0.1f, 0f, 0f)));

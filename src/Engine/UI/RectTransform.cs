@@ -173,14 +173,10 @@ public sealed class RectTransform : Component
     {
         if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
         var rect = Rect;
-        var m = LocalToCanvasNow();
-        var canvas = Canvas;
-        var toScreen = canvas?.CanvasToScreen() ?? Matrix3x2.Identity;
-        var full = m * toScreen;
-        corners[0] = Vector2.Transform(rect.Min, full);
-        corners[1] = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), full);
-        corners[2] = Vector2.Transform(rect.Max, full);
-        corners[3] = Vector2.Transform(new Vector2(rect.XMax, rect.YMin), full);
+        corners[0] = LocalToScreenPoint(rect.Min);
+        corners[1] = LocalToScreenPoint(new Vector2(rect.XMin, rect.YMax));
+        corners[2] = LocalToScreenPoint(rect.Max);
+        corners[3] = LocalToScreenPoint(new Vector2(rect.XMax, rect.YMin));
     }
 
     /// <summary>The axis-aligned bounds of this element on screen in pixels (origin bottom left), computed now.</summary>
@@ -197,22 +193,26 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The pivot's position on screen in pixels.</summary>
-    public Vector2 ScreenPosition
+    public Vector2 ScreenPosition => LocalToScreenPoint(Vector2.Zero);
+
+    /// <summary>From this element's canvas units to its canvas's (computed now).</summary>
+    public Matrix3x2 LocalToCanvas => LocalToCanvasNow();
+
+    /// <summary>A point in this element's local units (relative to its pivot) in screen pixels; world canvases project.</summary>
+    public Vector2 LocalToScreenPoint(Vector2 local)
     {
-        get
-        {
-            var canvas = Canvas;
-            return Vector2.Transform(Vector2.Zero, LocalToCanvasNow() * (canvas?.CanvasToScreen() ?? Matrix3x2.Identity));
-        }
+        var p = Vector2.Transform(local, LocalToCanvasNow());
+        return Canvas is { } canvas ? canvas.CanvasPointToScreen(p) : p;
     }
 
     /// <summary>Maps a screen point into this element's local space; false when the element cannot be inverted.</summary>
     public bool ScreenPointToLocal(Vector2 screen, out Vector2 local)
     {
-        var canvas = Canvas;
-        var full = LocalToCanvasNow() * (canvas?.CanvasToScreen() ?? Matrix3x2.Identity);
-        if (!Matrix3x2.Invert(full, out var inv)) { local = default; return false; }
-        local = Vector2.Transform(screen, inv);
+        local = default;
+        var canvasPoint = screen;
+        if (Canvas is { } canvas && !canvas.ScreenToCanvasPoint(screen, out canvasPoint)) return false;
+        if (!Matrix3x2.Invert(LocalToCanvasNow(), out var inv)) return false;
+        local = Vector2.Transform(canvasPoint, inv);
         return true;
     }
 
