@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Broadside.Engine.Data;
@@ -11,9 +12,9 @@ internal static class DataGraphValidator
 {
     private const int MaxDepth = 64;
 
-    public static void Validate(object root, JsonTypeInfo info, DataFaults faults) => Visit(root, info, "", faults, 0);
+    public static void Validate(object root, JsonTypeInfo info, DataFaults faults) => Visit(root, info, "", faults, 0, true);
 
-    private static void Visit(object value, JsonTypeInfo info, string path, DataFaults faults, int depth)
+    private static void Visit(object value, JsonTypeInfo info, string path, DataFaults faults, int depth, bool nullItemsAllowed)
     {
         if (depth > MaxDepth) return;
         switch (info.Kind)
@@ -29,7 +30,7 @@ internal static class DataGraphValidator
                         if (!p.IsGetNullable && !p.PropertyType.IsValueType) faults.AddAt(childPath, DataFaults.MissingValue);
                         continue;
                     }
-                    Visit(child, info.Options.GetTypeInfo(p.PropertyType), childPath, faults, depth + 1);
+                    Visit(child, info.Options.GetTypeInfo(p.PropertyType), childPath, faults, depth + 1, ItemsMayBeNull(p));
                 }
                 break;
             case JsonTypeInfoKind.Enumerable when info.ElementType is not null && value is IEnumerable items:
@@ -38,7 +39,8 @@ internal static class DataGraphValidator
                 var i = 0;
                 foreach (var item in items)
                 {
-                    if (item is not null) Visit(item, elementInfo, $"{path}[{i}]", faults, depth + 1);
+                    if (item is not null) Visit(item, elementInfo, $"{path}[{i}]", faults, depth + 1, true);
+                    else if (!nullItemsAllowed) faults.AddAt($"{path}[{i}]", DataFaults.MissingValue);
                     i++;
                 }
                 break;
@@ -47,7 +49,8 @@ internal static class DataGraphValidator
             {
                 var elementInfo = info.Options.GetTypeInfo(info.ElementType);
                 foreach (DictionaryEntry entry in map)
-                    if (entry.Value is not null) Visit(entry.Value, elementInfo, $"{path}['{entry.Key}']", faults, depth + 1);
+                    if (entry.Value is not null) Visit(entry.Value, elementInfo, $"{path}['{entry.Key}']", faults, depth + 1, true);
+                    else if (!nullItemsAllowed) faults.AddAt($"{path}['{entry.Key}']", DataFaults.MissingValue);
                 break;
             }
         }
@@ -59,5 +62,30 @@ internal static class DataGraphValidator
             try { self.Validate(faults); }
             finally { faults.Prefix = saved; }
         }
+    }
+
+    private static readonly NullabilityInfoContext Nullability = new();
+
+    /// <summary>
+    /// Whether a collection member may hold nulls: <c>List&lt;Chapter&gt;</c> may not, <c>List&lt;Chapter?&gt;</c> may.
+    /// Unknown (no member information) counts as allowed.
+    /// </summary>
+    private static bool ItemsMayBeNull(JsonPropertyInfo p)
+    {
+        if (p.PropertyType.IsValueType) return true;
+        NullabilityInfo info;
+        lock (Nullability)
+        {
+            switch (p.AttributeProvider)
+            {
+                case PropertyInfo prop: info = Nullability.Create(prop); break;
+                case FieldInfo field: info = Nullability.Create(field); break;
+                default: return true;
+            }
+        }
+        var item = info.ElementType
+            ?? (info.GenericTypeArguments.Length > 0 ? info.GenericTypeArguments[^1] : null);
+        if (item is null || item.Type.IsValueType) return true;
+        return item.ReadState != NullabilityState.NotNull;
     }
 }

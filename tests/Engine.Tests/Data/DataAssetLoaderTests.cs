@@ -10,6 +10,7 @@ public sealed record Campaign : IDataValidation
     public required string Title { get; init; }
     public List<Chapter> Chapters { get; set; } = new();
     public Palette? Colours { get; set; }
+    public List<string?>? Notes { get; set; }
 
     public void Validate(DataFaults faults) => faults.NotEmpty(Chapters, nameof(Chapters));
 }
@@ -72,6 +73,7 @@ public sealed class DataAssetLoaderTests : IDisposable
         { "required field missing", """{"Title":"t","Chapters":[{"Levels":1,"Name":"a"},{"Name":"b"}]}""", "Chapters[1].Levels", "missing required value", 1 },
         { "non-nullable field absent", """{"Title":"t","Chapters":[{"Levels":1}]}""", "Chapters[0].Name", "missing required value", 0 },
         { "non-nullable field null", """{"Title":"t","Chapters":[{"Levels":1,"Name":null}]}""", "Chapters[0].Name", "missing required value", 0 },
+        { "null in a list of records", """{"Title":"t","Chapters":[{"Levels":1,"Name":"a"},null]}""", "Chapters[1]", "missing required value", 0 },
         { "constructor value missing", """{"Title":"t","Chapters":[{"Levels":1,"Name":"a"}],"Colours":{"R":1}}""", "Colours.G", "missing required value", 1 },
         { "string for a number", "{\"Title\":\"t\",\n\"Chapters\":[\n{\"Levels\":\"three\",\"Name\":\"a\"}]}", "Chapters[0].Levels", "wrong type: expected a whole number", 3 },
         { "fraction for a whole number", """{"Title":"t","Chapters":[{"Levels":1.5,"Name":"a"}]}""", "Chapters[0].Levels", "expected a whole number", 1 },
@@ -145,6 +147,14 @@ public sealed class DataAssetLoaderTests : IDisposable
             Assert.Equal(2.5f, c.Chapters[1].Reward);
             Assert.Equal(new Palette(0.5f, 1f), c.Colours);
         }
+    }
+
+    [Fact]
+    public void Nulls_are_fine_where_the_type_allows_them()
+    {
+        var loader = Write("c.json", """{"Title":"t","Chapters":[{"Levels":1,"Name":"a"}],"Colours":null,"Notes":["x",null]}""");
+        Assert.Equal(new[] { "x", null }, loader.Load("c.json", CampaignJson.Default.Campaign).Notes);
+        Assert.Null(loader.Load<Campaign>("c.json").Colours);
     }
 
     [Fact]
