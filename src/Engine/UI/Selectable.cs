@@ -84,7 +84,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     private void ApplyTint(bool instant)
     {
-        var g = TargetGraphic;
+        // A graphic added after the control still becomes its target.
+        var g = TargetGraphic ??= GameObject.GetComponent<Graphic>();
         if (g is null || g.IsDestroyed) return;
         if (Transition != Transition.ColorTint)
         {
