@@ -145,7 +145,7 @@ public sealed class AudioSource : Component
     private bool CanPlay(string what)
     {
         if (IsActiveAndEnabled) return true;
-        Log.Warning($"{what} on '{this}' ignored: the audio source is not active and enabled.");
+        World.Logger.Warning($"{what} on '{this}' ignored: the audio source is not active and enabled.");
         return false;
     }
 

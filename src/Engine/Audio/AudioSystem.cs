@@ -24,7 +24,7 @@ public sealed class AudioSystem : WorldSystem
             if (!_toldSilent)
             {
                 _toldSilent = true;
-                Log.Info("No audio device: sound is off.");
+                World.Logger.Info("No audio device: sound is off.");
             }
             return _silent;
         }

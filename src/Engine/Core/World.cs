@@ -150,7 +150,7 @@ public sealed partial class World : IDisposable
         if (Draw is not null)
         {
             try { Draw(this); }
-            catch (Exception e) { Log.Exception(e, "Drawing"); }
+            catch (Exception e) { Logger.Exception(e, "Drawing"); }
         }
 
         Coroutines.ResumeKind(WaitKind.EndOfFrame);
@@ -211,7 +211,7 @@ public sealed partial class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"System {s.GetType().Name}");
+            Logger.Exception(e, $"System {s.GetType().Name}");
         }
     }
 
@@ -265,7 +265,7 @@ public sealed partial class World : IDisposable
     }
 
     internal static void LogCallback(Exception e, Component c, string callback) =>
-        Log.Exception(e, $"Exception in {callback} of '{c.GameObject.Name}' ({c.GetType().Name})");
+        c.World.Logger.Exception(e, $"Exception in {callback} of '{c.GameObject.Name}' ({c.GetType().Name})");
 
     private void RunPendingStarts()
     {
@@ -520,7 +520,7 @@ public sealed partial class World : IDisposable
         for (var i = 0; i < systems.Length; i++)
         {
             try { systems[i].SceneUnloaded(scene); }
-            catch (Exception e) { Log.Exception(e, $"System {systems[i].GetType().Name} on scene unload"); }
+            catch (Exception e) { Logger.Exception(e, $"System {systems[i].GetType().Name} on scene unload"); }
         }
         Events.PurgeDeadHosts();
         _pendingStart.RemoveAll(static c => c.IsDestroyed);
@@ -613,7 +613,7 @@ public sealed partial class World : IDisposable
         for (var i = 0; i < all.Length; i++)
         {
             try { all[i].Shutdown(); }
-            catch (Exception e) { Log.Exception(e, $"System {all[i].GetType().Name} on shutdown"); }
+            catch (Exception e) { Logger.Exception(e, $"System {all[i].GetType().Name} on shutdown"); }
         }
         _disposed = true;
         if (_current == this) _current = null;

@@ -32,7 +32,7 @@ public sealed class CoroutineScheduler
         var startable = owner.IsActiveAndEnabled || (!owner.IsDestroyed && owner.Enabled && owner.GameObject.ActiveInHierarchy);
         if (!startable)
         {
-            Log.Warning($"Coroutine on '{owner}' not started: the component is not active and enabled.");
+            _world.Logger.Warning($"Coroutine on '{owner}' not started: the component is not active and enabled.");
             return Coroutine.Finished(owner);
         }
         var c = new Coroutine(owner, routine);
@@ -111,7 +111,7 @@ public sealed class CoroutineScheduler
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Coroutine wait condition on '{c.Owner}'");
+            _world.Logger.Exception(e, $"Coroutine wait condition on '{c.Owner}'");
             Finish(c);
             return false;
         }
@@ -125,7 +125,7 @@ public sealed class CoroutineScheduler
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Coroutine wait on '{c.Owner}'");
+            _world.Logger.Exception(e, $"Coroutine wait on '{c.Owner}'");
             Finish(c);
             return false;
         }
@@ -144,7 +144,7 @@ public sealed class CoroutineScheduler
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"Coroutine on '{c.Owner}'");
+                _world.Logger.Exception(e, $"Coroutine on '{c.Owner}'");
                 Finish(c);
                 return;
             }

@@ -14,8 +14,9 @@ public static class Log
     public static void Warning(string line) => Write(LogLevel.Warning, line);
     public static void Error(string line) => Write(LogLevel.Error, line);
 
-    public static void Exception(Exception e, string context) =>
-        Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    public static void Exception(Exception e, string context) => Write(LogLevel.Error, Format(e, context));
+
+    internal static string Format(Exception e, string context) => $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}";
 
     public static void Write(LogLevel level, string line)
     {
@@ -72,4 +73,9 @@ public sealed class Logger : ILogSink
     {
         foreach (var s in _sinks) s.Write(level, line);
     }
+
+    public void Info(string line) => Write(LogLevel.Info, line);
+    public void Warning(string line) => Write(LogLevel.Warning, line);
+    public void Error(string line) => Write(LogLevel.Error, line);
+    public void Exception(Exception e, string context) => Write(LogLevel.Error, Log.Format(e, context));
 }

@@ -63,10 +63,13 @@ public sealed class HeadlessHost : IDisposable
     private bool _down;
     private Vector2 _position;
 
-    public void RunFrame()
+    public void RunFrame() => RunFrame(Options.FrameSeconds);
+
+    /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> (a hitch, a slow device).</summary>
+    public void RunFrame(float realSeconds)
     {
         World.Input.Pointer.Feed(_down, _position);
-        World.Frame(Options.FrameSeconds);
+        World.Frame(realSeconds);
     }
 
     public void RunFrames(int count)

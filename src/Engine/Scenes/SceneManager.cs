@@ -52,17 +52,17 @@ public sealed class SceneManager
     public void LoadScene(int buildIndex)
     {
         var name = NameOf(buildIndex);
-        if (name is null) { Log.Error($"Scene with build index {buildIndex} couldn't be loaded: it is not registered."); return; }
+        if (name is null) { _world.Logger.Error($"Scene with build index {buildIndex} couldn't be loaded: it is not registered."); return; }
         LoadScene(name);
     }
 
     /// <summary>Asks for a load at the end of this frame; a second request in the same frame is ignored.</summary>
     public void LoadScene(string name)
     {
-        if (!IsRegistered(name)) { Log.Error($"Scene '{name}' couldn't be loaded because it is not registered."); return; }
+        if (!IsRegistered(name)) { _world.Logger.Error($"Scene '{name}' couldn't be loaded because it is not registered."); return; }
         if (_pendingLoad is not null)
         {
-            Log.Info($"Scene load of '{name}' ignored: '{_pendingLoad}' is already loading this frame.");
+            _world.Logger.Info($"Scene load of '{name}' ignored: '{_pendingLoad}' is already loading this frame.");
             return;
         }
         _pendingLoad = name;
@@ -73,7 +73,7 @@ public sealed class SceneManager
         var op = new AsyncSceneLoad(name);
         if (!IsRegistered(name))
         {
-            Log.Error($"Scene '{name}' couldn't be loaded because it is not registered.");
+            _world.Logger.Error($"Scene '{name}' couldn't be loaded because it is not registered.");
             op.IsDone = true;
             return op;
         }
@@ -129,7 +129,7 @@ public sealed class SceneManager
             op.Progress = 1f;
             op.IsDone = true;
             try { op.RaiseCompleted(); }
-            catch (Exception e) { Log.Exception(e, $"Completed handler of the load of '{op.SceneName}'"); }
+            catch (Exception e) { _world.Logger.Exception(e, $"Completed handler of the load of '{op.SceneName}'"); }
             return;
         }
     }
@@ -149,7 +149,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Building scene '{name}'");
+            _world.Logger.Exception(e, $"Building scene '{name}'");
         }
         finally
         {
@@ -168,13 +168,13 @@ public sealed class SceneManager
         _world.OnSceneUnloaded(old);
     }
 
-    private static void Notify(Action<Scene>? handlers, Scene scene, string what)
+    private void Notify(Action<Scene>? handlers, Scene scene, string what)
     {
         if (handlers is null) return;
         foreach (var h in handlers.GetInvocationList())
         {
             try { ((Action<Scene>)h)(scene); }
-            catch (Exception e) { Log.Exception(e, $"{what} handler for scene '{scene.Name}'"); }
+            catch (Exception e) { _world.Logger.Exception(e, $"{what} handler for scene '{scene.Name}'"); }
         }
     }
 
