@@ -8,7 +8,7 @@ public static class GameStartup
     /// <summary>The scene the App opens when no --scene is given.</summary>
     public static string? FirstScene => MainScene.Name;
 
-    /// <summary>Registers every scene and level template of the game. Reads the level catalogue, so a bad one stops start-up here.</summary>
+    /// <summary>Registers every scene and level template of the game. Reads the level and cannon skin catalogues, so a bad one stops start-up here.</summary>
     public static void Register(World world)
     {
         ShipsPrefabsData.RegisterTemplates();
@@ -17,6 +17,8 @@ public static class GameStartup
         GDPRWindowTemplate.Register();
         world.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         world.Scenes.Register(PreloadScene.Name, PreloadScene.Build);
+        CannonBallTemplates.RegisterAll();
+        CannonSkinsDataContainer.Load().CheckTemplates();
         world.Scenes.Register(MainScene.Name, MainScene.Build);
     }
 }

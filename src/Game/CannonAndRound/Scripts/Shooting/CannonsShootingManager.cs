@@ -1,0 +1,367 @@
+using System.Collections;
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Coroutines;
+using Broadside.Engine.Diagnostics;
+using Broadside.Engine.Physics;
+using Broadside.Engine.Templates;
+
+namespace Broadside.Game;
+
+/// <summary>
+/// The one shooter of a battle scene. For each shooting request it plans the volley, fires it in shooting
+/// iterations a fixed interval apart (each round turned toward the target its aim means), announces the end of
+/// firing and then the moment no launched round matters any more. Those two messages drive the turn machine.
+/// </summary>
+public sealed class CannonsShootingManager : Component
+{
+    public CannonSkinsDataContainer? CannonSkinsData;
+    /// <summary>The enemy's normal round.</summary>
+    public Template? CannonBallPrefab;
+    /// <summary>The enemy's special round.</summary>
+    public Template? CannonBallSpecialPrefab;
+    /// <summary>The explosive-charge round, both sides.</summary>
+    public Template? CannonBallExplosivePrefab;
+    /// <summary>The special round of a cannon that fires explosive shots, both sides.</summary>
+    public Template? CannonBallSpecialExplosivePrefab;
+    /// <summary>Launch speed at power 1, units per second.</summary>
+    public float CannonBallMaxStartSpeed = 15f;
+    public IShootingEntitiesSource? PlayerShips;
+    public IShootingEntitiesSource? EnemyShips;
+    /// <summary>Seconds of game time between shooting iterations.</summary>
+    public float ShootingIterationInterval = 0.1f;
+    public int PlayerCannonBallLayer = BattleLayers.PlayerCannonBalls;
+    public int EnemyCannonBallLayer = BattleLayers.EnemyCannonBalls;
+    /// <summary>Factor on the sphere-collider radius of the player's normal rounds.</summary>
+    public float PlayerRoundsColliderRadiusMultiplier = 1f;
+    /// <summary>Above this many shots, shots are grouped four to a special round.</summary>
+    public int MaxAllowedAmountOfNormalRounds = 100;
+    public int RoundsAmountMultiplier = 1;
+    /// <summary>Half-width in degrees of the per-round elevation jitter (0 = none).</summary>
+    public float ShootingAngleRandomness;
+
+    /// <summary>
+    /// Longest wait, in game seconds after the end of firing, for the rounds to stop mattering. A round caught
+    /// somewhere no rule ends it (wedged between two moving hulls) must not hold the turn for ever.
+    /// </summary>
+    public float MaxSettleSeconds = 12f;
+
+    private const float SpawnOffsetRange = 0.9f;
+    private const int ShotsPerGroupedRound = 4;
+
+    private bool _isPlayerShooting = true;
+    private bool _explosiveChargeActivated;
+    private readonly List<CannonBall> _activeCannonBalls = new();
+    private CannonsShootingTrajectoryCalculations? _trajectoryCalculations;
+
+    private Coroutine? _volley;
+    private bool _volleyInProgress;
+    private GameTimeWait? _iterationWait;
+
+    private Action<GameStateChangedPayload>? _onState;
+    private Action<CannonsShootingRequestedPayload>? _onRequest;
+    private Action<ExplosiveChargeActivatedPayload>? _onCharge;
+
+    /// <summary>One cannon's share of a volley.</summary>
+    public sealed class CannonShootingRequest
+    {
+        public Cannon? Cannon;
+        public int AmountOfShotsLeft;
+        /// <summary>Shots already spent; numbers the cannon's rounds for the spawn offset.</summary>
+        public int AmountOfShotsElapsed;
+        public bool UseSpecialShoot;
+        public bool UseSpecialExplosiveShoot;
+    }
+
+    public bool IsPlayerShooting => _isPlayerShooting;
+    public bool ExplosiveChargeActivated => _explosiveChargeActivated;
+    public IReadOnlyList<CannonBall> ActiveCannonBalls => _activeCannonBalls;
+
+    /// <summary>From the request until the flight has ended.</summary>
+    public bool IsVolleyInProgress => _volleyInProgress;
+
+    protected override void Awake()
+    {
+        _trajectoryCalculations = GetComponent<CannonsShootingTrajectoryCalculations>();
+        CannonBallTemplates.RegisterAll();
+        CannonBallPrefab ??= TemplateLibrary.Get(CannonBallTemplates.EnemyNormal);
+        CannonBallSpecialPrefab ??= TemplateLibrary.Get(CannonBallTemplates.EnemySpecial);
+        CannonBallExplosivePrefab ??= TemplateLibrary.Get(CannonBallTemplates.Explosive);
+        CannonBallSpecialExplosivePrefab ??= TemplateLibrary.Get(CannonBallTemplates.SpecialExplosive);
+        BattleLayers.Configure(PhysicsSystem.Of(World));
+    }
+
+    protected override void OnEnable()
+    {
+        _onState ??= OnGameStateChanged;
+        _onRequest ??= OnShootingRequested;
+        _onCharge ??= _ => _explosiveChargeActivated = true;
+        Events.Subscribe(this, _onState);
+        Events.Subscribe(this, _onRequest);
+        Events.Subscribe(this, _onCharge);
+    }
+
+    protected override void OnDisable()
+    {
+        Events.UnsubscribeAll(this);
+        // The routine stops with the component; a later request must not find a volley that never ends.
+        _volleyInProgress = false;
+        _volley = null;
+    }
+
+    private void OnGameStateChanged(GameStateChangedPayload m)
+    {
+        if (m.CurrentState == GameStateType.PlayerAiming) _isPlayerShooting = true;
+        else if (m.CurrentState == GameStateType.EnemyAiming) _isPlayerShooting = false;
+    }
+
+    private void OnShootingRequested(CannonsShootingRequestedPayload m)
+    {
+        if (_volleyInProgress)
+        {
+            // Two routines on one tracked list would interleave their rounds and announce two ends: the running
+            // volley keeps the turn and this request is dropped.
+            Log.Warning("Shooting request ignored: the last volley is still in flight.");
+            return;
+        }
+
+        for (var i = 0; i < _activeCannonBalls.Count; i++)
+            if (_activeCannonBalls[i] is { } ball) Destroy(ball.GameObject);
+        _activeCannonBalls.Clear();
+
+        var cannons = new List<Cannon>(m.Cannons.Length);
+        foreach (var c in m.Cannons)
+            if (c is not null) cannons.Add(c);
+        cannons.Sort(static (a, b) => b.AmountOfShots.CompareTo(a.AmountOfShots));
+
+        var requests = new List<CannonShootingRequest>(cannons.Count);
+        foreach (var c in cannons)
+            requests.Add(new CannonShootingRequest
+            {
+                Cannon = c,
+                AmountOfShotsLeft = c.AmountOfShots * RoundsAmountMultiplier,
+                AmountOfShotsElapsed = 0,
+                UseSpecialShoot = c.ShootSpecialShots,
+                UseSpecialExplosiveShoot = c.ShootSpecialShots && c.ShootExplosiveShots,
+            });
+
+        var special = GetAmountOfSpecialAndNormalCannonToShoot(cannons, MaxAllowedAmountOfNormalRounds);
+        var calc = Calculations;
+        calc.UpdateTrajectoryPoints(GetCannonShootingVectorRAW(m.ShootingDirection, m.ShootingPower));
+        var targets = calc.GetShootingTargetPoints(_isPlayerShooting, PlayerShips, EnemyShips);
+
+        _volleyInProgress = true;
+        var volley = new Volley(requests, special, m.ShootingDirection, m.ShootingPower, targets);
+        _volley = StartCoroutine(FireVolley(volley));
+    }
+
+    /// <summary>The number of grouped special rounds: each takes four shots off the sum until it is within the cap.</summary>
+    public static int GetAmountOfSpecialAndNormalCannonToShoot(IReadOnlyList<Cannon> cannons, int maxNormalRounds)
+    {
+        var normal = 0;
+        for (var i = 0; i < cannons.Count; i++) normal += cannons[i].AmountOfShots;
+        var special = 0;
+        while (normal > maxNormalRounds)
+        {
+            special++;
+            normal -= ShotsPerGroupedRound;
+        }
+        return special;
+    }
+
+    private sealed record Volley(List<CannonShootingRequest> Requests, int SpecialRounds, Vector3 Direction, float Power,
+        CannonsShootingTrajectoryCalculations.ShootingTarget[] Targets);
+
+    private IEnumerator FireVolley(Volley v)
+    {
+        var normal = CannonBallPrefab;
+        var special = CannonBallSpecialPrefab;
+        var normalFactor = 1f;
+        const float specialFactor = 1f;
+        if (_isPlayerShooting)
+        {
+            var skin = Catalogue.GetCurrentSelectedSkinData();
+            normal = TemplateLibrary.Find(skin.CannonBallPrefab) ?? normal;
+            special = TemplateLibrary.Find(skin.SpecialCannonBallPrefab) ?? special;
+            normalFactor = PlayerRoundsColliderRadiusMultiplier;
+        }
+        var specialLeft = v.SpecialRounds;
+        var requests = v.Requests;
+        var wait = _iterationWait ??= new GameTimeWait();
+        wait.Clock = Time;
+        wait.Until = Time.GameTime;
+
+        if (_explosiveChargeActivated)
+        {
+            for (var i = 0; i < requests.Count; i++)
+                Shoot(requests[i].Cannon, CannonBallExplosivePrefab, v, 1f, 0);
+            _explosiveChargeActivated = false;
+            requests.Clear();
+        }
+
+        while (requests.Count > 0)
+        {
+            for (var i = 0; i < requests.Count; i++)
+            {
+                var r = requests[i];
+                if (r.AmountOfShotsLeft <= 0) continue;
+                if (r.UseSpecialShoot)
+                {
+                    Shoot(r.Cannon, r.UseSpecialExplosiveShoot ? CannonBallSpecialExplosivePrefab : special, v, specialFactor, r.AmountOfShotsElapsed);
+                    r.AmountOfShotsLeft -= 1;
+                    r.AmountOfShotsElapsed += 1;
+                }
+                else if (r.AmountOfShotsLeft > 1 && specialLeft > 0)
+                {
+                    Shoot(r.Cannon, special, v, specialFactor, r.AmountOfShotsElapsed);
+                    r.AmountOfShotsLeft -= ShotsPerGroupedRound;
+                    r.AmountOfShotsElapsed += ShotsPerGroupedRound;
+                    specialLeft--;
+                    if (r.AmountOfShotsLeft < 0)
+                    {
+                        var debt = -r.AmountOfShotsLeft;
+                        r.AmountOfShotsLeft = 0;
+                        CompensateNegativeAmountOfRounds(requests, debt);
+                    }
+                }
+                else
+                {
+                    Shoot(r.Cannon, normal, v, normalFactor, r.AmountOfShotsElapsed);
+                    r.AmountOfShotsLeft -= 1;
+                    r.AmountOfShotsElapsed += 1;
+                }
+            }
+            // Kept on an absolute schedule: frame-sized steps must not add up to a drift over a long volley.
+            wait.Until += ShootingIterationInterval;
+            yield return wait;
+            requests.RemoveAll(static r => r.AmountOfShotsLeft <= 0);
+        }
+
+        Events.Raise(new CannonsShotPayload());
+        yield return CheckForCannonBallsBecomingNonRelevant();
+    }
+
+    /// <summary>One pass from the first request: each with shots left gives one up until the debt is paid; the rest is dropped.</summary>
+    public static void CompensateNegativeAmountOfRounds(List<CannonShootingRequest> requests, int debt)
+    {
+        for (var i = 0; i < requests.Count && debt > 0; i++)
+        {
+            if (requests[i].AmountOfShotsLeft <= 0) continue;
+            requests[i].AmountOfShotsLeft -= 1;
+            debt--;
+        }
+    }
+
+    private IEnumerator CheckForCannonBallsBecomingNonRelevant()
+    {
+        var deadline = Time.GameTime + MathF.Max(0f, MaxSettleSeconds);
+        while (CountNonRelevant() < _activeCannonBalls.Count)
+        {
+            if (Time.GameTime >= deadline)
+            {
+                Log.Warning($"Cannon balls still in flight {MaxSettleSeconds:0.#} s after the volley; the flight ends here.");
+                break;
+            }
+            yield return null;
+        }
+        _volleyInProgress = false;
+        _volley = null;
+        Events.Raise(new CannonBallsFinishedFlyingPayload { FinishedFlyingPosition = Vector3.Zero });
+    }
+
+    private int CountNonRelevant()
+    {
+        var n = 0;
+        for (var i = 0; i < _activeCannonBalls.Count; i++)
+            if (!Matters(_activeCannonBalls[i])) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// A round matters while its kind says so, and only while it can still move something: a destroyed or hidden
+    /// round, one asleep in the physics, or one sunk below the water's floor does not.
+    /// </summary>
+    public static bool Matters(CannonBall? ball)
+    {
+        if (ball is null || ball.IsDestroyed || !ball.GameObject.ActiveInHierarchy) return false;
+        if (!ball.IsRelevant()) return false;
+        var body = ball.GetComponent<Rigidbody>();
+        if (body is null) return true;
+        if (body.IsSleeping) return false;
+        return body.Position.Y >= CannonBall.SunkHeight;
+    }
+
+    private void Shoot(Cannon? cannon, Template? template, Volley v, float colliderFactor, int shotNumber)
+    {
+        if (cannon is null || cannon.IsDestroyed || cannon.GameObject.IsDestroyed) return;
+        if (template is null)
+        {
+            Log.Error("A round has no template; nothing is fired.");
+            return;
+        }
+        var direction = v.Direction;
+        if (ShootingAngleRandomness != 0f)
+        {
+            var angle = World.Random.Range(-ShootingAngleRandomness, ShootingAngleRandomness);
+            direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * Mathf.Deg2Rad));
+        }
+        var p = cannon.GetCannonBallSpawnPosition();
+        var raw = GetCannonShootingVectorRAW(direction, v.Power);
+        var velocity = Calculations.GetCannonShootingVector(p, direction, v.Power, raw, CannonBallMaxStartSpeed, v.Targets);
+        var position = GetRandomizedProjectileSpawnPosition(World.Random, p, velocity, shotNumber, SpawnOffsetRange);
+        var ball = ShootCannonBall(template, position, velocity, Transform);
+        ball.Layer = _isPlayerShooting ? PlayerCannonBallLayer : EnemyCannonBallLayer;
+        if (colliderFactor != 1f && ball.GetComponent<SphereCollider>() is { } sphere) sphere.Radius *= colliderFactor;
+        if (ball.GetComponent<CannonBall>() is { } kind) _activeCannonBalls.Add(kind);
+        else Log.Error($"Round template '{template.Path}' has no CannonBall kind; it is not tracked.");
+        cannon.PlayShootingVFX();
+    }
+
+    /// <summary>The first round keeps the shooting point; later ones scatter up to the range across the flight and along x.</summary>
+    public static Vector3 GetRandomizedProjectileSpawnPosition(Rng rng, Vector3 p, Vector3 v, int shotNumber, float range)
+    {
+        if (shotNumber == 0) return p;
+        var n = v.NormalizedOrZero();
+        var a = rng.Range(-range, range);
+        var b = rng.Range(-range, range);
+        return p + Vector3.Cross(n, Vector3.UnitX) * a + Vector3.UnitX * b;
+    }
+
+    /// <summary>
+    /// Creates a round from the template at the point (identity rotation) under the parent, sets its velocity and
+    /// announces it. It sets no layer and no collider size and tracks nothing.
+    /// </summary>
+    public static GameObject ShootCannonBall(Template template, Vector3 shootingPoint, Vector3 shootingVector, Transform? parent)
+    {
+        var world = parent?.GameObject.World ?? Engine.Core.World.Current
+            ?? throw new InvalidOperationException("Rounds are shot in a world: give a parent or make a world current.");
+        var ball = template.Instantiate(world, shootingPoint, Quaternion.Identity, parent);
+        if (ball.GetComponent<Rigidbody>() is { } body) body.Velocity = shootingVector;
+        else Log.Error($"Round template '{template.Path}' has no rigid body; it will not fly.");
+        world.Events.Raise(new CannonBallShotPayload { CannonBall = ball });
+        return ball;
+    }
+
+    /// <summary>The launch velocity of the aim in the duel plane: the player fires toward +z, the enemy toward -z.</summary>
+    public Vector3 GetCannonShootingVectorRAW(Vector3 direction, float power)
+    {
+        var s = _isPlayerShooting ? direction.X : -direction.X;
+        var plane = new Vector3(0f, direction.Y, s);
+        var length = plane.Length();
+        if (!(length > 0.00001f)) return Vector3.Zero;
+        return plane / length * power * CannonBallMaxStartSpeed;
+    }
+
+    private CannonsShootingTrajectoryCalculations Calculations =>
+        _trajectoryCalculations ??= GetComponent<CannonsShootingTrajectoryCalculations>() ?? AddComponent<CannonsShootingTrajectoryCalculations>();
+
+    private CannonSkinsDataContainer Catalogue => CannonSkinsData ??= CannonSkinsDataContainer.Load();
+
+    /// <summary>Waits until a point of game time, with a little slack so float sums of frame steps land on time.</summary>
+    private sealed class GameTimeWait : CustomYieldInstruction
+    {
+        public Time Clock = null!;
+        public float Until;
+        public override bool KeepWaiting => Clock.GameTime < Until - 0.0005f;
+    }
+}
