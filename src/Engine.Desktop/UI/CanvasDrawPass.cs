@@ -20,6 +20,10 @@ internal sealed class CanvasDrawPass : IDrawPass
     private const int Quads = 7;
     private readonly UiMesh _mesh = new();
     private int _screenHeight;
+    // The canvas being drawn: screen canvases map by one matrix, world canvases project each point.
+    private Canvas _canvas = null!;
+    private bool _screenSpace;
+    private Matrix3x2 _toScreen;
 
     public int Order => 500;
 
@@ -40,6 +44,9 @@ internal sealed class CanvasDrawPass : IDrawPass
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
+            _canvas = canvas;
+            _screenSpace = canvas.IsScreenSpace;
+            _toScreen = canvas.CanvasToScreen();
             DrawNode(canvas.RectTransform, canvas, 1f, null, text);
         }
         Rlgl.DrawRenderBatchActive();
@@ -66,11 +73,13 @@ internal sealed class CanvasDrawPass : IDrawPass
         }
 
         var childClip = clip;
+        var masked = false;
         if (rt.Mask is { IsActiveAndEnabled: true })
         {
-            var bounds = ScreenBounds(rt, canvas);
+            var bounds = ScreenBounds(rt);
             childClip = clip is { } outer ? outer.Intersect(bounds) : bounds;
             SetScissor(childClip.Value);
+            masked = true;
         }
         var t = rt.Transform;
         for (var i = 0; i < t.ChildCount; i++)
@@ -78,7 +87,7 @@ internal sealed class CanvasDrawPass : IDrawPass
             var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
             if (child is not null) DrawNode(child, canvas, alpha, childClip, text);
         }
-        if (!Equals(childClip, clip))
+        if (masked)
         {
             if (clip is { } restore) SetScissor(restore);
             else Raylib.EndScissorMode();
@@ -93,14 +102,17 @@ internal sealed class CanvasDrawPass : IDrawPass
         Raylib.BeginScissorMode(x, top, Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), Math.Max(0, (int)MathF.Ceiling(_screenHeight - r.YMin) - top));
     }
 
-    private static UiRect ScreenBounds(RectTransform rt, Canvas canvas)
+    private Vector2 ToScreen(Vector2 canvasPoint) =>
+        _screenSpace ? Vector2.Transform(canvasPoint, _toScreen) : _canvas.CanvasPointToScreen(canvasPoint);
+
+    private UiRect ScreenBounds(RectTransform rt)
     {
         var r = rt.LaidRect;
         var m = rt.LaidLocalToCanvas;
-        var a = canvas.CanvasPointToScreen(Vector2.Transform(r.Min, m));
-        var b = canvas.CanvasPointToScreen(Vector2.Transform(new Vector2(r.XMax, r.YMin), m));
-        var c = canvas.CanvasPointToScreen(Vector2.Transform(r.Max, m));
-        var d = canvas.CanvasPointToScreen(Vector2.Transform(new Vector2(r.XMin, r.YMax), m));
+        var a = ToScreen(Vector2.Transform(r.Min, m));
+        var b = ToScreen(Vector2.Transform(new Vector2(r.XMax, r.YMin), m));
+        var c = ToScreen(Vector2.Transform(r.Max, m));
+        var d = ToScreen(Vector2.Transform(new Vector2(r.XMin, r.YMax), m));
         return UiRect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
@@ -132,7 +144,7 @@ internal sealed class CanvasDrawPass : IDrawPass
 
     private void Vertex(in UiVertex v, Matrix3x2 m, Canvas canvas)
     {
-        var s = canvas.CanvasPointToScreen(Vector2.Transform(v.Position, m));
+        var s = ToScreen(Vector2.Transform(v.Position, m));
         var col = v.Color.ToRaylib();
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
@@ -148,8 +160,8 @@ internal sealed class CanvasDrawPass : IDrawPass
         var lines = label.GetLines(rect, out var size);
         var m = rt.LaidLocalToCanvas;
         // Pixels per local unit along x, so scaled and world canvases draw text at the right size.
-        var o = canvas.CanvasPointToScreen(Vector2.Transform(Vector2.Zero, m));
-        var scale = Vector2.Distance(canvas.CanvasPointToScreen(Vector2.Transform(Vector2.UnitX, m)), o);
+        var o = ToScreen(Vector2.Transform(Vector2.Zero, m));
+        var scale = Vector2.Distance(ToScreen(Vector2.Transform(Vector2.UnitX, m)), o);
         var px = size * scale;
         if (px < 1f) return;
         var shadow = label.ShadowColor;
@@ -160,7 +172,7 @@ internal sealed class CanvasDrawPass : IDrawPass
             var line = lines[i];
             if (line.Length == 0) continue;
             var local = label.LineOrigin(rect, i);
-            var s = canvas.CanvasPointToScreen(Vector2.Transform(local, m));
+            var s = ToScreen(Vector2.Transform(local, m));
             var at = new Vector2(s.X, _screenHeight - s.Y);
             var chars = span.Slice(line.Start, line.Length);
             if (shadow.A > 0f)
