@@ -6,7 +6,7 @@ namespace Broadside.Game;
 public static class GameStartup
 {
     /// <summary>The scene the App opens when no --scene is given.</summary>
-    public static string? FirstScene => MainScene.Name;
+    public static string? FirstScene => ConsentScene.Name;
 
     /// <summary>Registers every scene and level template of the game. Reads the level and cannon skin catalogues, so a bad one stops start-up here.</summary>
     public static void Register(World world)

@@ -10,7 +10,7 @@ public class MainSceneTests
     {
         var g = new GameHost();
         GameStartup.Register(g.World);
-        g.World.Scenes.LoadImmediately(GameStartup.FirstScene!);
+        g.World.Scenes.LoadImmediately(MainScene.Name);
         g.Host.RunFrame();
         return g;
     }
