@@ -49,7 +49,7 @@ public static class CannonBallTemplates
         foreach (var style in CannonModelStyle.All)
         {
             var s = style;
-            RegisterOnce(SkinModel(s.Key), w => BuildSkinModel(w, s));
+            RegisterOnce(SkinModel(s.Key), w => CannonSkinModels.Build(w, s));
             RegisterOnce(PlayerNormal(s.Key), w => BuildSolid(w, "CannonBall_" + s.Key, NormalRadius, Darker(s.Metal), s.Metal * s.Glow, 0.6f));
             // Bigger and brighter: one special round stands for four shots.
             RegisterOnce(PlayerSpecial(s.Key), w => BuildSolid(w, "SpecialCannonBall_" + s.Key, SpecialRadius, s.Accent, s.Accent * 0.55f, 0.95f));
@@ -161,61 +161,5 @@ public static class CannonBallTemplates
         e.Bursts.Add(new Burst(0f, count));
         e.SimulationSpace = SimulationSpace.World;
         e.MaxParticles = count;
-    }
-
-    /// <summary>A cannon model with its skin component and muzzle smoke and flash at the shooting point.</summary>
-    public static GameObject BuildSkinModel(World world, CannonModelStyle style)
-    {
-        var parts = CannonModelBuilder.Build(style);
-        var skin = parts.Root.AddComponent<CannonSkin>();
-        skin.Barrel = parts.Barrel;
-        skin.ShootingPoint = parts.ShootingPoint;
-        skin.ShootingVFX = BuildMuzzleEffect(world, parts.ShootingPoint);
-        return parts.Root;
-    }
-
-    private static ParticleEmitter BuildMuzzleEffect(World world, Transform shootingPoint)
-    {
-        // The cone lets out along local +z: the barrel's forward.
-        var smoke = new GameObject(world, "MuzzleSmoke", shootingPoint).AddComponent<ParticleEmitter>();
-        Muzzle(smoke, 60);
-        smoke.StartLifetime = new ValueRange(0.9f, 1.6f);
-        smoke.StartSpeed = new ValueRange(1.2f, 3.2f);
-        smoke.StartSize = new ValueRange(0.25f, 0.5f);
-        smoke.StartRotation = new ValueRange(0f, 360f);
-        smoke.AngularVelocity = new ValueRange(-40f, 40f);
-        smoke.StartColor = new Color(0.78f, 0.76f, 0.72f);
-        smoke.StartColorAlt = new Color(0.95f, 0.94f, 0.9f);
-        smoke.ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0.85f)), (0.4f, Color.White.WithAlpha(0.55f)), (1f, Color.White.WithAlpha(0f)));
-        smoke.SizeOverLifetime = FloatCurve.Linear(0.7f, 2.4f);
-        smoke.GravityModifier = -0.04f;
-        smoke.Drag = 2.5f;
-        smoke.Angle = 18f;
-        smoke.Radius = 0.05f;
-
-        var flash = new GameObject(world, "MuzzleFlash", shootingPoint).AddComponent<ParticleEmitter>();
-        Muzzle(flash, 30);
-        flash.StartLifetime = new ValueRange(0.06f, 0.14f);
-        flash.StartSpeed = new ValueRange(2f, 5f);
-        flash.StartSize = new ValueRange(0.2f, 0.45f);
-        flash.StartColor = new Color(1f, 0.95f, 0.6f);
-        flash.StartColorAlt = new Color(1f, 0.6f, 0.15f);
-        flash.ColorOverLifetime = new ColorGradient((0f, Color.White), (1f, new Color(1f, 0.4f, 0.1f, 0f)));
-        flash.SizeOverLifetime = FloatCurve.Linear(1.2f, 0.4f);
-        flash.Angle = 22f;
-        flash.Radius = 0.03f;
-        flash.Blend = ParticleBlend.Additive;
-        flash.Transform.SetParent(smoke.Transform, false);
-        return smoke;
-    }
-
-    private static void Muzzle(ParticleEmitter e, int max)
-    {
-        e.PlayOnAwake = false;
-        e.Looping = false;
-        e.RateOverTime = 0f;
-        e.Shape = EmitterShape.Cone;
-        e.SimulationSpace = SimulationSpace.World;
-        e.MaxParticles = max;
     }
 }

@@ -94,8 +94,9 @@ public static class ShipTemplateBuilder
             var carrier = fragments[index].Transform;
             var go = new GameObject(world, "CannonMount" + i, carrier);
             PlaceInShipSpace(go.Transform, carrier, blueprint.Fragments[index], mount.Position, Quaternion.Identity);
-            go.AddComponent<Cannon>();
-            CannonModelBuilder.Build(style, go.Transform, 0.9f + 0.02f * blueprint.Level);
+            var cannon = go.AddComponent<Cannon>();
+            cannon.IsPlayerCannon = !enemy;
+            cannon.CannonSkin = CannonSkinModels.Dress(CannonModelBuilder.Build(style, go.Transform, 0.9f + 0.02f * blueprint.Level));
         }
 
         if (enemy) root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
