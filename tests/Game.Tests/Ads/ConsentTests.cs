@@ -174,4 +174,42 @@ public sealed class ConsentTests : IDisposable
         Assert.True(frames > 10);
         Assert.True(longestFrame < TimeSpan.FromMilliseconds(500));
     }
+
+    [Fact]
+    public void In_hindi_the_ready_made_block_replaces_the_description_and_short_texts_are_converted()
+    {
+        ((FakeDeviceLanguage)_g.World.Services.Get<IDeviceLanguage>()).LanguageTag = "hi-IN";
+        var m = Manager(ignoreCountry: true);
+        m.HandleGdpr(null);
+        _g.Host.RunFrame();
+        var w = m.OpenWindow!;
+        Assert.False(w.descriptionText!.GameObject.ActiveSelf);
+        Assert.True(w.hindiBlock!.ActiveSelf);
+        var block = w.hindiBlock.GetComponent<Broadside.Engine.UI.Label>()!;
+        Assert.Equal(HindiLegacyConverter.Convert(m.Localization.GetGDPRDescriptionLocalized()), block.Text);
+        Assert.Equal(HindiLegacyConverter.Convert("गोपनीयता नीति"), w.privacyText!.Text);
+        Assert.Equal("hi", m.Localization.GetLocalization().languageIso);
+    }
+
+    [Fact]
+    public void In_arabic_the_description_keeps_its_prepared_lines()
+    {
+        ((FakeDeviceLanguage)_g.World.Services.Get<IDeviceLanguage>()).LanguageTag = "ar-EG";
+        var m = Manager(ignoreCountry: true);
+        m.HandleGdpr(null);
+        var w = m.OpenWindow!;
+        Assert.False(w.descriptionText!.Wrap);
+        Assert.Equal(3, w.descriptionText.Text.Split('\n').Length);
+    }
+
+    [Fact]
+    public void The_sample_forgets_consent_and_asks_again()
+    {
+        _g.World.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+        Manager(ignoreCountry: true);
+        _g.Add<Example>();
+        _g.Host.RunFrame();
+        Assert.Equal(0, _g.World.Preferences.GetInt(UserConsentManager.ConsentKey));
+        Assert.NotNull(UserConsentManager.Instance.OpenWindow);
+    }
 }

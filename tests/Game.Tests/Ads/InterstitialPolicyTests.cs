@@ -155,4 +155,28 @@ public sealed class InterstitialPolicyTests
         }
         Assert.Single(f.Sdk.Calls, c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_cool_down_holds_across_a_scene_reload()
+    {
+        using var f = new AdsFixture();
+        f.StartFilled();
+        f.Game.World.Scenes.Register("MainScene", _ => new Broadside.Engine.GameObject("Level").AddComponent<MainSceneInterstitialRequester>());
+        f.Game.World.Scenes.LoadScene("MainScene");
+        f.Host.RunFrames(2);
+        var reloads = f.Game.Record<ReloadSceneRequestedPayload>();
+        f.Game.World.Events.Raise(new GameFinishedPayload { LevelNumber = 5, Success = true });
+        f.Game.World.Events.Raise(new GoToNextLevelButtonClickedPayload());
+        f.Sdk.ReportDisplayed();
+        f.Sdk.ReportHidden();
+        f.Host.RunFrames(2);
+        Assert.Single(reloads);
+        f.Game.World.Scenes.LoadScene("MainScene");
+        f.Host.RunFrames(3);
+        f.Clock.Advance(TimeSpan.FromSeconds(59));
+        f.Game.World.Events.Raise(new GameFinishedPayload { LevelNumber = 6, Success = true });
+        f.Game.World.Events.Raise(new GoToNextLevelButtonClickedPayload());
+        Assert.Equal(2, reloads.Count); // at once, no second interstitial
+        Assert.Single(f.Sdk.Calls, c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal));
+    }
 }
