@@ -43,6 +43,9 @@ public sealed class Canvas : Component
     /// <summary>Order of creation among canvases with the same sort order.</summary>
     internal long Sequence;
 
+    /// <summary>World canvases: distance from the camera this frame (nearer ones draw over farther ones).</summary>
+    internal float CameraDistance;
+
     public RectTransform RectTransform => _rect ??= GameObject.Rect();
 
     /// <summary>Pixels per canvas unit now (screen canvases; 1 for world canvases).</summary>

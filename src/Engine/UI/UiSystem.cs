@@ -71,7 +71,10 @@ public sealed class UiSystem : WorldSystem
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsActiveAndEnabled && c.IsTopCanvas) _ordered.Add(c);
+            if (!c.IsActiveAndEnabled || !c.IsTopCanvas) continue;
+            if (!c.IsScreenSpace)
+                c.CameraDistance = c.EffectiveCamera is { } cam ? Vector3.Distance(cam.Transform.Position, c.Transform.Position) : 0f;
+            _ordered.Add(c);
         }
         // Insertion sort: stable, no garbage, and the list is nearly sorted from frame to frame.
         for (var i = 1; i < _ordered.Count; i++)
@@ -99,11 +102,13 @@ public sealed class UiSystem : WorldSystem
 
     private static int Compare(Canvas a, Canvas b)
     {
-        // World canvases draw first (under the screen ones), then by sort order, then by creation.
+        // World canvases draw first (under the screen ones), then by sort order, farther world canvases under
+        // nearer ones, then by creation.
         var wa = a.IsScreenSpace ? 1 : 0;
         var wb = b.IsScreenSpace ? 1 : 0;
         if (wa != wb) return wa.CompareTo(wb);
         if (a.SortOrder != b.SortOrder) return a.SortOrder.CompareTo(b.SortOrder);
+        if (wa == 0 && a.CameraDistance != b.CameraDistance) return b.CameraDistance.CompareTo(a.CameraDistance);
         return a.Sequence.CompareTo(b.Sequence);
     }
 

@@ -113,6 +113,22 @@ public sealed class HitTestTests
 
         Assert.Same(plate.GameObject, f.Ui.Raycast(Centre));
         Assert.Null(f.Ui.Raycast(new Vector2(50, 50)));
+        // A second world canvas nearer the camera, made later or earlier, is over the first.
+        var nearGo = new GameObject(f.Host.World, "near");
+        nearGo.AddComponent<RectTransform>().SizeDelta = new Vector2(100, 100);
+        var near = nearGo.AddComponent<Canvas>();
+        near.RenderMode = CanvasRenderMode.WorldSpace;
+        near.WorldCamera = cam;
+        nearGo.Transform.Position = new Vector3(0, 0, -5);
+        nearGo.Transform.LocalScale = new Vector3(0.01f);
+        var tag = nearGo.CreateChild<Image>("tag");
+        tag.RectTransform.Stretch();
+        f.Host.RunFrame();
+        Assert.Same(tag.GameObject, f.Ui.Raycast(Centre));
+        nearGo.Transform.Position = new Vector3(0, 0, 5);
+        f.Host.RunFrame();
+        Assert.Same(plate.GameObject, f.Ui.Raycast(Centre));
+
         // Screen canvases are over world ones.
         var cover = f.AddImage("cover", null, new Vector2(0.5f), new Vector2(50, 50));
         f.Host.RunFrame();
