@@ -26,7 +26,7 @@ public sealed class DataAssetLoader
 
     /// <summary>
     /// The reading rules for data assets: comments and trailing commas allowed (designers edit these files),
-    /// enums by name, unknown fields and missing constructor values rejected (they are typos).
+    /// enums by name, unknown or repeated fields and missing constructor values rejected (they are typos).
     /// Source-generated contexts should set the same (UseStringEnumConverter, UnmappedMemberHandling, ...).
     /// </summary>
     public static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver? resolver = null) => new()
@@ -35,6 +35,7 @@ public sealed class DataAssetLoader
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectRequiredConstructorParameters = true,
+        AllowDuplicateProperties = false,
         NumberHandling = JsonNumberHandling.Strict,
         Converters = { new JsonStringEnumConverter() },
         TypeInfoResolver = resolver ?? new DefaultJsonTypeInfoResolver(),

@@ -29,11 +29,20 @@ internal static partial class JsonFaultReader
             if (faults.Count > 0) return faults;
         }
 
+        if (e.Message.StartsWith("Duplicate property", StringComparison.Ordinal))
+            return [Fault(path, "given twice (each field once)", line, position)];
+
         var (parent, member, found) = Resolve(root, path);
         if (!found && parent is not null && member is not null)
             return [Fault(path, $"unknown field (no '{member}' in {parent.Type.Name})", line, position)];
         if (found)
-            return [Fault(path, "wrong type: expected " + Describe(member is null ? root.Type : MemberType(parent!, member)), line, position)];
+        {
+            var type = member is null ? root.Type : MemberType(parent!, member);
+            // A number that does not fit (a fraction for a whole number, or too big) fails as a format error.
+            if (e.InnerException is FormatException && NumericRange(type) is { } range)
+                return [Fault(path, $"out of range: expected {Describe(type)} within {range}", line, position)];
+            return [Fault(path, "wrong type: expected " + Describe(type), line, position)];
+        }
         return [Fault(path, StripLocation(e.Message), line, position)];
     }
 
@@ -113,6 +122,18 @@ internal static partial class JsonFaultReader
 
     private static Type MemberType(JsonTypeInfo parent, string member) =>
         FindProperty(parent, member)?.PropertyType ?? typeof(object);
+
+    private static string? NumericRange(Type type)
+    {
+        var t = Nullable.GetUnderlyingType(type) ?? type;
+        if (t == typeof(int)) return $"{int.MinValue}..{int.MaxValue}";
+        if (t == typeof(long)) return $"{long.MinValue}..{long.MaxValue}";
+        if (t == typeof(short)) return $"{short.MinValue}..{short.MaxValue}";
+        if (t == typeof(byte)) return $"{byte.MinValue}..{byte.MaxValue}";
+        if (t == typeof(uint)) return $"0..{uint.MaxValue}";
+        if (t == typeof(float)) return "-3.4E38..3.4E38";
+        return null;
+    }
 
     internal static string Describe(Type type)
     {

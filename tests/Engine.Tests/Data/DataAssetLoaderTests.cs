@@ -37,7 +37,8 @@ public sealed record Palette(float R, float G);
     AllowTrailingCommas = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     RespectRequiredConstructorParameters = true,
-    UseStringEnumConverter = true)]
+    UseStringEnumConverter = true,
+    AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(Campaign))]
 internal sealed partial class CampaignJson : JsonSerializerContext;
 
@@ -76,7 +77,9 @@ public sealed class DataAssetLoaderTests : IDisposable
         { "null in a list of records", """{"Title":"t","Chapters":[{"Levels":1,"Name":"a"},null]}""", "Chapters[1]", "missing required value", 0 },
         { "constructor value missing", """{"Title":"t","Chapters":[{"Levels":1,"Name":"a"}],"Colours":{"R":1}}""", "Colours.G", "missing required value", 1 },
         { "string for a number", "{\"Title\":\"t\",\n\"Chapters\":[\n{\"Levels\":\"three\",\"Name\":\"a\"}]}", "Chapters[0].Levels", "wrong type: expected a whole number", 3 },
-        { "fraction for a whole number", """{"Title":"t","Chapters":[{"Levels":1.5,"Name":"a"}]}""", "Chapters[0].Levels", "expected a whole number", 1 },
+        { "fraction for a whole number", """{"Title":"t","Chapters":[{"Levels":1.5,"Name":"a"}]}""", "Chapters[0].Levels", "out of range: expected a whole number within", 1 },
+        { "number too big", """{"Title":"t","Chapters":[{"Levels":99999999999,"Name":"a"}]}""", "Chapters[0].Levels", "out of range: expected a whole number within -2147483648..2147483647", 1 },
+        { "field given twice", """{"Title":"t","Chapters":[{"Levels":1,"Name":"a","Levels":2}]}""", "Chapters[0].Levels", "given twice", 1 },
         { "unknown enum name", """{"Title":"t","Chapters":[{"Levels":1,"Name":"a","Kind":"Kraken"}]}""", "Chapters[0].Kind", "expected one of Normal, Boss", 1 },
         { "object for an array", """{"Title":"t","Chapters":{}}""", "Chapters", "expected an array", 1 },
         { "misspelt field", """{"Title":"t","Chapters":[{"Levels":1,"Name":"a","Levls":2}]}""", "Chapters[0].Levls", "unknown field", 1 },
