@@ -115,4 +115,24 @@ public sealed class StartupFlowTests
         Assert.False(s.Sdk.HasUserConsent);
         Assert.False(s.Game.World.Preferences.HasKey(UserConsentManager.ConsentKey));
     }
+
+    [Fact]
+    public void The_loading_bar_only_moves_forward_and_is_full_when_the_main_scene_comes_in()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(UserConsentManager.ConsentKey, 1);
+        using var s = new Start(prefs, options: new HostOptions { FrameSeconds = 0.1f });
+        s.Game.Host.RunUntil(() => s.Scene == PreloadScene.Name, 20);
+        var preloader = s.Game.World.FindFirst<Preloader>()!;
+        var fills = new List<float>();
+        while (s.Scene == PreloadScene.Name && fills.Count < 200)
+        {
+            s.Game.Host.RunFrame();
+            if (preloader.IsAlive) fills.Add(preloader.LoadingBar!.FillAmount);
+        }
+        Assert.Equal(MainScene.Name, s.Scene);
+        Assert.True(fills.Zip(fills.Skip(1)).All(p => p.Second >= p.First));
+        Assert.InRange(fills[^1], 0.9f, 1f);
+        Assert.True(fills[0] < 0.3f);
+    }
 }
