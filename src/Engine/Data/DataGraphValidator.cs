@@ -60,6 +60,11 @@ internal static class DataGraphValidator
             var saved = faults.Prefix;
             faults.Prefix = path;
             try { self.Validate(faults); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A validator that trips over bad data is still a fault of the data, not a crash.
+                faults.AddAt(path, $"could not be checked ({e.GetType().Name}: {e.Message})");
+            }
             finally { faults.Prefix = saved; }
         }
     }

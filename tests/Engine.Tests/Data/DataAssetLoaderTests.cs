@@ -160,6 +160,21 @@ public sealed class DataAssetLoaderTests : IDisposable
         Assert.Null(loader.Load<Campaign>("c.json").Colours);
     }
 
+    public sealed record Fragile : IDataValidation
+    {
+        public List<int> Steps { get; set; } = new();
+        public void Validate(DataFaults faults) => faults.AtLeast(Steps[0], 1, "Steps[0]");
+    }
+
+    [Fact]
+    public void A_validator_that_throws_becomes_a_fault_of_the_record()
+    {
+        var loader = Write("f.json", """{"Steps":[]}""");
+        var e = Assert.Throws<DataAssetException>(() => loader.Load<Fragile>("f.json"));
+        Assert.Equal("(root)", e.First.Field);
+        Assert.StartsWith("could not be checked (ArgumentOutOfRangeException", e.First.Fault, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Get_reads_a_file_once()
     {
