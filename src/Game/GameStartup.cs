@@ -20,5 +20,6 @@ public static class GameStartup
         CannonBallTemplates.RegisterAll();
         CannonSkinsDataContainer.Load().CheckTemplates();
         world.Scenes.Register(MainScene.Name, MainScene.Build);
+        world.Scenes.Register(ShipYardScene.Name, ShipYardScene.Build);
     }
 }
