@@ -12,6 +12,7 @@ public static class GameStartup
     public static void Register(World world)
     {
         ShipsPrefabsData.RegisterTemplates();
+        TargetTemplates.Register();
         PlaceholderLevelTemplates.RegisterMissing(LevelsDataObject.Load());
         ServiceSettingsSections.Install(world);
         GDPRWindowTemplate.Register();

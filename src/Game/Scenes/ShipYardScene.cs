@@ -52,7 +52,12 @@ public static class ShipYardScene
         var sinking = Release(TemplateLibrary.Get(ShipsPrefabsData.PathFor(true, 3)).Instantiate(world,
             new Vector3(6f, -0.25f, 29f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)));
 
+        TargetTemplates.Register();
+        TemplateLibrary.Get(TargetTemplates.CastlePath(3)).Instantiate(world, new Vector3(2f, 0f, 44f), Quaternion.Identity);
+        var flyer = TemplateLibrary.Get(TargetTemplates.FlyingShipPath(2)).Instantiate(world, new Vector3(-1f, 6.5f, 24f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f));
+
         var gunnery = new GameObject("Gunnery").AddComponent<ShipYardGunnery>();
+        gunnery.Flyer = flyer.GetComponent<FlyingShip>();
         gunnery.Target = target;
         gunnery.Sinking = sinking;
     }
@@ -71,6 +76,8 @@ public sealed class ShipYardGunnery : Component
 {
     public Ship? Target;
     public Ship? Sinking;
+    public FlyingShip? Flyer;
+    public float FlyerShotAt = 6f;
     public float Interval = 0.35f;
     public float Speed = 15f;
 
@@ -80,13 +87,23 @@ public sealed class ShipYardGunnery : Component
     protected override void Update()
     {
         if (Sinking is { } s && s.IsAlive && !s.IsDestroyed() && Time.FrameTime > 0.3f) s.ForceDestroyShip(1f);
+        if (Flyer is { } f && f.IsAlive && !f.IsDestroyed() && Time.FrameTime > FlyerShotAt && f.ShipBalloon is { } balloon)
+        {
+            FlyerShotAt = float.MaxValue;
+            Fire(balloon.Position, balloon.Position + new Vector3(6f, -1f, -6f), BattleLayers.PlayerCannonBalls);
+        }
         if (Target is not { } t || !t.IsAlive || Time.FrameTime < _next) return;
         _next = Time.FrameTime + Interval;
         var hull = t.Transform.Position;
         var aim = hull + new Vector3(MathF.Sin(_shots * 1.7f) * 1.6f, 0.4f + 0.3f * MathF.Sin(_shots * 2.3f), 0f);
         var from = aim + new Vector3(0f, 1.2f, -9f);
         _shots++;
-        var ball = new GameObject("Ball");
+        Fire(aim, from, BattleLayers.PlayerCannonBalls);
+    }
+
+    private void Fire(Vector3 aim, Vector3 from, int layer)
+    {
+        var ball = new GameObject("Ball") { Layer = layer };
         ball.Transform.Position = from;
         ball.AddComponent<SphereCollider>().Radius = 0.18f;
         ball.AddComponent<MeshRenderer>().Set(Primitives.Sphere, new Color(0.12f, 0.12f, 0.13f));

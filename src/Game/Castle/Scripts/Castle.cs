@@ -5,6 +5,13 @@ public sealed class Castle : RayfireClusterHealth
 {
     private bool _fallen;
 
+    // A castle stands breakable from the start: it has no arrival to release it.
+    protected override void Start()
+    {
+        if (RayfireRigidbody is { IsInitialized: false } cluster) cluster.Initialize();
+        base.Start();
+    }
+
     public override void PlayDestroyAnimation(float animationSpeed)
     {
         if (_fallen) return;
