@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Broadside.Engine;
 using Broadside.Engine.Events;
 using Broadside.Engine.Hosting;
+using Broadside.Engine.Templates;
 
 namespace Broadside.Benchmarks.Core;
 
@@ -122,4 +123,44 @@ public class CoroutineBenchmarks
 
     [Benchmark(Description = "frame, 1,000 routines yielding null")]
     public void Tick() => _host.RunFrame();
+}
+
+/// <summary>A frame that builds a three-object template and destroys last frame's copy (shots and splashes).</summary>
+[MemoryDiagnoser]
+public class SpawnBenchmarks
+{
+    private sealed class Ball : Component
+    {
+        protected internal override void Update() => Transform.LocalPosition += new System.Numerics.Vector3(0f, 0f, 0.1f);
+    }
+
+    private HeadlessHost _host = null!;
+    private Template _template = null!;
+    private GameObject? _last;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        _template = new Template("Bench/Ball", world =>
+        {
+            var root = new GameObject(world, "ball", null);
+            root.AddComponent<Ball>();
+            new GameObject(world, "trail", root.Transform).AddComponent<Ball>();
+            new GameObject(world, "glow", root.Transform);
+            return root;
+        });
+        for (var i = 0; i < 10; i++) Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "frame, spawn one template copy and destroy the last")]
+    public void Step()
+    {
+        Component.Destroy(_last);
+        _last = _template.Instantiate(_host.World);
+        _host.RunFrame();
+    }
 }

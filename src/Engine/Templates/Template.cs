@@ -51,6 +51,18 @@ public static class TemplateLibrary
         return t;
     }
 
+    /// <summary>The template at <paramref name="path"/>, registering <paramref name="build"/> there first if none is.</summary>
+    public static Template GetOrRegister(string path, Func<World, GameObject> build)
+    {
+        lock (Gate)
+        {
+            if (ByPath.TryGetValue(path, out var existing)) return existing;
+            var t = new Template(path, build);
+            ByPath[path] = t;
+            return t;
+        }
+    }
+
     public static Template? Find(string path)
     {
         lock (Gate) return ByPath.GetValueOrDefault(path);

@@ -54,6 +54,9 @@ public sealed class TemplateTests
         Assert.Same(t, TemplateLibrary.Get(path));
         Assert.Contains(path, TemplateLibrary.Paths);
         Assert.Null(TemplateLibrary.Find(path + "/missing"));
+        Assert.Same(t, TemplateLibrary.GetOrRegister(path, _ => throw new InvalidOperationException("not this one")));
+        var fresh = TemplateLibrary.GetOrRegister(path + "/b", BuildShip);
+        Assert.Same(fresh, TemplateLibrary.Get(path + "/b"));
         var e = Assert.Throws<KeyNotFoundException>(() => TemplateLibrary.Get(path + "/missing"));
         Assert.Contains(path + "/missing", e.Message, StringComparison.Ordinal);
     }
