@@ -10,7 +10,7 @@ namespace Broadside.Engine.Services.Ads;
 public sealed class ScriptableAdNetwork : WorldSystem, IAdMediationSdk
 {
     private readonly AdCallbackQueue _queue = new();
-    private readonly HashSet<string> _loaded = new();
+    private readonly HashSet<(AdFormat, string)> _loaded = new();
     private readonly List<string> _log = new();
 
     public static ScriptableAdNetwork Install(World world)
@@ -52,7 +52,7 @@ public sealed class ScriptableAdNetwork : WorldSystem, IAdMediationSdk
     public (AdFormat Format, string AdUnitId, string? Placement)? Showing { get; private set; }
 
     private double Now => World is null ? 0 : World.Time.UnscaledTime;
-    private static string Key(AdFormat f, string id) => f + ":" + id;
+    private static (AdFormat, string) Key(AdFormat f, string id) => (f, id);
     private FullScreenAdCallbacks CallbacksOf(AdFormat f) => f == AdFormat.Rewarded ? Rewarded : Interstitial;
     private static AdInfo Info(AdFormat f, string id, string? placement = null) => new(id, f, "Scripted", 0.001, placement);
 

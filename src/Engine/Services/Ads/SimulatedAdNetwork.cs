@@ -18,7 +18,7 @@ public sealed class SimulatedAdNetwork : WorldSystem, IAdMediationSdk
     private readonly SimulatedAdNetworkSettings _settings;
     private readonly Rng _rng;
     private readonly AdCallbackQueue _queue = new();
-    private readonly Dictionary<string, UnitState> _units = new();
+    private readonly Dictionary<(AdFormat, string), UnitState> _units = new();
     private readonly Dictionary<string, SimulatedBanner> _banners = new();
     private string _sdkKey = "";
     private bool _initializing;
@@ -63,7 +63,7 @@ public sealed class SimulatedAdNetwork : WorldSystem, IAdMediationSdk
 
     /// <summary>The full-screen ad on screen, or null.</summary>
     public SimulatedAdSession? CurrentAd => _current;
-    public IReadOnlyCollection<SimulatedBanner> Banners => _banners.Values;
+    public Dictionary<string, SimulatedBanner>.ValueCollection Banners => _banners.Values;
 
     private double Now => World is null ? 0 : World.Time.UnscaledTime;
 
@@ -111,12 +111,12 @@ public sealed class SimulatedAdNetwork : WorldSystem, IAdMediationSdk
 
     private UnitState Unit(string id, AdFormat format)
     {
-        var key = format + ":" + id;
-        if (!_units.TryGetValue(key, out var u)) _units[key] = u = new UnitState(id, format);
+        if (!_units.TryGetValue((format, id), out var u)) _units[(format, id)] = u = new UnitState(id, format);
         return u;
     }
 
-    private bool IsReady(string id, AdFormat format) => _units.TryGetValue(format + ":" + id, out var u) && u.Loaded;
+    // Asked every frame by each offer button: keyed by value, nothing is allocated.
+    private bool IsReady(string id, AdFormat format) => id is not null && _units.TryGetValue((format, id), out var u) && u.Loaded;
 
     private void Load(string id, AdFormat format)
     {
@@ -304,6 +304,10 @@ public sealed class SimulatedAdNetwork : WorldSystem, IAdMediationSdk
 
     // ------------------------------------------------------------------ frame
 
+    // Kept out of Update so the frame itself captures nothing.
+    private void PostReward(SimulatedAdSession ad, double now) =>
+        _queue.Post(now, () => Rewarded.RaiseReceivedReward(ad.AdUnitId, new AdReward("coins", 1), ad.Info));
+
     protected internal override void Update()
     {
         var now = Now;
@@ -314,12 +318,7 @@ public sealed class SimulatedAdNetwork : WorldSystem, IAdMediationSdk
             if (ad.Format == AdFormat.Rewarded && ad.CountdownFinished && !ad.RewardEarned)
             {
                 ad.RewardEarned = true;
-                if (!_settings.RewardAfterHidden)
-                {
-                    var id = ad.AdUnitId;
-                    var info = ad.Info;
-                    _queue.Post(now, () => Rewarded.RaiseReceivedReward(id, new AdReward("coins", 1), info));
-                }
+                if (!_settings.RewardAfterHidden) PostReward(ad, now);
             }
         }
         foreach (var b in _banners.Values)
