@@ -22,5 +22,6 @@ public static class GameStartup
         CannonSkinsDataContainer.Load().CheckTemplates();
         world.Scenes.Register(MainScene.Name, MainScene.Build);
         world.Scenes.Register(ShipYardScene.Name, ShipYardScene.Build);
+        world.Scenes.Register(ShootingRangeScene.Name, ShootingRangeScene.Build);
     }
 }

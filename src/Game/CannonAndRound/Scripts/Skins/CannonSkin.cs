@@ -14,7 +14,7 @@ public sealed class CannonSkin : Component
     public ParticleEmitter? ShootingVFX;
 
     /// <summary>Particles let out by each emitter of the muzzle effect per shot.</summary>
-    public int ParticlesPerShot = 10;
+    public int ParticlesPerShot = 14;
 
     private readonly List<ParticleEmitter> _effects = new();
 

@@ -26,10 +26,10 @@ public static class CannonSkinModels
     {
         // The cone lets out along local +z: the barrel's forward.
         var smoke = new GameObject(world, "MuzzleSmoke", shootingPoint).AddComponent<ParticleEmitter>();
-        Muzzle(smoke, 60);
-        smoke.StartLifetime = new ValueRange(0.9f, 1.6f);
-        smoke.StartSpeed = new ValueRange(1.2f, 3.2f);
-        smoke.StartSize = new ValueRange(0.25f, 0.5f);
+        Muzzle(smoke, 120);
+        smoke.StartLifetime = new ValueRange(1.2f, 2.2f);
+        smoke.StartSpeed = new ValueRange(1.5f, 4f);
+        smoke.StartSize = new ValueRange(0.45f, 0.85f);
         smoke.StartRotation = new ValueRange(0f, 360f);
         smoke.AngularVelocity = new ValueRange(-40f, 40f);
         smoke.StartColor = new Color(0.78f, 0.76f, 0.72f);
@@ -45,7 +45,7 @@ public static class CannonSkinModels
         Muzzle(flash, 30);
         flash.StartLifetime = new ValueRange(0.06f, 0.14f);
         flash.StartSpeed = new ValueRange(2f, 5f);
-        flash.StartSize = new ValueRange(0.2f, 0.45f);
+        flash.StartSize = new ValueRange(0.35f, 0.7f);
         flash.StartColor = new Color(1f, 0.95f, 0.6f);
         flash.StartColorAlt = new Color(1f, 0.6f, 0.15f);
         flash.ColorOverLifetime = new ColorGradient((0f, Color.White), (1f, new Color(1f, 0.4f, 0.1f, 0f)));

@@ -26,10 +26,10 @@ public static class CannonBallTemplates
     public static string PlayerNormal(string styleKey) => "CannonBalls/Player/" + styleKey;
     public static string PlayerSpecial(string styleKey) => "CannonBalls/Player/" + styleKey + "/Special";
 
-    public const float NormalRadius = 0.16f;
-    public const float SpecialRadius = 0.27f;
-    public const float ExplosiveRadius = 0.2f;
-    public const float SpecialExplosiveRadius = 0.3f;
+    public const float NormalRadius = 0.2f;
+    public const float SpecialRadius = 0.32f;
+    public const float ExplosiveRadius = 0.24f;
+    public const float SpecialExplosiveRadius = 0.34f;
 
     /// <summary>Impulse below which a hit makes no sound.</summary>
     public const float ImpactThreshold = 1.5f;
