@@ -20,6 +20,7 @@ public class RayfireClusterHealth : Component
     protected readonly List<Cannon> _cannons = new();
 
     private bool _counted;
+    private bool _watching;
 
     public float CurrentHealth => _health;
 
@@ -39,7 +40,14 @@ public class RayfireClusterHealth : Component
         TakeInitialCount();
         _cannons.Clear();
         GameObject.GetComponentsInChildren(_cannons);
+        _watching = true;
         StartCoroutine(WatchCannons());
+    }
+
+    // A routine dies with its owner's object switched off (a ship waiting on its arrival rig); resume it.
+    protected override void OnEnable()
+    {
+        if (_watching) StartCoroutine(WatchCannons());
     }
 
     protected override void Update()
@@ -56,6 +64,7 @@ public class RayfireClusterHealth : Component
     {
         yield return null;
         while (GetCannons().Count > 0) yield return null;
+        _watching = false;
         OnNoCannonsLeftOnCluster();
     }
 

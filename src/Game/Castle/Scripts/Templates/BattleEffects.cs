@@ -13,7 +13,7 @@ public static class BattleEffects
     {
         var e = Emitter("BalloonSmoke", parent, localPosition);
         ParticlePresets.ConfigureSmoke(e);
-        e.PlayOnAwake = false;
+        Idle(e);
         e.RateOverTime = 22f;
         e.StartColor = new Color(0.22f, 0.21f, 0.22f);
         e.StartColorAlt = new Color(0.4f, 0.38f, 0.38f);
@@ -25,7 +25,7 @@ public static class BattleEffects
     {
         var e = Emitter("ExplosionFire", parent, localPosition);
         ParticlePresets.ConfigureSparks(e);
-        e.PlayOnAwake = false;
+        Idle(e);
         e.Bursts.Clear();
         e.Bursts.Add(new Burst(0f, 70));
         e.StartSpeed = new ValueRange(3f, 11f);
@@ -38,7 +38,7 @@ public static class BattleEffects
     {
         var e = Emitter("ExplosionSmoke", parent, localPosition);
         ParticlePresets.ConfigureSmoke(e);
-        e.PlayOnAwake = false;
+        Idle(e);
         e.Looping = false;
         e.Duration = 0.5f;
         e.RateOverTime = 0f;
@@ -56,8 +56,15 @@ public static class BattleEffects
     {
         var e = Emitter("Splash", parent, localPosition);
         ParticlePresets.ConfigureSplash(e);
-        e.PlayOnAwake = false;
+        Idle(e);
         return e;
+    }
+
+    // Built stopped: an emitter added outside a template build has already started on enabling.
+    private static void Idle(ParticleEmitter e)
+    {
+        e.PlayOnAwake = false;
+        e.Stop(clear: true);
     }
 
     private static ParticleEmitter Emitter(string name, Transform parent, Vector3 localPosition)
