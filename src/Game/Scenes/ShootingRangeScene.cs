@@ -14,7 +14,6 @@ public static class ShootingRangeScene
 {
     public const string Name = "ShootingRange";
 
-    private static readonly Color SeaColor = new(0.09f, 0.42f, 0.6f);
     private static readonly Color Sand = new(0.93f, 0.84f, 0.6f);
     private static readonly Color Grass = new(0.36f, 0.66f, 0.3f);
     private static readonly Color Rock = new(0.5f, 0.47f, 0.44f);
@@ -50,14 +49,7 @@ public static class ShootingRangeScene
         light.Intensity = 1.15f;
         light.ShadowStrength = 0.6f;
 
-        var sea = new GameObject("Sea") { Layer = BattleLayers.Water };
-        sea.Transform.Position = new Vector3(0f, 0f, 40f);
-        sea.Transform.LocalScale = new Vector3(400f, 1f, 400f);
-        var water = sea.AddComponent<MeshRenderer>();
-        water.Set(Primitives.Plane, SeaColor);
-        water.CastShadows = false;
-        water.Material.Smoothness = 0.85f;
-        SeaWaterTrigger.Build(null, new Vector3(0f, 0f, 40f), new Vector2(400f, 400f));
+        SeaBuilder.Build(new Vector3(0f, 0f, 30f), 220f);
 
         Islands();
 
@@ -75,6 +67,8 @@ public static class ShootingRangeScene
         Ship(enemy.Transform, true, 3, new Vector3(-7f, 0f, 21f), dynamic: true);
         Ship(enemy.Transform, true, 5, new Vector3(0f, 0f, 23f), dynamic: true);
         Ship(enemy.Transform, true, 2, new Vector3(7f, 0f, 20f), dynamic: true);
+        // A fuller volley than a first-level fleet fires, so the range always has rounds in the air.
+        foreach (var cannon in player.GetCannons()) cannon.AmountOfShots = 5;
         manager.PlayerShips = player;
         manager.EnemyShips = enemy;
 

@@ -33,8 +33,8 @@ public sealed class ShootingRangeDriver : Component
     public CannonsShootingManager? Shooter;
     public ShipLineSide? Shooters;
     public ShipLineSide? Targets;
-    public float AimSeconds = 0.35f;
-    public float PauseSeconds = 0.6f;
+    public float AimSeconds = 0.9f;
+    public float PauseSeconds = 0.3f;
     public float Power = 0.95f;
 
     private bool _finished;

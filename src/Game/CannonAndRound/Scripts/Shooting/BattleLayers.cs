@@ -9,6 +9,9 @@ public static class BattleLayers
     public const int Water = CannonBall.WaterLayer;
     public const int PlayerCannonBalls = 8;
     public const int EnemyCannonBalls = 9;
+    /// <summary>Hulls, decks and their debris of each side.</summary>
+    public const int PlayerShips = 14;
+    public const int EnemyShips = 15;
 
     /// <summary>Rounds fly through each other: a volley leaves in a tight cluster and must not knock itself apart.</summary>
     public static void Configure(PhysicsSystem physics)
@@ -16,6 +19,22 @@ public static class BattleLayers
         physics.IgnoreLayerCollision(PlayerCannonBalls, PlayerCannonBalls);
         physics.IgnoreLayerCollision(EnemyCannonBalls, EnemyCannonBalls);
         physics.IgnoreLayerCollision(PlayerCannonBalls, EnemyCannonBalls);
+        // A round leaves from a muzzle on its own deck, and its spawn scatter can start it inside its own hull.
+        physics.IgnoreLayerCollision(PlayerCannonBalls, PlayerShips);
+        physics.IgnoreLayerCollision(EnemyCannonBalls, EnemyShips);
+    }
+
+    /// <summary>Puts a ship and everything under it on its side's layer.</summary>
+    public static void AssignShipSide(Broadside.Engine.GameObject ship, bool enemy)
+    {
+        var layer = enemy ? EnemyShips : PlayerShips;
+        Assign(ship.Transform, layer);
+
+        static void Assign(Broadside.Engine.Transform t, int layer)
+        {
+            t.GameObject.Layer = layer;
+            foreach (var child in t.Children) Assign(child, layer);
+        }
     }
 
     /// <summary>Every layer but the rounds': what a blast pushes.</summary>

@@ -21,6 +21,7 @@ public static class SeaBuilder
         var box = water.AddComponent<BoxCollider>();
         box.Size = new Vector3(size, 1f, size);
         box.IsTrigger = true;
+        water.AddComponent<SeaWaterTrigger>().SurfaceHeight = centre.Y;
         return sea;
     }
 }

@@ -100,6 +100,7 @@ public static class ShipTemplateBuilder
         }
 
         if (enemy) root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        BattleLayers.AssignShipSide(root, enemy);
         return root;
     }
 
