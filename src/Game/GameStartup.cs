@@ -8,12 +8,14 @@ public static class GameStartup
     /// <summary>The scene the App opens when no --scene is given.</summary>
     public static string? FirstScene => ConsentScene.Name;
 
-    /// <summary>Registers every scene and level template of the game. Reads the level and cannon skin catalogues, so a bad one stops start-up here.</summary>
+    /// <summary>Registers every scene and level template of the game. Reads the level catalogue, the level content and the cannon skin catalogue, so a bad one stops start-up here.</summary>
     public static void Register(World world)
     {
         ShipsPrefabsData.RegisterTemplates();
         TargetTemplates.Register();
-        PlaceholderLevelTemplates.RegisterMissing(LevelsDataObject.Load());
+        var catalogue = LevelsDataObject.Load();
+        BattleLevelTemplates.Register(catalogue, LevelContentData.Load());
+        PlaceholderLevelTemplates.RegisterMissing(catalogue);
         ServiceSettingsSections.Install(world);
         GDPRWindowTemplate.Register();
         world.Scenes.Register(ConsentScene.Name, ConsentScene.Build);

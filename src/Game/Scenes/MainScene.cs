@@ -35,7 +35,8 @@ public static class MainScene
         var generator = new GameObject("LevelGenerator").AddComponent<LevelGenerator>();
         generator.LevelsData = LevelsDataObject.Load();
 
-        BuildStage();
+        var camera = BuildStage();
+        MainSceneBattle.Build(world, camera);
         BuildSurvivingPlayers(world);
     }
 
@@ -70,7 +71,7 @@ public static class MainScene
         return source;
     }
 
-    private static void BuildStage()
+    private static Camera BuildStage()
     {
         // Behind the player's line, looking down the firing direction (+z) at the enemy's side.
         var camera = new GameObject("Main Camera");
@@ -96,6 +97,7 @@ public static class MainScene
         sea.Layer = 4;
 
         BuildHarbour();
+        return cam;
     }
 
     // The player's quay along the bottom of the view, where the fleet lies.

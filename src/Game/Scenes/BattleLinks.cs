@@ -1,0 +1,36 @@
+using Broadside.Engine;
+
+namespace Broadside.Game;
+
+/// <summary>
+/// Joins the enemy's side, which arrives with the level, to the scene's shooter and camera target, and hands the
+/// enemy's hulls to the physics when the battle starts.
+/// </summary>
+public sealed class BattleLinks : Component
+{
+    public CannonsShootingManager? Shooting;
+    public EnemyShipsAveragePositionCalculator? EnemyTarget;
+
+    public EnemyShipsController? Enemy { get; private set; }
+
+    protected override void OnEnable() => Events.Subscribe<GameStartedPayload>(this, OnGameStarted);
+
+    protected override void OnDisable() => Events.UnsubscribeAll(this);
+
+    protected override void Start()
+    {
+        Enemy = World.FindFirst<EnemyShipsController>();
+        if (Shooting is not null) Shooting.EnemyShips = Enemy;
+        if (EnemyTarget is not null) EnemyTarget.EnemyShipsController = Enemy;
+    }
+
+    private void OnGameStarted(GameStartedPayload _)
+    {
+        if (Enemy is not { IsDestroyed: false } enemy) return;
+        foreach (var ship in enemy.GetAliveShips())
+        {
+            ship.SetShipStatic(false);
+            ship.InitializeRayfireRigid();
+        }
+    }
+}

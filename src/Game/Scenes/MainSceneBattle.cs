@@ -1,0 +1,145 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Cameras;
+using Broadside.Engine.Core;
+using Broadside.Engine.Rendering;
+using Broadside.Engine.UI;
+
+namespace Broadside.Game;
+
+/// <summary>
+/// The battle half of the main scene: the player's side and fleet, the aiming input, the volley shooter, the
+/// water trigger, the battle cameras with their targets, and the links to the enemy's side of the level.
+/// </summary>
+public static class MainSceneBattle
+{
+    public const string PlayerSideName = "PlayerShips";
+
+    public static void Build(World world, Camera mainCamera)
+    {
+        var content = LevelContentData.Load();
+
+        var playerSide = new GameObject(PlayerSideName);
+        var playerAiming = playerSide.AddComponent<ShipsCannonAimingAndShooting>();
+        var player = playerSide.AddComponent<PlayerShipsController>();
+        player.ShipsAiming = playerAiming;
+        PlayerFleetBuilder.Build(playerSide.Transform, content.PlayerFleetFor(MetaProgression.GetCurrentLevelNumber()));
+
+        var aimingObject = new GameObject("PlayerAiming");
+        aimingObject.AddComponent<PlayerAiming>();
+        aimingObject.SetActive(false);
+        var manager = new GameObject("PlayerManager").AddComponent<PlayerManager>();
+        manager.PlayerAiming = aimingObject;
+
+        var shootingObject = new GameObject("CannonsShootingManager");
+        shootingObject.AddComponent<CannonsShootingTrajectoryCalculations>();
+        var shooting = shootingObject.AddComponent<CannonsShootingManager>();
+        shooting.PlayerShips = player;
+
+        SeaWaterTrigger.Build(null, new Vector3(0f, 0f, 20f), new Vector2(160f, 160f));
+
+        var cameras = BuildCameras(world, mainCamera, player, shootingObject.Transform);
+
+        var links = new GameObject("BattleLinks").AddComponent<BattleLinks>();
+        links.Shooting = shooting;
+        links.EnemyTarget = cameras.EnemyTarget;
+
+        BuildStartPrompt(world);
+    }
+
+    private sealed record CameraRig(EnemyShipsAveragePositionCalculator EnemyTarget);
+
+    private static CameraRig BuildCameras(World world, Camera mainCamera, PlayerShipsController player, Transform shooter)
+    {
+        var brain = mainCamera.GameObject.AddComponent<CameraBrain>();
+        brain.DefaultBlend = new CameraBlend(CameraBlendStyle.EaseInOut, 1.1f);
+
+        var ballsTarget = new GameObject("CannonBallsAveragePosition");
+        ballsTarget.AddComponent<CannonBallsAveragePosition>().CannonsShootingParent = shooter;
+        var enemyTargetObject = new GameObject("EnemyShipsAveragePosition");
+        enemyTargetObject.Transform.Position = new Vector3(0f, 0f, 24f);
+        var enemyTarget = enemyTargetObject.AddComponent<EnemyShipsAveragePositionCalculator>();
+        var fleetTarget = new GameObject("PlayerShipCameraTarget");
+        fleetTarget.AddComponent<PlayerShipCameraTargetPositionCalculator>().ShipsController = player;
+        new GameObject("RoundsLandingTarget").AddComponent<RoundsLandingTargetCalculator>();
+
+        var rig = new GameObject("BattleCameras");
+        var system = rig.AddComponent<CameraSystem>();
+
+        // The harbour view: where the main camera was put by the stage.
+        system.MenuCamera = Fixed(rig, "MenuCamera", mainCamera.Transform.Position, mainCamera.Transform.Rotation, mainCamera.FieldOfView, 5);
+
+        // High over the player's fleet, the whole battle in view.
+        var overview = Virtual(rig, "LevelOverviewCamera", 52f);
+        overview.Body = CameraBody.Follow;
+        overview.Follow = fleetTarget.Transform;
+        overview.FollowOffset = new Vector3(0f, 30f, -16f);
+        overview.LookAt = enemyTargetObject.Transform;
+        overview.LookAtOffset = new Vector3(0f, 0f, -9f);
+        system.LevelOverviewCamera = overview;
+
+        // Behind and above the player's line, looking over it at the enemy.
+        var aiming = Virtual(rig, "PlayerAimingCamera", 50f);
+        aiming.Body = CameraBody.Follow;
+        aiming.Follow = fleetTarget.Transform;
+        aiming.FollowOffset = new Vector3(0f, 13f, -15f);
+        aiming.LookAt = enemyTargetObject.Transform;
+        aiming.LookAtOffset = new Vector3(0f, 0f, -11f);
+        system.PlayerAimingCamera = aiming;
+
+        // Beside the flight, a little behind, riding with the balls.
+        var rounds = Virtual(rig, "RoundsTravelingCamera", 55f);
+        rounds.Body = CameraBody.Follow;
+        rounds.Follow = ballsTarget.Transform;
+        rounds.FollowOffset = new Vector3(-9f, 7f, -11f);
+        rounds.FollowDamping = new Vector3(0.8f, 0.8f, 0.8f);
+        rounds.LookAt = ballsTarget.Transform;
+        rounds.AimDamping = 0.4f;
+        system.RoundsTravelingCamera = rounds;
+        system.CannonBallsAveragePositionTransform = ballsTarget.Transform;
+
+        // In front of the enemy's line, from the player's side, as it takes aim.
+        var enemy = Virtual(rig, "EnemyAimingCamera", 50f);
+        enemy.Body = CameraBody.Follow;
+        enemy.Follow = enemyTargetObject.Transform;
+        enemy.FollowOffset = new Vector3(7f, 8f, -13f);
+        enemy.LookAt = enemyTargetObject.Transform;
+        enemy.LookAtOffset = new Vector3(0f, 1f, -4f);
+        system.EnemyAimingCamera = enemy;
+        system.EnemyShipsAveragePosition = enemyTargetObject.Transform;
+
+        return new CameraRig(enemyTarget);
+    }
+
+    private static VirtualCamera Virtual(GameObject rig, string name, float fov)
+    {
+        var cam = new GameObject(name, rig.Transform).AddComponent<VirtualCamera>();
+        cam.FieldOfView = fov;
+        cam.Priority = 0;
+        return cam;
+    }
+
+    private static VirtualCamera Fixed(GameObject rig, string name, Vector3 position, Quaternion rotation, float fov, int priority)
+    {
+        var cam = new GameObject(name, rig.Transform).AddComponent<VirtualCamera>();
+        cam.Transform.SetPositionAndRotation(position, rotation);
+        cam.Body = CameraBody.None;
+        cam.FieldOfView = fov;
+        cam.Priority = priority;
+        return cam;
+    }
+
+    // Until the main menu exists: a tap on the sea in the harbour starts the battle.
+    private static void BuildStartPrompt(World world)
+    {
+        var canvas = UiObjects.CreateCanvas(world, "BattleStartCanvas", 10);
+        var label = canvas.GameObject.CreateChild<Label>("TapToStart");
+        label.Text = "Tap to start the battle";
+        label.FontSize = 40f;
+        label.Color = Color.White;
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        label.Rect().Place(new Vector2(0.5f, 0.18f), new Vector2(520f, 80f));
+        var starter = canvas.GameObject.AddComponent<BattleStartOnTap>();
+        starter.Prompt = label.GameObject;
+    }
+}

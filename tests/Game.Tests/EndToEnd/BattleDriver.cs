@@ -1,0 +1,154 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Hosting;
+using Broadside.Game.Tests.Support;
+
+namespace Broadside.Game.Tests.EndToEnd;
+
+/// <summary>
+/// Plays "MainScene" headless: opens it at a level with a seeded world, starts the battle through the game
+/// manager, and aims the player's volleys with scripted drags worked out from where the target is.
+/// </summary>
+internal sealed class BattleDriver : IDisposable
+{
+    public const float Gravity = 9.81f;
+
+    public GameHost Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public Broadside.Engine.Core.World World => Game.World;
+    public List<GameFinishedPayload> Finished { get; }
+    public List<GameStateChangedPayload> States { get; }
+
+    private BattleDriver(GameHost game)
+    {
+        Game = game;
+        Finished = game.Record<GameFinishedPayload>();
+        States = game.Record<GameStateChangedPayload>();
+    }
+
+    public static BattleDriver Open(int level, int seed = 7)
+    {
+        var game = new GameHost(new HostOptions { Seed = seed });
+        GameStartup.Register(game.World);
+        MetaProgression.SetCurrentLevelNumber(level);
+        game.World.Scenes.LoadImmediately(MainScene.Name);
+        game.Host.RunFrame();
+        var driver = new BattleDriver(game);
+        game.Host.RunFrame();
+        return driver;
+    }
+
+    public GameStateManager Machine => World.FindFirst<GameStateManager>()!;
+    public GameStateType State => Machine.CurrentState;
+    public GameManager Manager => World.FindFirst<GameManager>()!;
+    public PlayerShipsController Player => World.FindFirst<PlayerShipsController>()!;
+    public EnemyShipsController Enemy => World.FindFirst<EnemyShipsController>()!;
+    public EnemyAI EnemyAI => World.FindFirst<EnemyAI>()!;
+    public PlayerAiming Aiming => World.FindFirst<PlayerAiming>(includeInactive: true)!;
+
+    public void Start()
+    {
+        Manager.StartTheGame();
+        Host.RunFrame();
+    }
+
+    /// <summary>Runs until the player may aim again or the level has ended; false when neither came in time.</summary>
+    public bool WaitForPlayerTurnOrEnd(float maxSeconds = 30f) =>
+        Host.RunUntil(() => Finished.Count > 0 || (State == GameStateType.PlayerAiming && Aiming.GameObject.ActiveSelf),
+            (int)(maxSeconds / Host.Options.FrameSeconds));
+
+    /// <summary>The aim (angle in degrees, power) that lands the volley on the point.</summary>
+    public static (float Angle, float Power) AimAt(Vector3 from, Vector3 target, float angle, float maxStartSpeed = 15f)
+    {
+        var dz = target.Z - from.Z;
+        var dy = target.Y - from.Y;
+        var rad = angle * Mathf.Deg2Rad;
+        var cos = MathF.Cos(rad);
+        var denominator = 2f * cos * cos * (dz * MathF.Tan(rad) - dy);
+        var speed = MathF.Sqrt(Gravity * dz * dz / denominator);
+        return (angle, speed / maxStartSpeed);
+    }
+
+    /// <summary>The imaginary target in the unit circle that gives this angle and power.</summary>
+    public Vector2 TargetFor(float angle, float power)
+    {
+        var aiming = Aiming;
+        float lo = aiming.MinimalPower, hi = 1.03f;
+        for (var i = 0; i < 60; i++)
+        {
+            var mid = 0.5f * (lo + hi);
+            if (aiming.AimingPowerCurve.Evaluate(mid) < power) lo = mid; else hi = mid;
+        }
+        var length = 0.5f * (lo + hi);
+        var rad = angle * Mathf.Deg2Rad;
+        var t = new Vector2((length * MathF.Cos(rad) - aiming.MinimalPower) / (1f - aiming.MinimalPower), length * MathF.Sin(rad));
+        return t.Length() > 1f ? t / t.Length() : t;
+    }
+
+    /// <summary>Drags so that the aim ends at the imaginary target t, holding the finger down for a few frames first.</summary>
+    public void DragTo(Vector2 t, int holdFrames = 0)
+    {
+        var screen = World.Screen;
+        var inches = -t / Aiming.InputSensitivity;
+        var pixels = new Vector2(inches.X * screen.Dpi, inches.Y * screen.Dpi * screen.Height / screen.Width);
+        var from = new Vector2(screen.Width * 0.5f, screen.Height * 0.75f);
+        var to = from + pixels;
+        // Every step clears the drag threshold, so no movement is lost before the drag begins.
+        var steps = Math.Clamp((int)(pixels.Length() / 14f), 1, 20);
+        Host.PointerDown(from);
+        Host.RunFrame();
+        for (var i = 1; i <= steps; i++)
+        {
+            Host.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+            Host.RunFrame();
+        }
+        Host.RunFrames(holdFrames);
+        Host.PointerUp(to);
+        Host.RunFrame();
+    }
+
+    /// <summary>Aims the player's volley at the nearest enemy target, or short into the sea when missing on purpose.</summary>
+    public void ShootAtEnemy(bool miss = false, float angle = 38f)
+    {
+        var from = PlayerMuzzleCentre();
+        var target = NearestEnemyTarget(from);
+        if (miss) target = from + new Vector3(0f, 0f, 8f);
+        var (a, p) = AimAt(from, target, angle);
+        DragTo(TargetFor(a, p));
+    }
+
+    public Vector3 PlayerMuzzleCentre()
+    {
+        var cannons = Player.ShipsAiming!.GetAllCannons();
+        var sum = Vector3.Zero;
+        foreach (var c in cannons) sum += c.GetCannonBallSpawnPosition();
+        return cannons.Length > 0 ? sum / cannons.Length : Vector3.Zero;
+    }
+
+    public Vector3 NearestEnemyTarget(Vector3 from)
+    {
+        var best = Vector3.Zero;
+        var bestDistance = float.MaxValue;
+        foreach (var t in Enemy.GetAllShootingEntities())
+        {
+            var p = t.GameObject.GetComponent<ShootingTargetSize>() is { } size ? size.GetAimingPoint() : t.Position;
+            var d = MathF.Abs(p.X - from.X);
+            if (d < bestDistance) { bestDistance = d; best = p; }
+        }
+        return best;
+    }
+
+    /// <summary>Plays turns until the level ends; returns whether it did within the turn budget.</summary>
+    public bool PlayUntilEnd(Func<int, bool> missOnTurn, int maxTurns = 40)
+    {
+        for (var turn = 0; turn < maxTurns; turn++)
+        {
+            if (!WaitForPlayerTurnOrEnd()) return false;
+            if (Finished.Count > 0) return true;
+            ShootAtEnemy(missOnTurn(turn));
+        }
+        return WaitForPlayerTurnOrEnd() && Finished.Count > 0;
+    }
+
+    public void Dispose() => Game.Dispose();
+}
