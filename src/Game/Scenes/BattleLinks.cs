@@ -4,7 +4,7 @@ namespace Broadside.Game;
 
 /// <summary>
 /// Joins the enemy's side, which arrives with the level, to the scene's shooter and camera target, and hands the
-/// enemy's hulls to the physics when the battle starts.
+/// enemy's hulls and castles to the physics when the battle starts (until the ships' arrival takes that over).
 /// </summary>
 public sealed class BattleLinks : Component
 {
@@ -16,6 +16,8 @@ public sealed class BattleLinks : Component
     protected override void OnEnable() => Events.Subscribe<GameStartedPayload>(this, OnGameStarted);
 
     protected override void OnDisable() => Events.UnsubscribeAll(this);
+
+    protected override void Awake() => ShieldRig.Configure(Broadside.Engine.Physics.PhysicsSystem.Of(World));
 
     protected override void Start()
     {
@@ -32,5 +34,7 @@ public sealed class BattleLinks : Component
             ship.SetShipStatic(false);
             ship.InitializeRayfireRigid();
         }
+        foreach (var castle in enemy.GameObject.GetComponentsInChildren<Castle>())
+            if (castle.RayfireRigidbody is { IsInitialized: false } cluster) cluster.Initialize();
     }
 }

@@ -23,6 +23,7 @@ public static class MainSceneBattle
         var playerAiming = playerSide.AddComponent<ShipsCannonAimingAndShooting>();
         var player = playerSide.AddComponent<PlayerShipsController>();
         player.ShipsAiming = playerAiming;
+        playerSide.AddComponent<ShipsShieldsController>().ShipsAiming = playerAiming;
         PlayerFleetBuilder.Build(playerSide.Transform, content.PlayerFleetFor(MetaProgression.GetCurrentLevelNumber()));
 
         var aimingObject = new GameObject("PlayerAiming");

@@ -15,5 +15,35 @@ public class WinAndLossTests
         Assert.Equal(1, MetaProgression.GetCurrentLevelNumber());
         b.Host.RunSeconds(3f);
         Assert.Single(b.Finished);
+        Assert.Equal(GameStateType.GameEnded, b.State);
+    }
+
+    [Fact]
+    public void Missing_on_purpose_loses_the_level_and_keeps_the_stored_level()
+    {
+        using var b = BattleDriver.Open(level: 0, seed: 3);
+        b.Start();
+        Assert.True(b.PlayUntilEnd(_ => true, maxTurns: 80), "the level did not end");
+        var finished = Assert.Single(b.Finished);
+        Assert.False(finished.Success);
+        Assert.Equal(0, MetaProgression.GetCurrentLevelNumber());
+        Assert.True(b.EnemyAI.ShotNumber >= 2);
+    }
+
+    [Fact]
+    public void An_explosive_volley_bursts_and_hands_the_turn_on()
+    {
+        using var b = BattleDriver.Open(level: 2);
+        b.Start();
+        Assert.True(b.WaitForPlayerTurnOrEnd());
+        var exploded = b.Game.Record<CannonBallExplodedPayload>();
+        var fired = b.Game.Record<CannonBallShotPayload>();
+        b.World.Events.Raise(new ExplosiveChargeActivatedPayload());
+        b.ShootAtEnemy();
+        var cannons = b.Player.ShipsAiming!.GetAllCannons().Length;
+        Assert.True(b.Host.RunUntil(() => b.States.Exists(s => s.CurrentState == GameStateType.EnemyAiming) || b.Finished.Count > 0, 60 * 20));
+        Assert.Equal(cannons, fired.Count);
+        Assert.All(fired, f => Assert.NotNull(f.CannonBall!.GetComponent<CannonBallExplosive>()));
+        Assert.NotEmpty(exploded);
     }
 }

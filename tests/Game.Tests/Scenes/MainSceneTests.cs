@@ -80,10 +80,10 @@ public class MainSceneTests
         Assert.Single(render.Lights);
         var sea = g.World.Find("Sea")!;
         Assert.Equal(4, sea.Layer);
-        // The sea and the enemy's island are in front of the camera.
+        // The sea and the enemy's line are in front of the camera.
         Assert.True(camera!.WorldToViewportPoint(sea.Transform.Position).Z > 0f);
-        var island = g.World.Find("EnemyIsland")!;
-        var vp = camera.WorldToViewportPoint(island.Transform.Position);
+        var enemy = g.World.FindFirst<EnemyShipsController>()!.GetAliveShips()[0];
+        var vp = camera.WorldToViewportPoint(enemy.Transform.Position);
         Assert.InRange(vp.X, 0f, 1f);
         Assert.InRange(vp.Y, 0f, 1f);
 

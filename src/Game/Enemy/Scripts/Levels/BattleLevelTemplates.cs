@@ -4,6 +4,7 @@ using Broadside.Engine.Core;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.Templates;
+using Broadside.Game.Ships.Models;
 
 namespace Broadside.Game;
 
@@ -18,6 +19,9 @@ public static class BattleLevelTemplates
     /// <summary>Gap between the enemy's line and the shore behind it.</summary>
     public const float ShoreGap = 11f;
 
+    // The enemy faces the player, down -z.
+    private static readonly Quaternion FacingPlayer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
     private static readonly Color Sand = new(0.87f, 0.79f, 0.56f);
     private static readonly Color Grass = new(0.36f, 0.62f, 0.30f);
     private static readonly Color Rock = new(0.46f, 0.44f, 0.42f);
@@ -29,6 +33,7 @@ public static class BattleLevelTemplates
     public static int Register(LevelsDataObject catalogue, LevelContentData content)
     {
         ShipsPrefabsData.RegisterTemplates();
+        TargetTemplates.Register();
         var count = 0;
         foreach (var level in content.Levels)
         {
@@ -69,10 +74,46 @@ public static class BattleLevelTemplates
             var ship = TemplateLibrary.Get(ShipsPrefabsData.PathFor(true, e.Level)).Instantiate(world, side.Transform);
             ship.Name = "EnemyShip" + (i + 1);
             ship.Transform.LocalPosition = new Vector3(e.X, 0f, e.Z);
+            if (e.Shields) ShieldRig.Add(world, ship);
+            AimPoint(ship, new Vector3(0f, 0.6f, 0f), ShipBlueprint.Create(e.Level, ShipPalette.Enemy).Beam);
         }
+
+        for (var i = 0; i < level.Castles.Length; i++)
+        {
+            var c = level.Castles[i];
+            var castle = TemplateLibrary.Get(TargetTemplates.CastlePath(c.Level)).Instantiate(world, side.Transform);
+            castle.Name = "Castle" + (i + 1);
+            castle.Transform.LocalPosition = new Vector3(c.X, 0f, c.Z);
+            castle.Transform.LocalRotation = FacingPlayer;
+            if (castle.GetComponentInChildren<Castle>() is { } keep) AimPoint(keep.GameObject, new Vector3(0f, 1.2f, 0f), 3f);
+        }
+
+        for (var i = 0; i < level.FlyingShips.Length; i++)
+        {
+            var f = level.FlyingShips[i];
+            var flyer = TemplateLibrary.Get(TargetTemplates.FlyingShipPath(f.Level)).Instantiate(world, side.Transform);
+            flyer.Name = "FlyingShip" + (i + 1);
+            flyer.Transform.LocalPosition = new Vector3(f.X, f.Height, f.Z);
+            flyer.Transform.LocalRotation = FacingPlayer;
+            // Only the balloon brings a flying ship down: volleys are aimed at it.
+            if (flyer.GetComponent<FlyingShip>() is { ShipBalloon: { } balloon }) AimPoint(flyer, balloon.LocalPosition, 1.6f);
+        }
+
+        var shields = side.AddComponent<ShipsShieldsController>();
+        shields.ShipsAiming = aiming;
+        shields.IsEnemyController = true;
 
         BuildShore(world, root.Transform, level.EnemyDistance + ShoreGap);
         return root;
+    }
+
+    // Where volleys aimed at this target go, and how far along x they spread.
+    private static void AimPoint(GameObject target, Vector3 localOffset, float spread)
+    {
+        var size = target.GetComponent<ShootingTargetSize>() ?? target.AddComponent<ShootingTargetSize>();
+        size.UseXForSize = true;
+        size.Size = new Vector3(spread, 1f, spread);
+        size.ShootingAimPointOffset = localOffset;
     }
 
     // A low island behind the enemy's line: it frames the battle and catches long shots.
