@@ -325,7 +325,7 @@ public sealed partial class World : IDisposable
             _suspended.Add(c);
             return;
         }
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed || c.Dying) return;
         var go = c.GameObject;
         if (go.ActiveInHierarchy && !c.Awoken)
         {
@@ -448,7 +448,11 @@ public sealed partial class World : IDisposable
 
     private void DestroyComponentNow(Component c)
     {
+        // Dying first: an OnDisable that re-enables the component must not bring it back.
+        c.Dying = true;
         if (c.Live) MakeNotLive(c);
+        // Its OnDisable may have destroyed the whole object (and this component with it) at once.
+        if (c.IsDestroyed) return;
         if (c.Awoken)
         {
             try { c.OnDestroy(); }
@@ -496,6 +500,19 @@ public sealed partial class World : IDisposable
         root.Transform.DetachFromParentSilently();
         all.Clear();
         _collectPool.Push(all);
+        // Objects moved or created under the dying tree by its own OnDisable/OnDestroy go with it.
+        DestroyLateArrivals(root.Transform);
+    }
+
+    private void DestroyLateArrivals(Transform dead)
+    {
+        for (var i = dead.ChildCount - 1; i >= 0; i--)
+        {
+            if (i >= dead.ChildCount) continue;
+            var child = dead.GetChild(i);
+            if (!child.GameObject.IsDestroyed) DestroyNow(child.GameObject);
+            else DestroyLateArrivals(child);
+        }
     }
 
     private static void Collect(GameObject go, List<GameObject> into)

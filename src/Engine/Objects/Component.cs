@@ -18,6 +18,7 @@ public abstract class Component : ILifetime
     internal bool Started;
     internal bool StartQueued;
     internal bool DestroyQueued;
+    internal bool Dying;
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
     internal ComponentTypeInfo TypeInfo = null!;
     internal int CoroutineCount;

@@ -23,6 +23,8 @@ public sealed class GameObject : ILifetime
         Transform = new Transform(this);
         if (parent is not null)
         {
+            if (parent.GameObject.IsDestroyed)
+                throw new InvalidOperationException($"Cannot create '{name}' under destroyed '{parent.GameObject.Name}'.");
             Scene = parent.GameObject.Scene;
             Transform.SetParent(parent, false);
             _activeInHierarchy = parent.GameObject.ActiveInHierarchy;

@@ -183,8 +183,15 @@ public sealed class SceneManager
     {
         _pendingLoad = null;
         _asyncLoads.Clear();
-        Unload(_active);
-        _world.DestroySceneNow(_kept);
+        _active.IsLoaded = false;
+        // Kept objects' teardown may still create objects in the active scene: sweep until both are empty.
+        for (var pass = 0; pass < 8 && (_active.RootObjects.Count > 0 || _kept.RootObjects.Count > 0); pass++)
+        {
+            _world.DestroySceneNow(_active);
+            _world.DestroySceneNow(_kept);
+        }
+        Notify(SceneUnloaded, _active, "SceneUnloaded");
+        _world.OnSceneUnloaded(_active);
         _world.OnSceneUnloaded(_kept);
     }
 }
