@@ -14,7 +14,23 @@ public sealed class LifecycleInvariantTests
         public readonly List<string> Calls = new();
         public Queue<Action>? Inside;
         protected internal override void Awake() => Calls.Add("Awake");
-        protected internal override void OnEnable() { Calls.Add("OnEnable"); RunInside(); }
+        protected internal override void OnEnable()
+        {
+            Calls.Add("OnEnable");
+            StartCoroutine(Tick());
+            RunInside();
+        }
+        protected internal override void FixedUpdate() => Calls.Add("FixedUpdate");
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
+
+        private System.Collections.IEnumerator Tick()
+        {
+            while (true)
+            {
+                yield return null;
+                Calls.Add("Tick");
+            }
+        }
         protected internal override void Start() => Calls.Add("Start");
         protected internal override void Update() { Calls.Add("Update"); RunInside(); }
         protected internal override void OnDisable() { Calls.Add("OnDisable"); RunInside(); }
@@ -47,8 +63,11 @@ public sealed class LifecycleInvariantTests
                 case "Start":
                     if (!enabled || started) return "Start out of turn";
                     started = true; break;
-                case "Update":
-                    if (!enabled || !started) return "Update before Start or while disabled";
+                case "Update" or "FixedUpdate" or "LateUpdate":
+                    if (!enabled || !started) return $"{e} before Start or while disabled";
+                    break;
+                case "Tick":
+                    if (!enabled) return "routine ran while disabled";
                     break;
                 case "OnDestroy":
                     if (!awoken) return "OnDestroy without Awake";
@@ -130,7 +149,7 @@ public sealed class LifecycleInvariantTests
                         });
                         break;
                     case 12: if (x is { IsDestroyed: false }) host.World.DestroyImmediate(x); break;
-                    default: host.RunFrame(); break; // 7 and 8
+                    default: host.RunFrame(flag ? 0.05f : 1f / 60f); break; // 7 and 8
                 }
             }
 
