@@ -10,6 +10,9 @@ namespace Broadside.Game;
 /// </summary>
 public sealed class FloatingDebris : Component
 {
+    /// <summary>Broken pieces lie on their own layer, which rounds fly through: wreckage must not shield a hull.</summary>
+    public const int DebrisLayer = 11;
+
     public const float SeaLevel = 0f;
     public const float RemoveBelow = -6f;
     // Depth over which buoyancy builds up to its full lift; a plank rides about half of it under.
@@ -86,6 +89,18 @@ public sealed class DebrisSea : Broadside.Engine.Core.WorldSystem
         }
     }
 
+    private bool _layersSet;
+
+    /// <summary>Rounds of both sides pass through wreckage.</summary>
+    public void EnsureLayers()
+    {
+        if (_layersSet) return;
+        _layersSet = true;
+        var physics = PhysicsSystem.Of(World);
+        physics.IgnoreLayerCollision(FloatingDebris.DebrisLayer, BattleLayers.PlayerCannonBalls);
+        physics.IgnoreLayerCollision(FloatingDebris.DebrisLayer, BattleLayers.EnemyCannonBalls);
+    }
+
     internal void Unregister(FloatingDebris piece) => _pieces.Remove(piece);
 
     protected override void SceneUnloaded(Broadside.Engine.Scenes.Scene scene) => _pieces.RemoveAll(static p => p.IsDestroyed);
@@ -108,10 +123,14 @@ public sealed class HullDebris : Component
         if (_cluster is not null) _cluster.FragmentsDetached -= OnDetached;
     }
 
-    private static void OnDetached(Broadside.Engine.Fracture.FractureCluster cluster, IReadOnlyList<Broadside.Engine.Fracture.Fragment> pieces)
+    private void OnDetached(Broadside.Engine.Fracture.FractureCluster cluster, IReadOnlyList<Broadside.Engine.Fracture.Fragment> pieces)
     {
+        DebrisSea.Of(World).EnsureLayers();
         for (var i = 0; i < pieces.Count; i++)
+        {
+            pieces[i].GameObject.Layer = FloatingDebris.DebrisLayer;
             if (pieces[i].GetComponent<FloatingDebris>() is null) pieces[i].AddComponent<FloatingDebris>();
+        }
     }
 }
 

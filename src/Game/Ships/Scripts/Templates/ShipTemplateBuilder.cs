@@ -35,7 +35,7 @@ public static class ShipTemplateBuilder
 
         var cluster = root.AddComponent<FractureCluster>();
         cluster.Solidity = tuning?.Solidity ?? 8f;
-        cluster.DetachRadius = 0.45f;
+        cluster.DetachRadius = 0.5f + 0.012f * blueprint.Level;
         cluster.DebrisImpulseShare = 0.6f;
 
         root.AddComponent<HullDebris>();
