@@ -129,7 +129,7 @@ public sealed class AimingTrajectory : Component
     public Vector3 GetTutorialAim()
     {
         var level = MetaProgression.GetCurrentLevelNumber();
-        var index = level == 0 ? 0 : level == 1 ? (_amountOfShots == 0 ? 1 : 2) : -1;
+        var index = level == 0 ? 0 : level == 1 && _amountOfShots < 2 ? 1 + _amountOfShots : -1;
         return index >= 0 && index < TutorialVectorAndPowerValues.Length ? TutorialVectorAndPowerValues[index] : Vector3.One;
     }
 
