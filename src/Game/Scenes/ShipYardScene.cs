@@ -77,23 +77,25 @@ public sealed class ShipYardGunnery : Component
     public Ship? Target;
     public Ship? Sinking;
     public FlyingShip? Flyer;
-    public float FlyerShotAt = 6f;
-    public float Interval = 0.35f;
+    public int FlyerShotAtFrame = 200;
+    // Counted in frames, so a screenshot after N frames shows the same moment however slow the display is.
+    public int IntervalFrames = 12;
     public float Speed = 15f;
 
-    private float _next = 0.2f;
+    private int _next = 10;
     private int _shots;
 
     protected override void Update()
     {
-        if (Sinking is { } s && s.IsAlive && !s.IsDestroyed() && Time.FrameTime > 0.3f) s.ForceDestroyShip(1f);
-        if (Flyer is { } f && f.IsAlive && !f.IsDestroyed() && Time.FrameTime > FlyerShotAt && f.ShipBalloon is { } balloon)
+        var frame = Time.FrameCount;
+        if (Sinking is { } s && s.IsAlive && !s.IsDestroyed() && frame > 15) s.ForceDestroyShip(1f);
+        if (Flyer is { } f && f.IsAlive && !f.IsDestroyed() && frame > FlyerShotAtFrame && f.ShipBalloon is { } balloon)
         {
-            FlyerShotAt = float.MaxValue;
+            FlyerShotAtFrame = int.MaxValue;
             Fire(balloon.Position, balloon.Position + new Vector3(6f, -1f, -6f), BattleLayers.PlayerCannonBalls);
         }
-        if (Target is not { } t || !t.IsAlive || Time.FrameTime < _next) return;
-        _next = Time.FrameTime + Interval;
+        if (Target is not { } t || !t.IsAlive || frame < _next) return;
+        _next = frame + IntervalFrames;
         var hull = t.Transform.Position;
         var aim = hull + new Vector3(MathF.Sin(_shots * 1.7f) * 1.6f, 0.4f + 0.3f * MathF.Sin(_shots * 2.3f), 0f);
         var from = aim + new Vector3(0f, 1.2f, -9f);
@@ -109,7 +111,7 @@ public sealed class ShipYardGunnery : Component
         ball.AddComponent<MeshRenderer>().Set(Primitives.Sphere, new Color(0.12f, 0.12f, 0.13f));
         ball.Transform.LocalScale = new Vector3(0.36f);
         var body = ball.AddComponent<Rigidbody>();
-        body.Mass = 1f;
+        body.Mass = 4f;
         var gravity = PhysicsSystem.Of(World).Gravity;
         body.Velocity = ProjectileBallisticsCalculator.CalculateShootingVelocity(aim, from, Speed, gravity, out _);
         Destroy(ball, 6f);

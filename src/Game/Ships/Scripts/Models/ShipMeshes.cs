@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine;
 using Broadside.Engine.Rendering;
 
 namespace Broadside.Game.Ships.Models;
@@ -14,6 +15,32 @@ public static class ShipMeshes
 
     /// <summary>Unit flag (1×1 in x-y, the hoist at x = -0.5), with a wave along its length.</summary>
     public static Mesh Flag => FlagMesh.Value;
+
+    private static readonly Dictionary<(Color, Color), Mesh> BandedSails = new();
+    private static readonly Lock BandGate = new();
+
+    /// <summary>
+    /// The sail painted in vertex colours: <paramref name="cloth"/> with a band of <paramref name="band"/> across its
+    /// upper middle. Draw it with a white material. One mesh per pair of colours.
+    /// </summary>
+    public static Mesh BandedSail(Color cloth, Color band)
+    {
+        lock (BandGate)
+        {
+            if (BandedSails.TryGetValue((cloth, band), out var mesh)) return mesh;
+            mesh = BuildCloth("BandedSail", 8, 12, 0.32f, 0f);
+            var colours = new Color[mesh.Vertices.Length];
+            for (var i = 0; i < colours.Length; i++)
+            {
+                var v = mesh.Vertices[i].Y + 0.5f;
+                colours[i] = v > 0.5f && v < 0.7f ? band : cloth;
+            }
+            mesh.Colors = colours;
+            mesh.MarkChanged();
+            BandedSails[(cloth, band)] = mesh;
+            return mesh;
+        }
+    }
 
     private static Mesh BuildCloth(string name, int cols, int rows, float belly, float wave)
     {

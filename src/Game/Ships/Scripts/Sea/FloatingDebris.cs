@@ -24,6 +24,7 @@ public sealed class FloatingDebris : Component
     private Rigidbody? _body;
     private float _age;
     private bool _sinking;
+    private bool _aboveWater;
 
     public bool IsSinking => _sinking;
 
@@ -56,8 +57,11 @@ public sealed class FloatingDebris : Component
         if (depth <= 0f)
         {
             body.Drag = 0.05f;
+            _aboveWater = true;
             return;
         }
+        if (_aboveWater && body.Velocity.Y < -2.5f) DebrisSea.Of(World).Splash(body.Position);
+        _aboveWater = false;
         body.Drag = _sinking ? 3.5f : 2.5f;
         body.AngularDrag = 2.5f;
         if (_sinking) return;
@@ -99,6 +103,22 @@ public sealed class DebrisSea : Broadside.Engine.Core.WorldSystem
         var physics = PhysicsSystem.Of(World);
         physics.IgnoreLayerCollision(FloatingDebris.DebrisLayer, BattleLayers.PlayerCannonBalls);
         physics.IgnoreLayerCollision(FloatingDebris.DebrisLayer, BattleLayers.EnemyCannonBalls);
+    }
+
+    // Splashes of falling wreckage, at most a few a second so a broadside does not flood the screen with them.
+    private float _nextSplash;
+    private const float SplashInterval = 0.15f;
+
+    internal void Splash(System.Numerics.Vector3 at)
+    {
+        var now = World.Time.FrameTime;
+        if (now < _nextSplash) return;
+        _nextSplash = now + SplashInterval;
+        var e = Broadside.Engine.Particles.ParticlePresets.SpawnSplash(World, new System.Numerics.Vector3(at.X, FloatingDebris.SeaLevel, at.Z));
+        e.Bursts.Clear();
+        e.Bursts.Add(new Broadside.Engine.Particles.Burst(0f, 14));
+        e.StartSpeed = new Broadside.Engine.Particles.ValueRange(1.5f, 3.5f);
+        e.StartSize = new Broadside.Engine.Particles.ValueRange(0.1f, 0.22f);
     }
 
     internal void Unregister(FloatingDebris piece) => _pieces.Remove(piece);

@@ -64,7 +64,6 @@ public static class ShipTemplateBuilder
             fragments[i] = go;
         }
 
-        var rope = new Material(new Color(0.30f, 0.21f, 0.13f)) { Smoothness = 0.1f };
         for (var i = 0; i < blueprint.Decor.Count; i++)
         {
             var d = blueprint.Decor[i];
@@ -77,11 +76,16 @@ public static class ShipTemplateBuilder
             {
                 DecorShape.Cylinder => Primitives.Cylinder,
                 DecorShape.Box => Primitives.Cube,
-                DecorShape.Sail => ShipMeshes.Sail,
+                DecorShape.Sail => ShipMeshes.BandedSail(d.Color, (enemy ? ShipPalette.Enemy : ShipPalette.Player).Trim),
                 DecorShape.Flag => ShipMeshes.Flag,
                 _ => Primitives.Sphere,
             };
-            r.Material = d.Shape == DecorShape.Cylinder && d.Color == rope.Color ? rope : new Material(d.Color) { Smoothness = d.Shape is DecorShape.Sail or DecorShape.Flag ? 0.05f : 0.2f };
+            r.Material = d.Shape switch
+            {
+                DecorShape.Sail => new Material(Color.White) { Smoothness = 0.05f },
+                DecorShape.Flag => new Material(d.Color) { Smoothness = 0.05f },
+                _ => new Material(d.Color) { Smoothness = 0.2f },
+            };
             if (d.Shape is DecorShape.Sail or DecorShape.Flag) r.CastShadows = d.Shape == DecorShape.Sail;
             if (d.Shape == DecorShape.Flag) go.AddComponent<FlagWave>();
         }
@@ -98,6 +102,9 @@ public static class ShipTemplateBuilder
             cannon.IsPlayerCannon = !enemy;
             cannon.CannonSkin = CannonSkinModels.Dress(CannonModelBuilder.Build(style, go.Transform, 0.9f + 0.02f * blueprint.Level));
         }
+
+        var effects = root.AddComponent<ShipSinkingEffects>();
+        if (blueprint.Cannons.Count > 0) effects.SmokePoint = fragments[Math.Clamp(blueprint.Cannons[0].DeckFragment, 0, fragments.Length - 1)].Transform;
 
         if (enemy) root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         BattleLayers.AssignShipSide(root, enemy);
