@@ -1,0 +1,35 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Templates;
+
+namespace Broadside.Game;
+
+/// <summary>Sends a kraken under up to three enemy ships or castles (never flying ships), in random order.</summary>
+public sealed class KrakenAbility : RoutineSpecialAbility
+{
+    public float KrakenEffectInterval = 0.4f;
+    public Template? KrakenPrefab;
+
+    protected override float EffectInterval => KrakenEffectInterval;
+
+    protected override List<Transform> ChooseTargets(SpecialAbilityHelper helper)
+    {
+        var candidates = new List<Transform>();
+        foreach (var t in helper.GetAllObjectsThatCanShoot())
+            if (SpecialAbilityHelper.IsTargetAlive(t) && t.GameObject.GetComponent<FlyingShip>() is null) candidates.Add(t);
+        var ordered = SpecialAbilityHelper.Shuffle(candidates, helper.NewShuffleRandom());
+        if (ordered.Count > AmountOfTargets) ordered.RemoveRange(AmountOfTargets, ordered.Count - AmountOfTargets);
+        return ordered;
+    }
+
+    protected override void ApplyEffect(Transform target) => EatShipWithTentacles(target);
+
+    public Kraken? EatShipWithTentacles(Transform destroyable)
+    {
+        if (KrakenPrefab is null) return null;
+        var go = KrakenPrefab.Instantiate(World, destroyable.Position, Quaternion.Identity, Transform);
+        var kraken = go.GetComponent<Kraken>();
+        kraken?.SinkObject(destroyable);
+        return kraken;
+    }
+}
