@@ -496,12 +496,18 @@ public sealed partial class World : IDisposable
             }
             go.IsDestroyed = true;
         }
-        if (root.Transform.Parent is null) root.Scene.RemoveRoot(root);
-        root.Transform.DetachFromParentSilently();
+        // Callbacks may have re-rooted or re-parented pieces of the tree: no dead object stays listed as a
+        // scene root or hangs under a live parent.
+        foreach (var go in all)
+        {
+            var parent = go.Transform.Parent;
+            if (parent is null) go.Scene.RemoveRoot(go);
+            else if (!parent.GameObject.IsDestroyed) go.Transform.DetachFromParentSilently();
+        }
+        // Objects moved or created under any dying object by its own OnDisable/OnDestroy go with it.
+        foreach (var go in all) DestroyLateArrivals(go.Transform);
         all.Clear();
         _collectPool.Push(all);
-        // Objects moved or created under the dying tree by its own OnDisable/OnDestroy go with it.
-        DestroyLateArrivals(root.Transform);
     }
 
     private void DestroyLateArrivals(Transform dead)

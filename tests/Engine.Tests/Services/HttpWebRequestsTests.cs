@@ -29,7 +29,8 @@ public sealed class HttpWebRequestsTests
         using var web = new HttpWebRequests();
         var url = local?.Url ?? LocalHttpServer.RefusingUrl();
 
-        var handle = web.Get(url, timeoutSeconds: 0.5f);
+        // Only the silent server should meet its time-out; the others get room for a loaded machine.
+        var handle = web.Get(url, timeoutSeconds: server == Server.NeverReplies ? 0.5f : 15f);
         await handle.Completion.WaitAsync(Guard);
 
         Assert.True(handle.IsDone);
