@@ -36,10 +36,11 @@ public static class ShootingRangeScene
         ShipsPrefabsData.RegisterTemplates();
 
         var camera = new GameObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 11f, -17f);
-        camera.Transform.Rotation = VectorMath.LookRotation(new Vector3(0f, 0f, 15f) - camera.Transform.Position);
+        // Off to the side of the duel, so the arcs show their height.
+        camera.Transform.Position = new Vector3(-3.5f, 12.5f, -17f);
+        camera.Transform.Rotation = VectorMath.LookRotation(new Vector3(2.5f, 1f, 11f) - camera.Transform.Position);
         var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 58f;
+        cam.FieldOfView = 62f;
         cam.FarClip = 400f;
 
         var sun = new GameObject("Directional Light");
@@ -72,7 +73,11 @@ public static class ShootingRangeScene
         manager.PlayerShips = player;
         manager.EnemyShips = enemy;
 
-        AimingTrajectory.Build(null, manager, player);
+        var preview = AimingTrajectory.Build(null, manager, player);
+        // No tutorial here: the range is not a campaign level.
+        Component.Destroy(preview.TutorialTrajectoryParent);
+        preview.TutorialTrajectoryParent = null;
+        preview.TutorialTrajectoryLine = null;
 
         var driver = new GameObject("ShootingRangeDriver").AddComponent<ShootingRangeDriver>();
         driver.Shooter = manager;
