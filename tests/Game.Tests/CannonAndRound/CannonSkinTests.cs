@@ -58,6 +58,8 @@ public sealed class CannonSkinCatalogueTests
         c.UseDebugNumber = true;
         c.DebugNumber = 1;
         Assert.Equal("B", c.GetCurrentSelectedSkinData().SkinSaveKey);
+        c.DebugNumber = 7;
+        Assert.Equal("C", c.GetCurrentSelectedSkinData().SkinSaveKey);
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public sealed class ShipLineSide : Component, IShootingEntitiesSource
 
 /// <summary>
 /// Plays the player's side on its own, turn after turn: an aim that sweeps onto one of the targets with the dotted
-/// preview showing, the barrels following it, the volley, and the wait for the rounds. Every third volley is an
+/// preview showing, the barrels following it, the volley, and the wait for the rounds. Every second volley is an
 /// explosive charge.
 /// </summary>
 public sealed class ShootingRangeDriver : Component
@@ -72,7 +72,7 @@ public sealed class ShootingRangeDriver : Component
             }
             foreach (var c in cannons) if (c.IsAlive) c.SetCannonShootingAngle(angle);
             Events.Raise(new PlayerAimingEndedPayload { AimingDirection = Direction(angle), AimingAngle = angle, AimingPower = power });
-            if (_volleys % 3 == 2) Events.Raise(new ExplosiveChargeActivatedPayload());
+            if (_volleys % 2 == 1) Events.Raise(new ExplosiveChargeActivatedPayload());
             _finished = false;
             var d = Direction(angle);
             Events.Raise(new CannonsShootingRequestedPayload { Cannons = cannons, ShootingDirection = new Vector3(d.X, d.Y, 0f), ShootingPower = power });

@@ -181,8 +181,10 @@ public sealed class CannonsShootingManager : Component
         if (_isPlayerShooting)
         {
             var skin = Catalogue.GetCurrentSelectedSkinData();
-            normal = TemplateLibrary.Find(skin.CannonBallPrefab) ?? normal;
-            special = TemplateLibrary.Find(skin.SpecialCannonBallPrefab) ?? special;
+            // A skin naming a template that is not there falls back to the default skin's rounds.
+            var first = Catalogue.SkinsData[0];
+            normal = TemplateLibrary.Find(skin.CannonBallPrefab) ?? TemplateLibrary.Find(first.CannonBallPrefab) ?? normal;
+            special = TemplateLibrary.Find(skin.SpecialCannonBallPrefab) ?? TemplateLibrary.Find(first.SpecialCannonBallPrefab) ?? special;
             normalFactor = PlayerRoundsColliderRadiusMultiplier;
         }
         var specialLeft = v.SpecialRounds;

@@ -27,10 +27,13 @@ public sealed class CannonSkinsDataContainer : IDataValidation
 
     public CannonSkinData GetCurrentSelectedSkinData()
     {
-        if (UseDebugNumber) return SkinsData[DebugNumber];
+        if (SkinsData.Count == 0 || SkinsData[0] is null)
+            throw new InvalidOperationException("The cannon skin catalogue needs a first skin: it is the default one.");
+        // A debug number outside the list (set in code, past the asset's checks) is ignored rather than fatal.
+        if (UseDebugNumber && DebugNumber >= 0 && DebugNumber < SkinsData.Count && SkinsData[DebugNumber] is { } debug) return debug;
         var stored = Stores.Preferences.GetString(CURRENT_SELECTED_SKIN_KEY, "");
         foreach (var skin in SkinsData)
-            if (skin.SkinSaveKey == stored) return skin;
+            if (skin is not null && skin.SkinSaveKey == stored) return skin;
         // Nothing stored yet, or a skin that left the catalogue: the default skin takes over for good.
         SetCurrentSelectedSkinNumber(0);
         return SkinsData[0];
