@@ -64,6 +64,17 @@ public sealed class GameManager : Component
         Events.Raise(new GameStartedPayload { LevelNumber = GetCurrentLevelNumber(), GameType = LevelType });
     }
 
+    /// <summary>
+    /// Ends the level for a caller that announces the end itself (the skip button); false when it had already
+    /// ended, so that no second finished message follows.
+    /// </summary>
+    public bool MarkLevelFinished()
+    {
+        if (_gameFinished) return false;
+        _gameFinished = true;
+        return true;
+    }
+
     private void OnPlayerDied(PlayerDiedPayload _) => OnGameFinished(false);
 
     private void OnEnemyDied(EnemyDiedPayload _) => OnGameFinished(true);
