@@ -38,6 +38,7 @@ public static class MainScene
         var camera = BuildStage();
         MainSceneBattle.Build(world, camera);
         BuildSurvivingPlayers(world);
+        MainSceneMenu.Build(world, world.Find("Main Camera"), manager.GetComponent<GameManager>()!, generator.LevelsData);
     }
 
     // They move to the kept scene on waking; this scene is rebuilt for every level, so make them once.

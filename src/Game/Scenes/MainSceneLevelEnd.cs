@@ -1,0 +1,272 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.UI;
+
+namespace Broadside.Game;
+
+/// <summary>The battle HUD, the level-end screens (result, coins, wheel, next) and the tutorial overlays of "MainScene".</summary>
+public static class MainSceneLevelEnd
+{
+    public const int HudSortOrder = 20;
+    public const int LevelEndSortOrder = 30;
+    public const int CoverSortOrder = 60;
+
+    public static UIManager Build(Broadside.Engine.Core.World world, MainSceneMenu.Refs menu, GameManager manager)
+    {
+        var ui = new GameObject("UIManager").AddComponent<UIManager>();
+        ui.GameManager = manager;
+        ui.StartPanel = menu.StartPanel;
+        ui.CoinsPanel = menu.CoinsPanel;
+        ui.StartMenuButtons = menu.StartMenuButtons;
+        ui.SpecialAbilitiesPanel = menu.SpecialAbilitiesPanel;
+        ui.LoadingIslandPanel = menu.LoadingIslandPanel;
+        ui.PanelsSwitcher = menu.Switcher;
+        menu.StartBattleButton.OnClick.AddListener(ui.OnStartBattleClicked);
+
+        var coins = new GameObject("CoinsEarning").AddComponent<CoinsEarning>();
+        ui.CoinsEarningManager = coins;
+
+        var merging = new GameObject("DisableUIWhenMergingShips").AddComponent<DisableUIWhenMergingShips>();
+        merging.SettingsButton = menu.SettingsButton;
+        merging.StartMenuButtons = menu.StartMenuButtons;
+        merging.BottomPanelSwitcher = menu.BottomPanelSwitcher;
+
+        BuildHud(world, ui, manager);
+        BuildLevelEnd(world, ui);
+        BuildTutorials(world, menu);
+        return ui;
+    }
+
+    private static void BuildHud(Broadside.Engine.Core.World world, UIManager ui, GameManager manager)
+    {
+        var hud = MenuUi.Canvas(world, "HudCanvas", HudSortOrder).GameObject;
+
+        var title = MenuUi.Panel(hud, "LevelTitle", new Color(0f, 0f, 0f, 0.4f), 40f, raycast: false);
+        title.Rect().Place(new Vector2(0.5f, 1f), new Vector2(340f, 96f), new Vector2(0f, -90f));
+        var level = MenuUi.Text(title.GameObject, "LevelNumberText", "Level 1", 56f, Color.White);
+        level.Rect().Stretch();
+        level.GameObject.AddComponent<LevelNumberText>();
+
+        var restart = MenuUi.RoundButton(hud, "RestartLevelButton", MenuIcons.Restart, MenuUi.NavyLight, 120f, new Vector2(-90f, -90f), new Vector2(1f, 1f));
+        var reload = restart.GameObject.AddComponent<RestartLevelButton>();
+        restart.OnClick.AddListener(reload.ReloadTheLevel);
+        var skip = MenuUi.RoundButton(restart.GameObject, "SkipLevelButton", Sprite.Icon(SpriteShape.Chevron), MenuUi.Wood, 90f, new Vector2(0f, -130f), new Vector2(0.5f, 0f));
+        var next = skip.GameObject.AddComponent<NextLevelButton>();
+        next.GameManager = manager;
+        skip.OnClick.AddListener(next.OnGoToNextLevel);
+        ui.RestartLevelButton = restart.GameObject;
+
+        var aiming = hud.CreateChild("AimingInfo");
+        aiming.Rect().Place(new Vector2(0.5f, 1f), new Vector2(520f, 110f), new Vector2(0f, -230f));
+        var back = MenuUi.Panel(aiming, "Back", new Color(0f, 0f, 0f, 0.45f), 40f, raycast: false);
+        back.Rect().Stretch();
+        var angle = MenuUi.Text(aiming, "AngleText", "0°", 58f, MenuUi.Gold);
+        angle.Rect().Stretch(0f, 260f, 0f, 0f);
+        var power = MenuUi.Text(aiming, "PowerText", "0%", 58f, Color.White);
+        power.Rect().Stretch(260f, 0f, 0f, 0f);
+        var info = new GameObject("AimingInfoPanel").AddComponent<AimingInfoPanel>();
+        info.AimingInfoPanelObject = aiming;
+        info.AngleText = angle;
+        info.PowerText = power;
+        aiming.SetActive(false);
+    }
+
+    private static void BuildLevelEnd(Broadside.Engine.Core.World world, UIManager ui)
+    {
+        var end = MenuUi.Canvas(world, "LevelEndCanvas", LevelEndSortOrder).GameObject;
+
+        var dark = MenuUi.Panel(end, "DarkBackground", new Color(0.02f, 0.04f, 0.1f, 0.72f));
+        dark.Rect().Stretch();
+        dark.GameObject.SetActive(false);
+        ui.DarkBackground = dark;
+
+        ui.GameCompletePanel = ResultBanner(end, "GameCompletePanel", "VICTORY!", MenuUi.Gold, new Color(0.85f, 0.45f, 0.05f), stars: true);
+        ui.GameOverPanel = ResultBanner(end, "GameOverPanel", "DEFEAT", new Color(0.75f, 0.8f, 0.9f), new Color(0.35f, 0.12f, 0.15f), stars: false);
+        var (retry, _) = MenuUi.Button(ui.GameOverPanel.GameObject, "RestartGameButton", "Retry", MenuUi.NavyLight, new Vector2(360f, 130f),
+            new Vector2(0f, 220f), new Vector2(0.5f, 0f), 56f);
+        retry.OnClick.AddListener(ui.OnRestartGameButtonClicked);
+
+        ui.EndCoinsEarningPanel = BuildCoinsPanels(end);
+
+        var nextGroup = end.CreateChild("LevelCompleteNextButton");
+        nextGroup.Rect().Stretch();
+        var group = nextGroup.AddComponent<CanvasGroup>();
+        var (nextButton, _) = MenuUi.Button(nextGroup, "NextLevelButton", "Continue", MenuUi.Green, new Vector2(600f, 170f),
+            new Vector2(0f, 400f), new Vector2(0.5f, 0f), 72f);
+        nextButton.OnClick.AddListener(ui.OnNextLevelButtonClicked);
+        nextGroup.SetActive(false);
+        ui.LevelCompleteNextButton = group;
+
+        var coverCanvas = MenuUi.Canvas(world, "LoadingCanvas", CoverSortOrder).GameObject;
+        var cover = MenuUi.Panel(coverCanvas, "LoadingScenePanel", MenuUi.Navy);
+        cover.Rect().Stretch();
+        MenuUi.Icon(cover.GameObject, "Wheel", Sprite.Icon(SpriteShape.Gear), new Color(1f, 1f, 1f, 0.2f), new Vector2(300f), new Vector2(0f, 120f));
+        MenuUi.Text(cover.GameObject, "Caption", "Loading\u2026", 70f, MenuUi.Parchment).Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 120f), new Vector2(0f, -100f));
+        cover.GameObject.SetActive(false);
+        ui.LoadingScenePanel = cover.GameObject;
+    }
+
+    private static CanvasGroup ResultBanner(GameObject parent, string name, string caption, Color ink, Color ribbon, bool stars)
+    {
+        var group = MenuUi.Group(parent, name);
+        var band = MenuUi.Panel(group.GameObject, "Ribbon", ribbon, 40f, raycast: false);
+        band.Rect().Place(new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -470f));
+        var text = MenuUi.Text(band.GameObject, "Title", caption, 120f, ink);
+        text.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
+        text.OutlineWidth = 4f;
+        text.Rect().Stretch();
+        if (stars)
+        {
+            for (var i = -1; i <= 1; i++)
+            {
+                var size = i == 0 ? 190f : 150f;
+                MenuUi.Icon(group.GameObject, "Star", Sprite.Icon(SpriteShape.Star), MenuUi.Gold, new Vector2(size),
+                    new Vector2(i * 190f, 960f - 260f - (i == 0 ? 0f : 30f)));
+            }
+        }
+        else
+        {
+            MenuUi.Icon(group.GameObject, "Broken", Sprite.Icon(SpriteShape.Cross), new Color(0.9f, 0.3f, 0.25f), new Vector2(170f), new Vector2(0f, 960f - 270f));
+        }
+        group.GameObject.SetActive(false);
+        return group;
+    }
+
+    private static LevelEndCoinsEarningPanel BuildCoinsPanels(GameObject end)
+    {
+        var earned = end.CreateChild("CoinsEarnedPanel");
+        earned.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(620f, 220f), new Vector2(0f, 40f));
+        var earnedGroup = earned.AddComponent<CanvasGroup>();
+        var plate = MenuUi.Panel(earned, "Plate", new Color(0.1f, 0.08f, 0.06f, 0.8f), 60f, raycast: false);
+        plate.Rect().Stretch();
+        MenuUi.Icon(earned, "Coin", MenuIcons.Coin, Color.White, new Vector2(170f), new Vector2(-170f, 0f));
+        var amount = MenuUi.Text(earned, "CoinsEarnedAmount", "+0", 110f, MenuUi.Gold, TextAnchor.MiddleLeft);
+        amount.Rect().Stretch(230f, 20f, 0f, 0f);
+        earned.SetActive(false);
+
+        var wheel = end.CreateChild("CoinsRewardedWheelPanel");
+        wheel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(960f, 900f), new Vector2(0f, -20f));
+        var wheelGroup = wheel.AddComponent<CanvasGroup>();
+        var card = MenuUi.Panel(wheel, "Card", new Color(0.1f, 0.08f, 0.06f, 0.82f), 60f, raycast: false);
+        card.Rect().Stretch();
+        var dialHolder = wheel.CreateChild("Dial");
+        dialHolder.Rect().Place(new Vector2(0.5f, 1f), new Vector2(640f, 640f), new Vector2(0f, -340f));
+        var dial = MenuUi.Icon(dialHolder, "DialImage", MenuIcons.WheelDial, Color.White, new Vector2(640f));
+        dial.Rect().Stretch();
+        Mark(dialHolder, "x3", new Vector2(-235f, -80f));
+        Mark(dialHolder, "x2", new Vector2(0f, 150f));
+        Mark(dialHolder, "x3", new Vector2(235f, -80f));
+        // The pointer turns about the dial's hub, which sits low in the dial's square.
+        var hub = dialHolder.CreateChild("Hub");
+        hub.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(10f), new Vector2(0f, -240f));
+        var pointer = MenuUi.Icon(hub, "RewardedWheelPointer", MenuIcons.Pointer, Color.White, new Vector2(120f, 420f), new Vector2(0f, 150f));
+        pointer.PreserveAspect = false;
+
+        var (take, _) = MenuUi.Button(wheel, "TakeCoinsButton", "", MenuUi.NavyLight, new Vector2(360f, 150f), new Vector2(-210f, 110f), new Vector2(0.5f, 0f), 60f);
+        var normal = CoinLabel(take.GameObject);
+        var (multiply, _) = MenuUi.Button(wheel, "MultiplyCoinsButton", "", MenuUi.Green, new Vector2(400f, 150f), new Vector2(200f, 110f), new Vector2(0.5f, 0f), 60f);
+        var multiplied = CoinLabel(multiply.GameObject);
+        MenuUi.Icon(multiply.GameObject, "VideoIcon", MenuIcons.Play, Color.White, new Vector2(80f), new Vector2(-145f, 0f));
+        multiply.GameObject.AddComponent<RewardedVideoButton>();
+        wheel.SetActive(false);
+
+        var panel = new GameObject("LevelEndCoinsEarningPanel").AddComponent<LevelEndCoinsEarningPanel>();
+        panel.CoinsEarnedPanel = earnedGroup;
+        panel.CoinsRewardedWheelPanel = wheelGroup;
+        panel.RewardedWheelPointer = hub.Transform;
+        panel.CoinsEarnedAmount = amount;
+        panel.NormalCoinsAmount = normal;
+        panel.MultiplierCoinsAmount = multiplied;
+        take.OnClick.AddListener(panel.OnGetNormalAmountButtonClicked);
+        multiply.OnClick.AddListener(panel.OnGetMultiplierAmountButtonClicked);
+        return panel;
+    }
+
+    private static void Mark(GameObject dial, string text, Vector2 at)
+    {
+        var label = MenuUi.Text(dial, "Mark", text, 66f, Color.White);
+        label.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
+        label.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(160f, 90f), at);
+    }
+
+    private static Label CoinLabel(GameObject button)
+    {
+        MenuUi.Icon(button, "Coin", MenuIcons.Coin, Color.White, new Vector2(70f), new Vector2(40f, 0f));
+        var label = MenuUi.Text(button, "Amount", "0", 60f, Color.White, TextAnchor.MiddleRight);
+        label.Rect().Stretch(20f, 0f, 0f, 0f);
+        label.Rect().AnchorMax = new Vector2(0.5f, 1f);
+        return label;
+    }
+
+    private static void BuildTutorials(Broadside.Engine.Core.World world, MainSceneMenu.Refs menu)
+    {
+        var canvas = MenuUi.Canvas(world, "TutorialCanvas", LevelEndSortOrder - 5).GameObject;
+
+        var aiming = canvas.CreateChild("AimingTutorialPanel");
+        aiming.Rect().Stretch();
+        var caption = MenuUi.Text(aiming, "Caption", "Drag back to aim, let go to fire!", 58f, Color.White);
+        caption.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
+        caption.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(960f, 120f), new Vector2(0f, 120f));
+        var dots = aiming.CreateChild("TrajectoryDots");
+        dots.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(10f), new Vector2(-250f, -120f));
+        dots.Transform.LocalRotation = VectorMath.Euler(0f, 0f, 28f);
+        var dotsAnimator = dots.AddComponent<TutorialCannonDotsDistance>();
+        dotsAnimator.DistanceBetweenDots = 70f;
+        for (var i = 0; i < 7; i++)
+            dotsAnimator.TrajectoryDots.Add(MenuUi.Icon(dots, "Dot", Sprite.Circle(), new Color(1f, 1f, 1f, 0.9f - i * 0.1f), new Vector2(30f - i * 2f)).RectTransform);
+        var handRoot = aiming.CreateChild("HandTrack");
+        handRoot.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(10f), new Vector2(0f, -360f));
+        var loop = handRoot.AddComponent<JoystickControllerInfinityLoopTutorial>();
+        loop.AnimatedHand = MenuUi.Icon(handRoot, "Hand", MenuIcons.Hand, Color.White, new Vector2(190f)).RectTransform;
+        loop.HorizontalDistance = 110f;
+        loop.VerticalDistance = 45f;
+        loop.Speed = 1.6f;
+        aiming.SetActive(false);
+
+        var buyDim = MenuUi.Panel(canvas, "BuyingShipBackground", new Color(0f, 0f, 0f, 0.55f), raycast: false);
+        buyDim.Rect().Stretch();
+        var buyText = MenuUi.Text(buyDim.GameObject, "Caption", "Buy your first ship!", 66f, MenuUi.Gold);
+        buyText.Rect().Place(new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 700f));
+        buyDim.GameObject.SetActive(false);
+        var buyHandRoot = canvas.CreateChild("BuyingShipHand");
+        buyHandRoot.Rect().Place(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 470f));
+        var buyHand = MenuUi.Icon(buyHandRoot, "Hand", MenuIcons.Hand, Color.White, new Vector2(190f));
+        buyHand.Transform.LocalRotation = VectorMath.Euler(0f, 0f, 180f);
+        buyHandRoot.AddComponent<HandSineMovement>().HorizontalAmplitude = 30f;
+        buyHandRoot.SetActive(false);
+
+        var merge = canvas.CreateChild("MerginsShipsAnimation");
+        merge.Rect().Stretch();
+        var mergeText = MenuUi.Text(merge, "Caption", "Drag a ship onto an equal one to merge!", 54f, Color.White);
+        mergeText.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
+        mergeText.Rect().Place(new Vector2(0.5f, 0f), new Vector2(960f, 120f), new Vector2(0f, 760f));
+        var mergeHandRoot = merge.CreateChild("HandTrack");
+        mergeHandRoot.Rect().Place(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 560f));
+        MenuUi.Icon(mergeHandRoot, "Hand", MenuIcons.Hand, Color.White, new Vector2(190f));
+        var sway = mergeHandRoot.AddComponent<HandSineMovement>();
+        sway.HorizontalAmplitude = 160f;
+        sway.Frequency = 2f;
+        merge.SetActive(false);
+
+        var tutorial = new GameObject("TutorialManager").AddComponent<TutorialManager>();
+        tutorial.AimingTutorialPanel = aiming;
+        tutorial.BuyingShipBackground = buyDim.GameObject;
+        tutorial.BuyingShipHand = buyHandRoot;
+        tutorial.BottomPanelSwitcher = menu.BottomPanelSwitcher;
+        tutorial.MerginsShipsAnimation = merge;
+
+        var chargeDim = MenuUi.Panel(canvas, "ExplosiveChargeBackground", new Color(0f, 0f, 0f, 0.7f), raycast: false);
+        chargeDim.Rect().Stretch();
+        chargeDim.GameObject.SetActive(false);
+        var chargeHint = canvas.CreateChild("ExplosiveChargeHint");
+        chargeHint.Rect().Stretch();
+        var hintText = MenuUi.Text(chargeHint, "Caption", "Tap to fire the Explosive Charge!", 58f, MenuUi.Gold);
+        hintText.Rect().Place(new Vector2(0.5f, 0f), new Vector2(960f, 120f), new Vector2(0f, 560f));
+        var chargeHand = MenuUi.Icon(chargeHint, "Hand", MenuIcons.Hand, Color.White, new Vector2(190f));
+        chargeHand.Rect().Place(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 380f));
+        chargeHint.SetActive(false);
+        var charge = new GameObject("ExplosiveChargeTutorial").AddComponent<ExplosiveChargeTutorial>();
+        charge.DarkBackground = chargeDim;
+        charge.AnimationsPanel = chargeHint;
+    }
+}

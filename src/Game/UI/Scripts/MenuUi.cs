@@ -1,0 +1,115 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.UI;
+
+namespace Broadside.Game;
+
+/// <summary>The menu's palette and the small widgets its screens are made of.</summary>
+public static class MenuUi
+{
+    public static readonly Color Ink = new(0.11f, 0.13f, 0.2f);
+    public static readonly Color Navy = new(0.07f, 0.16f, 0.29f);
+    public static readonly Color NavyLight = new(0.13f, 0.27f, 0.45f);
+    public static readonly Color Parchment = new(0.99f, 0.94f, 0.82f);
+    public static readonly Color Wood = new(0.45f, 0.27f, 0.14f);
+    public static readonly Color Gold = new(1f, 0.76f, 0.2f);
+    public static readonly Color Green = new(0.3f, 0.78f, 0.36f);
+    public static readonly Color Red = new(0.9f, 0.28f, 0.24f);
+    public static readonly Color Grey = new(0.55f, 0.58f, 0.63f);
+    public static readonly Color White = Color.White;
+    public static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);
+
+    public static Canvas Canvas(Broadside.Engine.Core.World world, string name, int sortOrder)
+    {
+        var canvas = UiObjects.CreateCanvas(world, name, sortOrder);
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        canvas.MatchWidthOrHeight = 0f;
+        return canvas;
+    }
+
+    public static Image Panel(GameObject parent, string name, Color color, float radius = 0f, bool raycast = true)
+    {
+        var image = parent.CreateChild<Image>(name);
+        image.Color = color;
+        image.RaycastTarget = raycast;
+        if (radius > 0f)
+        {
+            image.Sprite = Sprite.RoundedRect(radius);
+            image.Type = ImageType.Sliced;
+        }
+        return image;
+    }
+
+    public static Image Icon(GameObject parent, string name, Sprite sprite, Color color, Vector2 size, Vector2 position = default, bool raycast = false)
+    {
+        var image = parent.CreateChild<Image>(name);
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = raycast;
+        image.PreserveAspect = true;
+        image.Rect().Place(new Vector2(0.5f, 0.5f), size, position);
+        return image;
+    }
+
+    public static Label Text(GameObject parent, string name, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool shadow = true)
+    {
+        var label = parent.CreateChild<Label>(name);
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        if (shadow)
+        {
+            label.ShadowColor = TextShadow;
+            label.ShadowOffset = new Vector2(0f, -3f);
+        }
+        return label;
+    }
+
+    /// <summary>A chunky rounded button with a darker lip underneath and a centred caption.</summary>
+    public static (Button Button, Label Label) Button(GameObject parent, string name, string caption, Color fill, Vector2 size, Vector2 position, Vector2 anchor, float fontSize = 56f)
+    {
+        var root = parent.CreateChild(name);
+        root.Rect().Place(anchor, size, position);
+        var lip = Panel(root, "Lip", Darken(fill, 0.62f), 36f, raycast: false);
+        lip.Rect().Stretch(0f, 0f, -10f, 10f);
+        var face = root.AddComponent<Image>();
+        face.Color = fill;
+        face.Sprite = Sprite.RoundedRect(36f);
+        face.Type = ImageType.Sliced;
+        var shine = Panel(root, "Shine", new Color(1f, 1f, 1f, 0.18f), 30f, raycast: false);
+        shine.Rect().Stretch(10f, 10f, size.Y * 0.5f, 8f);
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = face;
+        var label = Text(root, "Caption", caption, fontSize, White);
+        label.Rect().Stretch(12f, 12f, 6f, 6f);
+        return (button, label);
+    }
+
+    /// <summary>A round icon button.</summary>
+    public static Button RoundButton(GameObject parent, string name, Sprite icon, Color fill, float diameter, Vector2 position, Vector2 anchor)
+    {
+        var root = parent.CreateChild(name);
+        root.Rect().Place(anchor, new Vector2(diameter), position);
+        var rim = Panel(root, "Rim", Darken(fill, 0.6f), 0f, raycast: false);
+        rim.Sprite = Sprite.Circle();
+        rim.Rect().Stretch(-6f, -6f, -12f, 0f);
+        var face = root.AddComponent<Image>();
+        face.Sprite = Sprite.Circle();
+        face.Color = fill;
+        Icon(root, "Icon", icon, White, new Vector2(diameter * 0.58f));
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = face;
+        return button;
+    }
+
+    public static Color Darken(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+
+    /// <summary>A full-size group that can be faded as one.</summary>
+    public static CanvasGroup Group(GameObject parent, string name)
+    {
+        var go = parent.CreateChild(name);
+        go.Rect().Stretch();
+        return go.AddComponent<CanvasGroup>();
+    }
+}
