@@ -14,7 +14,6 @@ public static class MainScene
 {
     public const string Name = "MainScene";
 
-    private static readonly Color SeaColor = new(0.12f, 0.42f, 0.62f);
     private static readonly Color Timber = new(0.55f, 0.36f, 0.2f);
     private static readonly Color DarkTimber = new(0.36f, 0.23f, 0.13f);
 
@@ -88,13 +87,10 @@ public static class MainScene
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 1.1f;
 
+        // The moving surface only; the battle lays its own water trigger under it.
         var sea = new GameObject("Sea");
         sea.Transform.Position = new Vector3(0f, 0f, 20f);
-        sea.Transform.LocalScale = new Vector3(60f, 1f, 60f);
-        var water = sea.AddComponent<MeshRenderer>();
-        water.Set(Primitives.Plane, SeaColor);
-        water.CastShadows = false;
-        water.Material.Smoothness = 0.7f;
+        sea.AddComponent<SeaSurface>().Size = 160f;
         sea.Layer = 4;
 
         BuildHarbour();

@@ -79,6 +79,13 @@ public sealed class ShipBlueprint
             return beam * 0.5f * MathF.Sqrt(MathF.Max(0.06f, 1f - bow));
         }
 
+        // The sheer: the gunwale sweeps up toward bow and stern, the stern a little more.
+        float Sheer(float z)
+        {
+            var t = z / (length * 0.5f);
+            return height * (t > 0 ? 0.2f : 0.26f) * t * t;
+        }
+
         // Lower rows tuck in, like a real hull's turn of the bilge.
         float RowTuck(int row) => rows == 1 ? 1f : 0.72f + 0.28f * row / (rows - 1);
 
@@ -95,17 +102,18 @@ public sealed class ShipBlueprint
                 var w0 = HalfWidth(z0) * RowTuck(r);
                 var w1 = HalfWidth(z1) * RowTuck(r);
                 var top = r == rows - 1;
+                var rise = (r + 0.5f) / rows;
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    var a = new Vector3(side * w0, y, z0);
-                    var b = new Vector3(side * w1, y, z1);
+                    var a = new Vector3(side * w0, y + Sheer(z0) * rise, z0);
+                    var b = new Vector3(side * w1, y + Sheer(z1) * rise, z1);
                     var d = b - a;
-                    var yaw = MathF.Atan2(d.X, d.Z);
-                    var colour = top ? Vary(palette.Trim, 0.06f) : Vary(palette.Hull, 0.09f);
+                    // The lowest row is darker: it reads as the wet hull at the waterline.
+                    var colour = top ? Vary(palette.Trim, 0.06f) : r == 0 ? Vary(palette.Hull, 0.06f) * 0.78f : Vary(palette.Hull, 0.09f);
                     fragments.Add(new FragmentSpec(
                         (a + b) * 0.5f,
-                        Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw),
-                        new Vector3(thickness, rowH * 0.98f, d.Length() * 1.04f),
+                        VectorMath.LookRotation(d, Vector3.UnitY),
+                        new Vector3(thickness, rowH * 0.98f + Sheer(zc) / rows, d.Length() * 1.04f),
                         colour, FragmentKind.Side));
                 }
             }
@@ -116,7 +124,7 @@ public sealed class ShipBlueprint
 
             var deckHalf = MathF.Min(HalfWidth(z0), HalfWidth(z1)) * 0.98f;
             deckIndexBySegment[s] = fragments.Count;
-            fragments.Add(new FragmentSpec(new Vector3(0, height - 0.06f, zc), Quaternion.Identity,
+            fragments.Add(new FragmentSpec(new Vector3(0, height - 0.06f + Sheer(zc) * 0.85f, zc), Quaternion.Identity,
                 new Vector3(deckHalf * 2f, 0.1f, segLen * 0.98f), Vary(palette.Deck, 0.07f), FragmentKind.Deck));
         }
 
@@ -128,11 +136,12 @@ public sealed class ShipBlueprint
             {
                 var zc = -length * 0.5f + (s + 0.5f) * segLen;
                 var w = HalfWidth(zc) * 0.9f;
-                fragments.Add(new FragmentSpec(new Vector3(-w + 0.06f, height + rowH * 0.5f, zc), Quaternion.Identity,
+                var lift = Sheer(zc) * 0.85f;
+                fragments.Add(new FragmentSpec(new Vector3(-w + 0.06f, height + lift + rowH * 0.5f, zc), Quaternion.Identity,
                     new Vector3(0.12f, rowH, segLen), Vary(palette.Trim, 0.05f), FragmentKind.Castle));
-                fragments.Add(new FragmentSpec(new Vector3(w - 0.06f, height + rowH * 0.5f, zc), Quaternion.Identity,
+                fragments.Add(new FragmentSpec(new Vector3(w - 0.06f, height + lift + rowH * 0.5f, zc), Quaternion.Identity,
                     new Vector3(0.12f, rowH, segLen), Vary(palette.Trim, 0.05f), FragmentKind.Castle));
-                fragments.Add(new FragmentSpec(new Vector3(0, height + rowH - 0.05f, zc), Quaternion.Identity,
+                fragments.Add(new FragmentSpec(new Vector3(0, height + lift + rowH - 0.05f, zc), Quaternion.Identity,
                     new Vector3(w * 2f, 0.1f, segLen), Vary(palette.Deck, 0.06f), FragmentKind.Castle));
             }
         }
@@ -146,7 +155,7 @@ public sealed class ShipBlueprint
             var seg = Math.Clamp((int)(t * segments), 0, segments - 1);
             var zc = -length * 0.5f + (seg + 0.5f) * segLen;
             var h = mastHeight * (m == masts / 2 ? 1f : 0.85f);
-            var baseY = height;
+            var baseY = height + Sheer(zc) * 0.85f;
             decor.Add(new DecorSpec(DecorShape.Cylinder, new Vector3(0, baseY + h * 0.5f, zc), Quaternion.Identity,
                 new Vector3(0.11f + 0.006f * level, h, 0.11f + 0.006f * level), new Color(0.36f, 0.24f, 0.14f), deckIndexBySegment[seg]));
             var sails = level >= 6 ? 2 : 1;
@@ -169,7 +178,7 @@ public sealed class ShipBlueprint
         }
 
         // Bowsprit and, for the big ships, gilded trim along the gunwale.
-        decor.Add(new DecorSpec(DecorShape.Cylinder, new Vector3(0, height + 0.12f, length * 0.5f + 0.25f),
+        decor.Add(new DecorSpec(DecorShape.Cylinder, new Vector3(0, height + Sheer(length * 0.5f) + 0.05f, length * 0.5f + 0.25f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.36f), new Vector3(0.07f, 0.9f + 0.05f * level, 0.07f),
             new Color(0.36f, 0.24f, 0.14f), deckIndexBySegment[segments - 1]));
         if (level >= 6)
@@ -188,7 +197,7 @@ public sealed class ShipBlueprint
             var lane = count == 1 ? 0f : ((i % 2 == 0) ? -1f : 1f) * (count > 2 ? 0.28f : 0.22f) * beam;
             if (count % 2 == 1 && i == count - 1) lane = 0f;
             var zc = -length * 0.5f + (seg + 0.5f) * segLen;
-            cannons.Add(new CannonMountSpec(new Vector3(lane, height, zc), deckIndexBySegment[seg]));
+            cannons.Add(new CannonMountSpec(new Vector3(lane, height + Sheer(zc) * 0.85f, zc), deckIndexBySegment[seg]));
         }
 
         return new ShipBlueprint
