@@ -36,6 +36,11 @@ public static class SpecialAbilitiesBattle
     private static readonly Color RingFull = new(1f, 0.78f, 0.2f);
 
     public static SpecialAbilitiesRig Build(World world, SpecialAbilitiesContainer catalogue, EnemyShipsController? enemy, EnemyAI? enemyAI,
+        GameObject? playerAiming, Vector3 enemyCentre) =>
+        // Activation held: every reference is in place before the first Awake.
+        world.Build(() => BuildHeld(world, catalogue, enemy, enemyAI, playerAiming, enemyCentre));
+
+    private static SpecialAbilitiesRig BuildHeld(World world, SpecialAbilitiesContainer catalogue, EnemyShipsController? enemy, EnemyAI? enemyAI,
         GameObject? playerAiming, Vector3 enemyCentre)
     {
         var root = new GameObject(world, "SpecialAbilities", null);
