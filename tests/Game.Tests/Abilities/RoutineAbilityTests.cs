@@ -176,7 +176,7 @@ public class RoutineAbilityTests
             if (t.GameObject.GetComponent<Ship>() is { } ship) Assert.True(ship.IsDestroyed());
             else Assert.True(t.GameObject.GetComponent<Broadside.Game.Castle>()!.IsDestroyed());
         }
-        f.Host.RunSeconds(3f);
+        f.Host.RunSeconds(4f); // the last kraken is home and gone 9.3 s after the press
         Assert.Null(f.World.FindFirst<Kraken>());
     }
 

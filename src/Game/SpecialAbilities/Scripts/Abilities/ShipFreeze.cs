@@ -68,7 +68,12 @@ public sealed class ShipFreeze : Component
         }
         _scratch.Clear();
         _freezedRenderers.Clear();
-        if (_iceShell is { IsDestroyed: false } shell) Destroy(shell);
+        if (_iceShell is { IsDestroyed: false } shell)
+        {
+            // Off at once: a new freeze in this same frame must not take the old ice for the ship's own look.
+            shell.SetActive(false);
+            Destroy(shell);
+        }
         _iceShell = null;
     }
 }
