@@ -123,11 +123,8 @@ public sealed class ShieldTests
         var manager = ship.AddComponent<ShipShieldsManager>();
         manager.Shields = [new ShipShieldsManager.ShieldHandle { Handle = hinge, OpenedStateRotation = new Vector3(90f, 0f, 0f) }];
         var controller = new GameObject("Switch").AddComponent<ShipsShieldsController>();
-        controller.ShipsAiming = aiming.AddComponent<ShipsSideMarker>();
+        controller.ShipsAiming = aiming.AddComponent<ShipsCannonAimingAndShooting>();
         controller.IsEnemyController = enemySide;
         return (hinge, controller);
     }
 }
-
-/// <summary>Stands in for a side's aim-and-shoot component: the shields under it are the side's.</summary>
-internal sealed class ShipsSideMarker : Component;

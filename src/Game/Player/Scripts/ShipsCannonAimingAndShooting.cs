@@ -77,6 +77,12 @@ public sealed class ShipsCannonAimingAndShooting : Component
         });
     }
 
+    /// <summary>Opens the shields of every shielded ship of this side.</summary>
+    public void OpenShields() => ShipShieldsManager.SetAllBelow(GameObject, open: true);
+
+    /// <summary>Closes the shields of every shielded ship of this side.</summary>
+    public void CloseShields() => ShipShieldsManager.SetAllBelow(GameObject, open: false);
+
     // A cannon component already removed does not count, whatever the hierarchy still holds.
     private void CollectCannons(List<Cannon> results)
     {

@@ -19,8 +19,6 @@ public sealed class ShipShieldsManager : Component
 
     public ShieldHandle[] Shields = [];
 
-    private static readonly List<ShipShieldsManager> Found = new();
-
     public void OpenShields()
     {
         foreach (var s in Shields)
@@ -43,13 +41,11 @@ public sealed class ShipShieldsManager : Component
     /// <summary>Opens or closes every shield manager on the active objects at or below <paramref name="root"/>.</summary>
     public static void SetAllBelow(GameObject root, bool open)
     {
-        Found.Clear();
-        root.GetComponentsInChildren(Found);
-        foreach (var m in Found)
+        // Once per turn change: a fresh array is fine here.
+        foreach (var m in root.GetComponentsInChildren<ShipShieldsManager>())
         {
             if (open) m.OpenShields();
             else m.CloseShields();
         }
-        Found.Clear();
     }
 }

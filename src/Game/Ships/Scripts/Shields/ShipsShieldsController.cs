@@ -8,7 +8,7 @@ namespace Broadside.Game;
 /// </summary>
 public sealed class ShipsShieldsController : Component
 {
-    public Component? ShipsAiming;
+    public ShipsCannonAimingAndShooting? ShipsAiming;
     public bool IsEnemyController;
 
     protected override void OnEnable() => Events.Subscribe<GameStateChangedPayload>(this, OnStateChanged);
@@ -24,6 +24,8 @@ public sealed class ShipsShieldsController : Component
             case GameStateType.EnemyAiming: open = !IsEnemyController; break;
             default: return;
         }
-        if (ShipsAiming is { IsAlive: true } aiming) ShipShieldsManager.SetAllBelow(aiming.GameObject, open);
+        if (ShipsAiming is not { IsAlive: true } aiming) return;
+        if (open) aiming.OpenShields();
+        else aiming.CloseShields();
     }
 }
