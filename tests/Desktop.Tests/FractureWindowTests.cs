@@ -12,6 +12,7 @@ using Color = Broadside.Engine.Color;
 namespace Broadside.Desktop.Tests;
 
 /// <summary>A cannon ball breaks a wall of fragments in a real window; the screenshot shows the pieces flying off.</summary>
+[Collection(WindowCollection.Name)]
 public class FractureWindowTests
 {
     private static readonly Color WallColor = new(0.55f, 0.36f, 0.2f);

@@ -18,6 +18,7 @@ namespace Broadside.Desktop.Tests;
 /// The renderer in a real window inside the test process. raylib has one window and one GL context per
 /// process, bound to the thread that opened it, so everything runs in one test on one thread.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class RendererWindowTests
 {
     private const int Width = 240, Height = 320;

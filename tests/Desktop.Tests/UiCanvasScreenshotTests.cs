@@ -13,7 +13,7 @@ namespace Broadside.Desktop.Tests;
 /// Draws the fixture canvas in a real window and checks the picture where the engine's own layout says each
 /// element is: the pressed tint, the fills' filled and empty parts, rounded corners, and inked text.
 /// </summary>
-[Collection("in-process window")]
+[Collection(WindowCollection.Name)]
 public sealed class UiCanvasScreenshotTests : IClassFixture<UiCanvasScreenshotTests.Shot>
 {
     public sealed class Shot : IDisposable

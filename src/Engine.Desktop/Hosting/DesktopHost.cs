@@ -55,11 +55,19 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Set when the screenshot could not be written.</summary>
     public string? ScreenshotProblem { get; private set; }
 
+    public const string SecondWindowMessage =
+        "Broadside can't open a second window in one process: raylib has one window and GL context per process.";
+
+    // raylib keeps its window in process-wide state; a second one corrupts it.
+    private static int _windowsOpen;
+
     /// <summary>Opens the window and installs the desktop services; false (with <see cref="StartProblem"/>) when it can't.</summary>
     public bool Open()
     {
+        if (_windowOpen) return true;
         var problem = DisplayCheck.Problem();
         if (problem is not null) { StartProblem = problem; return false; }
+        if (Interlocked.CompareExchange(ref _windowsOpen, 1, 0) != 0) { StartProblem = SecondWindowMessage; return false; }
 
         RaylibLog.Quiet();
         var flags = ConfigFlags.ResizableWindow;
@@ -69,6 +77,7 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
         {
             StartProblem = DisplayCheck.WindowFailedMessage;
+            Volatile.Write(ref _windowsOpen, 0);
             return false;
         }
         _windowOpen = true;
@@ -200,7 +209,11 @@ public sealed class DesktopHost : IDisposable
         _renderer?.Dispose();
         _text?.Dispose();
         _audio?.Dispose();
-        if (_windowOpen) Raylib.CloseWindow();
+        if (_windowOpen)
+        {
+            Raylib.CloseWindow();
+            Volatile.Write(ref _windowsOpen, 0);
+        }
         _windowOpen = false;
     }
 }

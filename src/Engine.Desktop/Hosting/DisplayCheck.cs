@@ -49,20 +49,27 @@ public static partial class DisplayCheck
     /// <summary>True when the X server answers, false when it doesn't, null when libX11 can't be loaded.</summary>
     private static bool? TryConnect(string display)
     {
-        try
+        lock (ProbeGate)
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return false;
-            _ = XCloseDisplay(connection);
-            return true;
+            if (_probe != IntPtr.Zero) return true;
+            try
+            {
+                var connection = XOpenDisplay(display);
+                if (connection == IntPtr.Zero) return false;
+                // Kept open for the life of the process: closing it just before the window layer opens its
+                // own connection crashes that now and then (about one start in fifty under Xvfb).
+                _probe = connection;
+                return true;
+            }
+            catch (DllNotFoundException) { return null; }
+            catch (EntryPointNotFoundException) { return null; }
         }
-        catch (DllNotFoundException) { return null; }
-        catch (EntryPointNotFoundException) { return null; }
     }
+
+    private static readonly Lock ProbeGate = new();
+    private static IntPtr _probe;
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string display);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -15,6 +15,7 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
 {
     /// <summary>Pixel size glyphs are rasterised at; drawn sizes scale from it with mipmapped filtering.</summary>
     public const int AtlasSize = 64;
+    private const int GlyphPadding = 4;
     private const float LineSpacing = ApproximateTextMeasurer.LineSpacing;
 
     private sealed class Face
@@ -88,12 +89,49 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
         foreach (var (first, last) in ranges)
             for (var c = first; c <= last; c++) codepoints.Add(c);
         var array = codepoints.ToArray();
-        var font = Raylib.LoadFontEx(file, AtlasSize, array, array.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Glyphs == null) return false;
+        byte[] data;
+        try { data = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+
+        // Not LoadFontEx: its row packing lets a glyph taller than the pixel size (some Arabic marks) write
+        // past the atlas. The skyline packer places every glyph by its real size.
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = array)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, array.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, array.Length, AtlasSize, GlyphPadding, 1);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, array.Length);
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            return false;
+        }
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = array.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return false;
+        }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         var face = new Face { Font = font, Owned = true };
         Index(face);
+        if (face.Glyphs.Count == 0)
+        {
+            Raylib.UnloadFont(font);
+            return false;
+        }
         _faces.Add(face);
         return true;
     }
@@ -106,10 +144,15 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
         _missingGlyph = face.Glyphs.GetValueOrDefault('?', 0);
     }
 
+    // Codepoints the font file lacks come back empty (no advance, no image); leaving them out lets the
+    // next face or the '?' stand in.
     private static unsafe void Index(Face face)
     {
         for (var i = 0; i < face.Font.GlyphCount; i++)
-            face.Glyphs.TryAdd(face.Font.Glyphs[i].Value, i);
+        {
+            var g = face.Font.Glyphs[i];
+            if (g.AdvanceX > 0 || g.Image.Width > 0) face.Glyphs.TryAdd(g.Value, i);
+        }
     }
 
     public bool HasGlyph(int codepoint) => Find(codepoint, out _, out var exact) && exact;
