@@ -19,6 +19,8 @@ public sealed class SeaSurface : Component
 
     private Mesh? _mesh;
     private Vector2[] _grid = [];
+    private int[] _node = [];
+    private float[] _heights = [];
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private Color[] _colors = [];
@@ -30,21 +32,25 @@ public sealed class SeaSurface : Component
         var n = Math.Max(2, Segments);
         var cell = Size / n;
         var tris = n * n * 2;
-        _grid = new Vector2[tris * 3];
+        _grid = new Vector2[(n + 1) * (n + 1)];
+        for (var z = 0; z <= n; z++)
+            for (var x = 0; x <= n; x++)
+                _grid[z * (n + 1) + x] = new Vector2(-Size * 0.5f + x * cell, -Size * 0.5f + z * cell);
+        _heights = new float[_grid.Length];
+        // Each triangle corner names its grid node: heights are worked out once per node, not per corner.
+        _node = new int[tris * 3];
         var k = 0;
         for (var z = 0; z < n; z++)
             for (var x = 0; x < n; x++)
             {
-                var x0 = -Size * 0.5f + x * cell;
-                var z0 = -Size * 0.5f + z * cell;
-                Vector2 a = new(x0, z0), b = new(x0, z0 + cell), c = new(x0 + cell, z0), d = new(x0 + cell, z0 + cell);
-                _grid[k++] = a; _grid[k++] = b; _grid[k++] = c;
-                _grid[k++] = c; _grid[k++] = b; _grid[k++] = d;
+                int a = z * (n + 1) + x, b = a + n + 1, c = a + 1, d = b + 1;
+                _node[k++] = a; _node[k++] = b; _node[k++] = c;
+                _node[k++] = c; _node[k++] = b; _node[k++] = d;
             }
-        _vertices = new Vector3[_grid.Length];
-        _normals = new Vector3[_grid.Length];
-        _colors = new Color[_grid.Length];
-        var indices = new int[_grid.Length];
+        _vertices = new Vector3[_node.Length];
+        _normals = new Vector3[_node.Length];
+        _colors = new Color[_node.Length];
+        var indices = new int[_node.Length];
         for (var i = 0; i < indices.Length; i++) indices[i] = i;
         _mesh = new Mesh { Name = "Sea", Vertices = _vertices, Normals = _normals, Colors = _colors, Triangles = indices };
         Shape(0f);
@@ -66,7 +72,13 @@ public sealed class SeaSurface : Component
         for (var i = 0; i < _grid.Length; i++)
         {
             var p = _grid[i];
-            _vertices[i] = new Vector3(p.X, HeightAt(p.X + origin.X, p.Y + origin.Z, t), p.Y);
+            _heights[i] = HeightAt(p.X + origin.X, p.Y + origin.Z, t);
+        }
+        for (var i = 0; i < _node.Length; i++)
+        {
+            var j = _node[i];
+            var p = _grid[j];
+            _vertices[i] = new Vector3(p.X, _heights[j], p.Y);
         }
         var range = Amplitude * 2.15f;
         for (var i = 0; i < _vertices.Length; i += 3)

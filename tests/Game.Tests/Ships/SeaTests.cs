@@ -1,0 +1,79 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Hosting;
+using Broadside.Engine.Physics;
+using Broadside.Game.Tests.Support;
+
+namespace Broadside.Game.Tests.Ships;
+
+public sealed class SeaTests
+{
+    private static GameHost Host() => new(new HostOptions { FrameSeconds = 0.02f });
+
+    private static FloatingDebris Piece(Vector3 at, float floatSeconds = 8f)
+    {
+        var go = new GameObject("Plank");
+        go.Transform.Position = at;
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.1f, 0.5f);
+        go.AddComponent<Rigidbody>().Mass = 0.3f;
+        var d = go.AddComponent<FloatingDebris>();
+        d.FloatSeconds = floatSeconds;
+        return d;
+    }
+
+    [Fact]
+    public void A_broken_piece_floats_at_the_surface_then_sinks_and_is_removed()
+    {
+        using var g = Host();
+        var piece = Piece(new Vector3(0f, 1.5f, 0f), floatSeconds: 4f);
+        g.Host.RunSeconds(3f);
+        Assert.InRange(piece.Transform.Position.Y, -0.35f, 0.1f);
+        g.Host.RunSeconds(1.5f);
+        Assert.True(piece.IsSinking);
+        Assert.True(g.Host.RunUntil(() => piece.GameObject.IsDestroyed, 60 * 20), "removed once well below the sea");
+    }
+
+    [Fact]
+    public void Past_the_cap_the_oldest_floating_pieces_go_down_first()
+    {
+        using var g = Host();
+        DebrisSea.Of(g.World).MaxFloating = 3;
+        var pieces = new List<FloatingDebris>();
+        for (var i = 0; i < 5; i++)
+        {
+            pieces.Add(Piece(new Vector3(i * 1.5f, 0.5f, 0f)));
+            g.Host.RunFrame();
+        }
+        Assert.Equal([true, true, false, false, false], pieces.Select(p => p.IsSinking));
+    }
+
+    [Fact]
+    public void Fragments_breaking_off_a_ship_become_wreckage_that_rounds_fly_through()
+    {
+        using var g = Host();
+        var s = ShipFixture.Make();
+        s.Root.AddComponent<HullDebris>();
+        g.Host.RunFrames(2);
+        s.BreakOff(3);
+        g.Host.RunFrame();
+        var wreck = g.World.FindFirst<FloatingDebris>();
+        Assert.NotNull(wreck);
+        Assert.Equal(FloatingDebris.DebrisLayer, wreck.GameObject.Layer);
+        Assert.True(PhysicsSystem.Of(g.World).GetIgnoreLayerCollision(FloatingDebris.DebrisLayer, BattleLayers.PlayerCannonBalls));
+    }
+
+    [Fact]
+    public void The_sea_surface_moves()
+    {
+        using var g = Host();
+        var sea = g.Add<SeaSurface>("Sea");
+        var mesh = sea.Mesh!;
+        var before = mesh.Vertices[100];
+        var version = mesh.Version;
+        g.Host.RunSeconds(0.5f);
+        Assert.NotEqual(before.Y, mesh.Vertices[100].Y);
+        Assert.Equal(before.X, mesh.Vertices[100].X);
+        Assert.True(mesh.Version > version);
+        Assert.All(mesh.Normals, n => Assert.True(n.Y > 0f));
+    }
+}
