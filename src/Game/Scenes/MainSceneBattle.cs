@@ -8,12 +8,20 @@ using Broadside.Engine.UI;
 namespace Broadside.Game;
 
 /// <summary>
-/// The battle half of the main scene: the player's side and fleet, the aiming input, the volley shooter, the
-/// water trigger, the battle cameras with their targets, and the links to the enemy's side of the level.
+/// The battle half of the main scene: the player's side and fleet, the aiming input and its preview, the volley
+/// shooter, the water trigger, the battle cameras with their targets, and the links to the enemy's side of the level.
 /// </summary>
 public static class MainSceneBattle
 {
     public const string PlayerSideName = "PlayerShips";
+
+    // The first two levels' guide aims (direction x, direction y, power): each lands on the enemy's line there.
+    private static readonly Vector3[] TutorialAims =
+    [
+        new(0.766f, 0.643f, 0.99f),
+        new(0.766f, 0.643f, 1.01f),
+        new(0.819f, 0.574f, 1.03f),
+    ];
 
     public static void Build(World world, Camera mainCamera)
     {
@@ -37,6 +45,10 @@ public static class MainSceneBattle
         var shooting = shootingObject.AddComponent<CannonsShootingManager>();
         shooting.PlayerShips = player;
 
+        var preview = AimingTrajectory.Build(null, shooting, player);
+        preview.TutorialVectorAndPowerValues = TutorialAims;
+
+        // Just under the moving sea: a round that goes in is sunk and splashes.
         SeaWaterTrigger.Build(null, new Vector3(0f, 0f, 20f), new Vector2(160f, 160f));
 
         var cameras = BuildCameras(world, mainCamera, player, shootingObject.Transform);

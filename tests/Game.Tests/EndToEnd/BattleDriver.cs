@@ -26,9 +26,9 @@ internal sealed class BattleDriver : IDisposable
         States = game.Record<GameStateChangedPayload>();
     }
 
-    public static BattleDriver Open(int level, int seed = 7)
+    public static BattleDriver Open(int level, int seed = 7, float frameSeconds = 1f / 60f)
     {
-        var game = new GameHost(new HostOptions { Seed = seed });
+        var game = new GameHost(new HostOptions { Seed = seed, FrameSeconds = frameSeconds });
         GameStartup.Register(game.World);
         MetaProgression.SetCurrentLevelNumber(level);
         game.World.Scenes.LoadImmediately(MainScene.Name);
