@@ -4,6 +4,11 @@ using Broadside.Engine.Diagnostics;
 
 namespace Broadside.Game.Tests.EndToEnd;
 
+/// <summary>The monkey spreads its battles over the cores: it runs on its own, after the other tests, so it starves no timed test.</summary>
+[CollectionDefinition(nameof(MonkeyCollection), DisableParallelization = true)]
+public sealed class MonkeyCollection;
+
+[Collection(nameof(MonkeyCollection))]
 public class MonkeyTests
 {
     private const float BattleSeconds = 300f;
