@@ -44,7 +44,7 @@ public class AppExitTests
             Assert.True(r.ExitCode == 0, r.StdErr);
             Assert.DoesNotContain("[error]", r.StdErr);
             Assert.True(File.Exists(Path.Combine(data, "config", "settings.json")), "the settings file is written inside the data dir");
-            Assert.Empty(Directory.GetFileSystemEntries(home));
+            AssertNothingOfOursUnder(home);
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -118,5 +118,36 @@ public class AppExitTests
             Directory.CreateDirectory(Path.Combine(into, sub));
             foreach (var f in Directory.GetFiles(source)) File.Copy(f, Path.Combine(into, sub, Path.GetFileName(f)));
         }
+    }
+
+    [WindowFact]
+    public void A_window_run_takes_its_size_from_the_command_line_and_keeps_its_files_in_the_data_dir()
+    {
+        var dir = AppProcess.TempDirectory();
+        try
+        {
+            var data = Path.Combine(dir, "data");
+            var home = Path.Combine(dir, "home");
+            Directory.CreateDirectory(home);
+            var shot = Path.Combine(dir, "small.png");
+            var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null, ["XDG_DATA_HOME"] = null };
+            var r = AppProcess.Run(["--scene", "EngineDemo", "--size", "360x640", "--frames", "2", "--screenshot", shot, "--data-dir", data], env);
+            Assert.True(r.ExitCode == 0, r.StdErr);
+            var image = Raylib_cs.Raylib.LoadImage(shot);
+            Assert.Equal((360, 640), (image.Width, image.Height));
+            Raylib_cs.Raylib.UnloadImage(image);
+            var settings = File.ReadAllText(Path.Combine(data, "config", "settings.json"));
+            Assert.Contains("\"Display\"", settings);
+            Assert.Contains("\"Dpi\": 160", settings);
+            AssertNothingOfOursUnder(home);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    // Font and GL caches may appear in a fresh home; nothing of the game's may.
+    private static void AssertNothingOfOursUnder(string home)
+    {
+        var ours = Directory.GetDirectories(home, "broadside", SearchOption.AllDirectories);
+        Assert.Empty(ours);
     }
 }
