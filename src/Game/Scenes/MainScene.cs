@@ -14,9 +14,6 @@ public static class MainScene
 {
     public const string Name = "MainScene";
 
-    private static readonly Color Timber = new(0.55f, 0.36f, 0.2f);
-    private static readonly Color DarkTimber = new(0.36f, 0.23f, 0.13f);
-
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -36,6 +33,7 @@ public static class MainScene
 
         var camera = BuildStage();
         MainSceneBattle.Build(world, camera);
+        HarbourBuilder.Build(world, world.FindFirst<PlayerShipsController>(includeInactive: true)?.Transform);
         BuildSurvivingPlayers(world);
         MainSceneMenu.Build(world, world.Find("Main Camera"), manager.GetComponent<GameManager>()!, generator.LevelsData);
     }
@@ -93,24 +91,7 @@ public static class MainScene
         sea.AddComponent<SeaSurface>().Size = 160f;
         sea.Layer = 4;
 
-        BuildHarbour();
+        HarbourScenery.Build();
         return cam;
-    }
-
-    // The player's quay along the bottom of the view, where the fleet lies.
-    private static void BuildHarbour()
-    {
-        var harbour = new GameObject("Harbour");
-        var quay = new GameObject("Quay", harbour.Transform);
-        quay.Transform.LocalPosition = new Vector3(0f, 0.3f, -3f);
-        quay.Transform.LocalScale = new Vector3(34f, 0.6f, 4f);
-        quay.AddComponent<MeshRenderer>().Set(Primitives.Cube, Timber);
-        for (var i = 0; i < 7; i++)
-        {
-            var post = new GameObject("Post" + (i + 1), harbour.Transform);
-            post.Transform.LocalPosition = new Vector3(-15f + i * 5f, 0.2f, -0.8f);
-            post.Transform.LocalScale = new Vector3(0.6f, 1.8f, 0.6f);
-            post.AddComponent<MeshRenderer>().Set(Primitives.Cylinder, DarkTimber);
-        }
     }
 }

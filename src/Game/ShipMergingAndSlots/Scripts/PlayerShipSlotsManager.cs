@@ -186,9 +186,13 @@ public sealed class PlayerShipSlotsManager : Component
             if (!marker.IsDestroyed) Destroy(marker);
         _lockedMarkers.Clear();
         if (LockedSlotIndicator is null) return;
+        // Locked cells inside the open grid's columns, and the next cell to open wherever it lies: the harbour
+        // shows where it can grow without fencing off the whole sea.
+        var (cols, _) = GridSize(available);
         for (var i = available; i < GridSlotsInRightOrder.Length; i++)
         {
             var cell = GridSlotsInRightOrder[i];
+            if (cell.X >= cols && i != available) continue;
             var marker = LockedSlotIndicator.Instantiate(World, Transform);
             marker.Name = "LockedSlot";
             var target = GetCellWorldPosition(cell, available);

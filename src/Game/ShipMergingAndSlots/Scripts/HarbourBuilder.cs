@@ -1,0 +1,178 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Core;
+using Broadside.Engine.Rendering;
+using Broadside.Engine.Templates;
+using Broadside.Engine.UI;
+
+namespace Broadside.Game;
+
+/// <summary>
+/// Puts the harbour into the main scene: the slot grid with its fleet, the merge input with its landing marker,
+/// the hints and bursts, the boss slot, the island tab's introduction and the two buy buttons.
+/// </summary>
+public static class HarbourBuilder
+{
+    public const string FleetName = "HarbourFleet";
+    public const int ButtonsSortOrder = 20;
+
+    public sealed record Harbour(
+        PlayerShipSlotsManager Slots,
+        PlayerShipsGenerator Generator,
+        PlayerMergingShips Merging,
+        PlayerBuyingShips BuyShips,
+        PlayerShipSlotsBuying BuySlots,
+        PlayerBossShipGenerator Boss,
+        IslandMechanicIntroduction Introduction);
+
+    /// <summary>Builds the harbour under <paramref name="fleetParent"/> (the player's side, so its ships fight), or at the root.</summary>
+    public static Harbour Build(World world, Transform? fleetParent)
+    {
+        var data = HarbourData.Load();
+        HarbourTemplates.RegisterAll();
+        var prefabs = ShipsPrefabsData.For(false);
+
+        var fleet = new GameObject(world, FleetName, fleetParent);
+        var slots = fleet.AddComponent<PlayerShipSlotsManager>();
+        slots.ApplyData(data);
+        slots.SlotIndicator = HarbourTemplates.SlotIndicator;
+        slots.LockedSlotIndicator = HarbourTemplates.LockedSlot;
+        var generator = fleet.AddComponent<PlayerShipsGenerator>();
+        generator.SlotsManager = slots;
+        generator.ShipPrefabsData = prefabs;
+
+        var mergingObject = new GameObject(world, "PlayerMergingShips", null);
+        var merging = mergingObject.AddComponent<PlayerMergingShips>();
+        merging.ApplyData(data);
+        merging.ShipSlotsManager = slots;
+        merging.ShipsPrefabsData = prefabs;
+        merging.ShipsGenerator = generator;
+        var landing = mergingObject.AddComponent<ShipTargetLandingIndicator>();
+        var (marker, material) = HarbourTemplates.BuildLandingMarker(world, null);
+        landing.TargetLandingIndicator = marker.Transform;
+        landing.TargetLandingIndicatorMaterial = material;
+        landing.IndicatorMovementInterpolationSpeed = data.IndicatorMovementInterpolationSpeed;
+        landing.SlotsManager = slots;
+        if (world.FindFirst<PlayerManager>() is { } playerManager) playerManager.PlayerMergingShips = mergingObject;
+
+        var effects = new GameObject(world, "HarbourEffects", null);
+        var hints = effects.AddComponent<ShipsMergingHintVFX>();
+        hints.VFXPrefab = HarbourTemplates.MergeHint;
+        hints.SlotsManager = slots;
+        var bursts = effects.AddComponent<ShipsMergingVFX>();
+        bursts.MergeVFXPrefab = HarbourTemplates.MergeBurst;
+        bursts.SlotsManager = slots;
+        effects.AddComponent<PlayerShipBuyingAndMergingAnimations>().SlotsManager = slots;
+
+        var boss = BuildBossSlot(world, fleetParent, slots, data, prefabs);
+        var intro = new GameObject(world, "IslandMechanicIntroduction", null).AddComponent<IslandMechanicIntroduction>();
+        intro.BossShipGenerator = boss;
+        boss.IslandMechanicIntroduction = intro;
+
+        if (RewardedVideoManager.Instance is null && world.FindFirst<RewardedVideoManager>() is null)
+            new GameObject(world, "RewardedVideoManager", null).AddComponent<RewardedVideoManager>();
+
+        var (buyShips, buySlots, dark, hint) = BuildButtons(world, slots, generator, data);
+        intro.DarkBackground = dark;
+        intro.AnimationsPanel = hint;
+        intro.ObjectsToDisable = [buyShips.GameObject, buySlots.GameObject];
+        return new Harbour(slots, generator, merging, buyShips, buySlots, boss, intro);
+    }
+
+    private static PlayerBossShipGenerator BuildBossSlot(World world, Transform? parent, PlayerShipSlotsManager slots, HarbourData data, ShipsPrefabsData prefabs)
+    {
+        var bossRoot = new GameObject(world, "PlayerBossShipGenerator", parent);
+        var boss = bossRoot.AddComponent<PlayerBossShipGenerator>();
+        var slot = new GameObject(world, "BossSlot", bossRoot.Transform);
+        var indicator = HarbourTemplates.BossSlotIndicator.Instantiate(world, slot.Transform);
+        indicator.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        var pulse = new Material(new Color(1f, 0.8f, 0.3f)) { Emission = new Color(0.8f, 0.55f, 0.1f), Name = "BossSlotPulse" };
+        boss.BossShipIntroductionLevel = data.BossShipIntroductionLevel;
+        boss.BossSlot = slot;
+        boss.BossSlotIndicator = indicator;
+        boss.SlotsManager = slots;
+        boss.DistanceFromBottomSlot = data.DistanceFromBottomSlot;
+        boss.BossSlotIndicatorPulsatingMaterial = pulse;
+        boss.BossShipPrefab = prefabs.GetShip(data.BossShipLevel);
+        boss.BossShipConstrutionConfirmingBuildingID = data.BossShipConstrutionConfirmingBuildingID;
+        return boss;
+    }
+
+    private static (PlayerBuyingShips, PlayerShipSlotsBuying, Image, GameObject) BuildButtons(World world, PlayerShipSlotsManager slots, PlayerShipsGenerator generator, HarbourData data)
+    {
+        var canvas = ServiceUi.Canvas(world, "HarbourButtons", ButtonsSortOrder);
+        var root = canvas.GameObject;
+
+        // Buy a ship: the coin face shows the price, the video face a free ship for a video.
+        var shipPanel = root.CreateChild("BuyShipPanel");
+        shipPanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(470f, 190f), new Vector2(-90f, 170f));
+        var buyShips = shipPanel.AddComponent<PlayerBuyingShips>();
+        buyShips.ApplyData(data);
+        var shipImage = HarbourUi.Plank(shipPanel, "BuyShipButton", HarbourUi.CoinFace);
+        shipImage.Rect().Stretch();
+        var shipButton = shipImage.GameObject.AddComponent<Button>();
+        shipButton.TargetGraphic = shipImage;
+        var caption = HarbourUi.Text(shipImage.GameObject, "Caption", "BUY SHIP", 40f, HarbourUi.Ink);
+        caption.Rect().Place(new Vector2(0.5f, 1f), new Vector2(420f, 60f), new Vector2(0f, -16f));
+
+        var coins = shipImage.GameObject.CreateChild("Coins");
+        coins.Rect().Place(new Vector2(0.5f, 0f), new Vector2(420f, 90f), new Vector2(0f, 14f));
+        var coin = coins.CreateChild<Image>("Coin");
+        coin.Sprite = ParticleCoin;
+        coin.Color = ServiceUi.Gold;
+        coin.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), new Vector2(-90f, 0f));
+        var price = HarbourUi.Text(coins, "Price", "100", 58f, HarbourUi.Ink);
+        price.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 80f), new Vector2(40f, 0f));
+
+        var video = shipImage.GameObject.CreateChild("Rewarded");
+        video.Rect().Place(new Vector2(0.5f, 0f), new Vector2(420f, 90f), new Vector2(0f, 14f));
+        var videoBadge = HarbourUi.Plank(video, "VideoBadge", HarbourUi.VideoFace);
+        videoBadge.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(100f, 70f), new Vector2(-100f, 0f));
+        HarbourUi.Icon(videoBadge.GameObject, "Play", SpriteShape.Triangle, Color.White).Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f));
+        HarbourUi.Text(video, "Free", "FREE", 54f, HarbourUi.Ink).Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(220f, 80f), new Vector2(50f, 0f));
+        video.SetActive(false);
+
+        buyShips.BuyShipButton = shipImage;
+        buyShips.BuyShipButtonCoins = coins;
+        buyShips.BuyShipButtonRewarded = video;
+        buyShips.ShipPriceText = price;
+        buyShips.ShipsGenerator = generator;
+        buyShips.SlotsManager = slots;
+
+        // Buy a slot for a video.
+        var slotPanel = root.CreateChild("BuySlotPanel");
+        slotPanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(250f, 190f), new Vector2(290f, 170f));
+        var buySlots = slotPanel.AddComponent<PlayerShipSlotsBuying>();
+        var slotImage = HarbourUi.Plank(slotPanel, "BuySlotButton", HarbourUi.SlotFace);
+        slotImage.Rect().Stretch();
+        var slotButton = slotImage.GameObject.AddComponent<Button>();
+        slotButton.TargetGraphic = slotImage;
+        HarbourUi.Text(slotImage.GameObject, "Caption", "+ SLOT", 40f, Color.White).Rect().Place(new Vector2(0.5f, 1f), new Vector2(230f, 60f), new Vector2(0f, -16f));
+        var slotBadge = HarbourUi.Plank(slotImage.GameObject, "VideoBadge", HarbourUi.VideoFace);
+        slotBadge.Rect().Place(new Vector2(0.5f, 0f), new Vector2(100f, 70f), new Vector2(0f, 24f));
+        HarbourUi.Icon(slotBadge.GameObject, "Play", SpriteShape.Triangle, Color.White).Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f));
+        buySlots.SlotsManager = slots;
+        buySlots.BuyNewSlotButton = slotButton;
+
+        // The island tab's introduction: a dark veil and a hint pointing down at the tab bar.
+        var introCanvas = ServiceUi.Canvas(world, "IslandIntroduction", ButtonsSortOrder + 5);
+        var dark = introCanvas.GameObject.CreateChild<Image>("DarkBackground");
+        dark.Color = new Color(0.02f, 0.04f, 0.08f, 0.72f);
+        dark.Rect().Stretch();
+        dark.GameObject.SetActive(false);
+        var hint = introCanvas.GameObject.CreateChild("AnimationsPanel");
+        hint.Rect().Stretch();
+        var bubble = HarbourUi.Plank(hint, "Bubble", ServiceUi.Paper);
+        bubble.Rect().Place(new Vector2(0.5f, 0f), new Vector2(760f, 170f), new Vector2(0f, 420f));
+        HarbourUi.Text(bubble.GameObject, "Text", "Your island awaits!\nTap the island tab", 46f, HarbourUi.Ink).Rect().Stretch(20f, 20f, 10f, 10f);
+        var arrow = HarbourUi.Icon(hint, "Arrow", SpriteShape.Arrow, ServiceUi.Gold);
+        arrow.Rect().Place(new Vector2(0.5f, 0f), new Vector2(120f, 120f), new Vector2(0f, 260f));
+        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        hint.SetActive(false);
+        return (buyShips, buySlots, dark, hint);
+    }
+
+    private static Sprite ParticleCoin => CoinIcon.Value;
+
+    private static readonly Lazy<Sprite> CoinIcon = new(() => Sprite.Circle(64));
+}

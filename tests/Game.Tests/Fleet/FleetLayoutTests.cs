@@ -1,0 +1,106 @@
+using Broadside.Engine;
+using static Broadside.Game.Tests.Fleet.HarbourHarness;
+
+namespace Broadside.Game.Tests.Fleet;
+
+public sealed class FleetLayoutTests
+{
+    [Fact]
+    public void A_first_run_has_one_level_0_ship_in_cell_1_0_and_a_reload_finds_the_same_fleet()
+    {
+        using var h = new HarbourHarness();
+        Assert.Equal([(new Vector2Int(1, 0), 0)], h.Fleet());
+        Assert.False(h.World.Saves.Exists(PlayerShipsDataSave._playerRaftSaveDataKey));
+
+        PlayerShipsDataSave.SavePlayerShipsData([Ship(2, 0, 0), Ship(0, 2, 0)]);
+        h.Open();
+        Assert.Equal([(new Vector2Int(0, 0), 2), (new Vector2Int(2, 0), 0)], h.Fleet());
+    }
+
+    [Fact]
+    public void An_empty_stored_fleet_is_an_empty_harbour()
+    {
+        using var h = new HarbourHarness(fleet: []);
+        Assert.Empty(h.Fleet());
+    }
+
+    public static TheoryData<string, string, (int X, int Y, int Level)[]> DamagedSaves => new()
+    {
+        // Not a list at all: nothing can be saved from it, the first-run fleet stands in.
+        { "\"garbage\"", "is not a list of ships", [(1, 0, 0)] },
+        // One entry unreadable among good ones.
+        { """[{"Level":1,"PositionInGrid":{"X":0,"Y":0}},{"Level":"big","PositionInGrid":{"X":1,"Y":0}},{"Level":2,"PositionInGrid":{"X":2,"Y":0}}]""",
+            "entry 1 cannot be read", [(0, 0, 1), (2, 0, 2)] },
+        // A level that has no ship template.
+        { """[{"Level":1,"PositionInGrid":{"X":0,"Y":0}},{"Level":99,"PositionInGrid":{"X":1,"Y":0}},{"Level":-1,"PositionInGrid":{"X":2,"Y":0}}]""",
+            "has no ship template", [(0, 0, 1)] },
+        // Two ships in one cell: the later one stays.
+        { """[{"Level":1,"PositionInGrid":{"X":0,"Y":0}},{"Level":3,"PositionInGrid":{"X":1,"Y":0}},{"Level":4,"PositionInGrid":{"X":1,"Y":0}}]""",
+            "shares its cell with a later entry", [(0, 0, 1), (1, 0, 4)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSaves))]
+    public void A_damaged_saved_fleet_keeps_the_valid_ships_and_logs_the_dropped_ones(string storedJson, string logged, (int X, int Y, int Level)[] expected)
+    {
+        using var g = new Support.GameHost();
+        GameStartup.Register(g.World);
+        var path = g.Host.DataDirectory + "/" + Broadside.Engine.Storage.SaveStore.DefaultFileName;
+        g.Host.World.Saves.Save("x", 1);
+        g.Host.World.Saves.Flush();
+        File.WriteAllText(path, "{\"" + PlayerShipsDataSave._playerRaftSaveDataKey + "\": " + storedJson + "}");
+        using var restarted = g.Host.Restart();
+        restarted.World.MakeCurrent();
+        GameStartup.Register(restarted.World);
+        restarted.World.Scenes.LoadImmediately(MainScene.Name);
+        restarted.RunFrames(2);
+
+        var slots = restarted.World.FindFirst<PlayerShipSlotsManager>()!;
+        var fleet = new List<(int, int, int)>();
+        foreach (var slot in slots.GetAllSlots())
+            if (slot.GetGeneratedShipComponent() is { } ship) fleet.Add((slot.ShipSlotPositionInGrid.X, slot.ShipSlotPositionInGrid.Y, ship.ShipLevel));
+        Assert.Equal(expected, fleet);
+        Assert.Contains(restarted.LogLines.Lines, l => l.Line.Contains(logged, StringComparison.Ordinal));
+        // The cleaned fleet is what the store now holds, so buying and merging count the ships shown.
+        var stored = new List<(int, int, int)>();
+        foreach (var e in PlayerShipsDataSave.GetPlayerShipsData()) stored.Add((e.PositionInGrid.X, e.PositionInGrid.Y, e.Level));
+        Assert.Equal(expected, stored);
+    }
+
+    [Fact]
+    public void A_ship_whose_cell_has_no_slot_is_logged_and_stays_stored()
+    {
+        using var h = new HarbourHarness(fleet: [Ship(1, 0, 0), Ship(2, 4, 1)]);
+        Assert.Equal([(new Vector2Int(0, 0), 1)], h.Fleet());
+        Assert.Contains(h.Host.LogLines.Lines, l => l.Line.Contains("Ship Position in Grid is invalid: Position (4, 1)", StringComparison.Ordinal));
+        Assert.Equal(2, PlayerShipsDataSave.GetPlayerShipsData().Length);
+    }
+
+    [Fact]
+    public void A_regeneration_rebuilds_only_the_slots_whose_ship_changed()
+    {
+        using var h = new HarbourHarness(fleet: [Ship(0, 0, 0), Ship(0, 1, 0), Ship(3, 2, 0)]);
+        var slots = h.Slots;
+        var kept = slots.GetShipSlotGivenPosition(new Vector2Int(2, 0))!.GetGeneratedShip();
+        var regenerated = h.Record<PlayerShipsRegeneratedPayload>();
+
+        PlayerShipsDataSave.SavePlayerShipsData([Ship(3, 2, 0), Ship(1, 1, 0)]);
+        h.World.FindFirst<PlayerShipsGenerator>()!.RegenerateShips();
+
+        Assert.Single(regenerated);
+        Assert.Null(slots.GetShipSlotGivenPosition(new Vector2Int(0, 0))!.GetGeneratedShip());
+        Assert.Same(kept, slots.GetShipSlotGivenPosition(new Vector2Int(2, 0))!.GetGeneratedShip());
+        Assert.Equal(1, slots.GetShipSlotGivenPosition(new Vector2Int(1, 0))!.GetGeneratedShipComponent()!.ShipLevel);
+    }
+
+    [Fact]
+    public void Ships_in_the_harbour_are_inert_children_of_their_slots()
+    {
+        using var h = new HarbourHarness();
+        var slot = h.Slots.GetShipSlotGivenPosition(new Vector2Int(1, 0))!;
+        var ship = slot.GetGeneratedShipComponent()!;
+        Assert.Same(slot.Transform, ship.Transform.Parent);
+        Assert.True(ship.GetComponent<Broadside.Engine.Physics.Rigidbody>()!.IsKinematic);
+        Assert.Equal(Broadside.Engine.Fracture.DemolitionMode.None, ship.RayfireRigidbody!.DemolitionMode);
+    }
+}
