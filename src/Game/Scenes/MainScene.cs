@@ -33,9 +33,10 @@ public static class MainScene
 
         var camera = BuildStage();
         MainSceneBattle.Build(world, camera);
-        HarbourBuilder.Build(world, world.FindFirst<PlayerShipsController>(includeInactive: true)?.Transform);
+        var harbour = HarbourBuilder.Build(world, world.FindFirst<PlayerShipsController>(includeInactive: true)?.Transform);
         BuildSurvivingPlayers(world);
         MainSceneMenu.Build(world, world.Find("Main Camera"), manager.GetComponent<GameManager>()!, generator.LevelsData);
+        HarbourBuilder.ConnectMenu(world, harbour);
     }
 
     // They move to the kept scene on waking; this scene is rebuilt for every level, so make them once.

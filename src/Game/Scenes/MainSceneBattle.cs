@@ -32,7 +32,7 @@ public static class MainSceneBattle
         var player = playerSide.AddComponent<PlayerShipsController>();
         player.ShipsAiming = playerAiming;
         playerSide.AddComponent<ShipsShieldsController>().ShipsAiming = playerAiming;
-        PlayerFleetBuilder.Build(playerSide.Transform, content.PlayerFleetFor(MetaProgression.GetCurrentLevelNumber()));
+        // The fleet itself is the harbour's: its slots are built under this side.
 
         var aimingObject = new GameObject("PlayerAiming");
         aimingObject.AddComponent<PlayerAiming>();

@@ -14,6 +14,7 @@ namespace Broadside.Game;
 public static class HarbourBuilder
 {
     public const string FleetName = "HarbourFleet";
+    public const string MergingObjectName = "ShipsMerging";
     public const int ButtonsSortOrder = 20;
 
     public sealed record Harbour(
@@ -41,7 +42,7 @@ public static class HarbourBuilder
         generator.SlotsManager = slots;
         generator.ShipPrefabsData = prefabs;
 
-        var mergingObject = new GameObject(world, "PlayerMergingShips", null);
+        var mergingObject = new GameObject(world, MergingObjectName, null);
         var merging = mergingObject.AddComponent<PlayerMergingShips>();
         merging.ApplyData(data);
         merging.ShipSlotsManager = slots;
@@ -69,14 +70,31 @@ public static class HarbourBuilder
         intro.BossShipGenerator = boss;
         boss.IslandMechanicIntroduction = intro;
 
-        if (RewardedVideoManager.Instance is null && world.FindFirst<RewardedVideoManager>() is null)
-            new GameObject(world, "RewardedVideoManager", null).AddComponent<RewardedVideoManager>();
-
         var (buyShips, buySlots, dark, hint) = BuildButtons(world, slots, generator, data);
         intro.DarkBackground = dark;
         intro.AnimationsPanel = hint;
         intro.ObjectsToDisable = [buyShips.GameObject, buySlots.GameObject];
         return new Harbour(slots, generator, merging, buyShips, buySlots, boss, intro);
+    }
+
+    /// <summary>Hands the main menu what it reads from the harbour: the island tab's level, the buy check, the merge start, the tab bar.</summary>
+    public static void ConnectMenu(World world, Harbour harbour)
+    {
+        if (world.FindFirst<MenuPanelsSwitcher>(includeInactive: true) is { } switcher)
+        {
+            switcher.PlayerBossShipGenerator = harbour.Boss;
+            switcher.ShipsMerging ??= harbour.Merging.GameObject;
+            harbour.Introduction.SetOnlyAvailablePanel = switcher.SetOnlyAvailablePanel;
+        }
+        if (world.FindFirst<BottomPanelSwitcherUI>(includeInactive: true) is { } tabBar)
+            harbour.Introduction.SetTabSwitchingEnabled = tabBar.SetSwitchingEnabled;
+        if (world.FindFirst<TutorialManager>(includeInactive: true) is { } tutorial)
+        {
+            tutorial.ShipBuyingManager = harbour.BuyShips;
+            tutorial.PlayerMergingShips = harbour.Merging;
+        }
+        if (world.Find("StartMenuButtons") is { } startButtons)
+            harbour.Introduction.ObjectsToDisable = [.. harbour.Introduction.ObjectsToDisable, startButtons];
     }
 
     private static PlayerBossShipGenerator BuildBossSlot(World world, Transform? parent, PlayerShipSlotsManager slots, HarbourData data, ShipsPrefabsData prefabs)

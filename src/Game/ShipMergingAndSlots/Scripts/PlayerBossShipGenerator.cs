@@ -9,9 +9,9 @@ namespace Broadside.Game;
 /// The boss ship's slot behind the harbour grid: there from a set campaign level on, and holding the boss ship
 /// once the island building that earns it is stored as constructed.
 /// </summary>
-public sealed class PlayerBossShipGenerator : Component
+public sealed class PlayerBossShipGenerator : Component, IBossShipIntroductionLevel
 {
-    public int BossShipIntroductionLevel = 9;
+    public int BossShipIntroductionLevel { get; set; } = 9;
     public GameObject? BossSlot;
     public GameObject? BossSlotIndicator;
     public PlayerShipSlotsManager? SlotsManager;

@@ -8,7 +8,7 @@ namespace Broadside.Game;
 /// The buy-ship button: a level-0 ship into the first free cell, for coins at a growing price or, from the third
 /// campaign level on and short of coins, for a rewarded video (free, and the price stays).
 /// </summary>
-public sealed class PlayerBuyingShips : Component
+public sealed class PlayerBuyingShips : Component, IShipBuyingCheck
 {
     public const string RewardedPlacement = "get_new_ship";
     public const int FirstLevelOfferingVideo = 2;

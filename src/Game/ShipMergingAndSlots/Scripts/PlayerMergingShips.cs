@@ -11,7 +11,7 @@ namespace Broadside.Game;
 /// Picking a fleet ship up, dragging it over the harbour and letting go: onto an equal ship it merges into the
 /// next level, onto an empty slot it moves, anywhere else it slides back. The layout is saved once per change.
 /// </summary>
-public sealed class PlayerMergingShips : Component
+public sealed class PlayerMergingShips : Component, IMergeBeginSource
 {
     public const float SettleSeconds = 0.4f;
     public const float FlySeconds = 0.1f;

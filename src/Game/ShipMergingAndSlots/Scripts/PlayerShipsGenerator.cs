@@ -11,10 +11,11 @@ public sealed class PlayerShipsGenerator : Component
 
     private readonly HashSet<Vector2Int> _named = new();
 
+    // The first generation is announced too: the player's side may have counted its ships before any stood here.
     protected override void Start()
     {
         RepairStoredLayout();
-        GenerateShips();
+        RegenerateShips();
     }
 
     public void GenerateShips()
