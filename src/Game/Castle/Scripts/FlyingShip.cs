@@ -86,9 +86,10 @@ public sealed class FlyingShip : Component
             foreach (var c in _balloonColliders) Destroy(c);
             _balloonColliders.Clear();
             BalloonSmokeVFX?.Play();
-            // The balloon sags as it empties, then shrinks away.
+            // The balloon sags as it empties (in the first second, before the shrink takes the scale over), then
+            // shrinks away; its colour darkens over the two seconds the emptying takes.
             var s = balloon.LocalScale;
-            balloon.TweenScale(new Vector3(s.X * 1.1f, s.Y * 0.45f, s.Z * 1.1f), 2f).SetLink(balloon.GameObject);
+            balloon.TweenScale(new Vector3(s.X * 1.1f, s.Y * 0.45f, s.Z * 1.1f), 1f).SetLink(balloon.GameObject);
             World.GetSystem<TweenSystem>().Sequence().SetLink(balloon.GameObject).AppendInterval(1f).Append(balloon.TweenScale(new Vector3(0.1f), 1f));
             if (balloon.GameObject.GetComponent<MeshRenderer>() is { } r)
                 r.Material.TweenColor(r.Material.Color * 0.6f, 2f).SetLink(balloon.GameObject);
