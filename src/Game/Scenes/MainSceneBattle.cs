@@ -57,7 +57,6 @@ public static class MainSceneBattle
         links.Shooting = shooting;
         links.EnemyTarget = cameras.EnemyTarget;
 
-        BuildStartPrompt(world);
     }
 
     private sealed record CameraRig(EnemyShipsAveragePositionCalculator EnemyTarget);
@@ -140,19 +139,5 @@ public static class MainSceneBattle
         cam.FieldOfView = fov;
         cam.Priority = priority;
         return cam;
-    }
-
-    // Until the main menu exists: a tap on the sea in the harbour starts the battle.
-    private static void BuildStartPrompt(World world)
-    {
-        var canvas = UiObjects.CreateCanvas(world, "BattleStartCanvas", 10);
-        var label = canvas.GameObject.CreateChild<Label>("TapToStart");
-        label.Text = "Tap to start the battle";
-        label.FontSize = 40f;
-        label.Color = Color.White;
-        label.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        label.Rect().Place(new Vector2(0.5f, 0.18f), new Vector2(520f, 80f));
-        var starter = canvas.GameObject.AddComponent<BattleStartOnTap>();
-        starter.Prompt = label.GameObject;
     }
 }

@@ -42,7 +42,7 @@ public static class MainSceneLevelEnd
         var hud = MenuUi.Canvas(world, "HudCanvas", HudSortOrder).GameObject;
 
         var title = MenuUi.Panel(hud, "LevelTitle", new Color(0f, 0f, 0f, 0.4f), 40f, raycast: false);
-        title.Rect().Place(new Vector2(0.5f, 1f), new Vector2(340f, 96f), new Vector2(0f, -90f));
+        title.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(300f, 90f), new Vector2(0f, -90f));
         var level = MenuUi.Text(title.GameObject, "LevelNumberText", "Level 1", 56f, Color.White);
         level.Rect().Stretch();
         level.GameObject.AddComponent<LevelNumberText>();
@@ -57,7 +57,7 @@ public static class MainSceneLevelEnd
         ui.RestartLevelButton = restart.GameObject;
 
         var aiming = hud.CreateChild("AimingInfo");
-        aiming.Rect().Place(new Vector2(0.5f, 1f), new Vector2(520f, 110f), new Vector2(0f, -230f));
+        aiming.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(520f, 110f), new Vector2(0f, -230f));
         var back = MenuUi.Panel(aiming, "Back", new Color(0f, 0f, 0f, 0.45f), 40f, raycast: false);
         back.Rect().Stretch();
         var angle = MenuUi.Text(aiming, "AngleText", "0°", 58f, MenuUi.Gold);
@@ -101,7 +101,7 @@ public static class MainSceneLevelEnd
         var cover = MenuUi.Panel(coverCanvas, "LoadingScenePanel", MenuUi.Navy);
         cover.Rect().Stretch();
         MenuUi.Icon(cover.GameObject, "Wheel", Sprite.Icon(SpriteShape.Gear), new Color(1f, 1f, 1f, 0.2f), new Vector2(300f), new Vector2(0f, 120f));
-        MenuUi.Text(cover.GameObject, "Caption", "Loading\u2026", 70f, MenuUi.Parchment).Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 120f), new Vector2(0f, -100f));
+        MenuUi.Text(cover.GameObject, "Caption", "Loading\u2026", 70f, MenuUi.Parchment).Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(800f, 120f), new Vector2(0f, -100f));
         cover.GameObject.SetActive(false);
         ui.LoadingScenePanel = cover.GameObject;
     }
@@ -110,7 +110,7 @@ public static class MainSceneLevelEnd
     {
         var group = MenuUi.Group(parent, name);
         var band = MenuUi.Panel(group.GameObject, "Ribbon", ribbon, 40f, raycast: false);
-        band.Rect().Place(new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -470f));
+        band.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -470f));
         var text = MenuUi.Text(band.GameObject, "Title", caption, 120f, ink);
         text.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
         text.OutlineWidth = 4f;
@@ -135,7 +135,7 @@ public static class MainSceneLevelEnd
     private static LevelEndCoinsEarningPanel BuildCoinsPanels(GameObject end)
     {
         var earned = end.CreateChild("CoinsEarnedPanel");
-        earned.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(620f, 220f), new Vector2(0f, 40f));
+        earned.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(620f, 220f), new Vector2(0f, 40f));
         var earnedGroup = earned.AddComponent<CanvasGroup>();
         var plate = MenuUi.Panel(earned, "Plate", new Color(0.1f, 0.08f, 0.06f, 0.8f), 60f, raycast: false);
         plate.Rect().Stretch();
@@ -145,26 +145,26 @@ public static class MainSceneLevelEnd
         earned.SetActive(false);
 
         var wheel = end.CreateChild("CoinsRewardedWheelPanel");
-        wheel.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(960f, 900f), new Vector2(0f, -20f));
+        wheel.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(960f, 820f), new Vector2(0f, -110f));
         var wheelGroup = wheel.AddComponent<CanvasGroup>();
         var card = MenuUi.Panel(wheel, "Card", new Color(0.1f, 0.08f, 0.06f, 0.82f), 60f, raycast: false);
         card.Rect().Stretch();
         var dialHolder = wheel.CreateChild("Dial");
-        dialHolder.Rect().Place(new Vector2(0.5f, 1f), new Vector2(640f, 640f), new Vector2(0f, -340f));
+        dialHolder.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(640f, 640f), new Vector2(0f, -250f));
         var dial = MenuUi.Icon(dialHolder, "DialImage", MenuIcons.WheelDial, Color.White, new Vector2(640f));
         dial.Rect().Stretch();
-        Mark(dialHolder, "x3", new Vector2(-235f, -80f));
-        Mark(dialHolder, "x2", new Vector2(0f, 150f));
-        Mark(dialHolder, "x3", new Vector2(235f, -80f));
-        // The pointer turns about the dial's hub, which sits low in the dial's square.
+        // The dial's hub sits half way down its square; the pointer turns about it.
+        Mark(dialHolder, "x2", new Vector2(0f, 60f));
+        Mark(dialHolder, "x3", new Vector2(-245f, -120f));
+        Mark(dialHolder, "x3", new Vector2(245f, -120f));
         var hub = dialHolder.CreateChild("Hub");
-        hub.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(10f), new Vector2(0f, -240f));
-        var pointer = MenuUi.Icon(hub, "RewardedWheelPointer", MenuIcons.Pointer, Color.White, new Vector2(120f, 420f), new Vector2(0f, 150f));
+        hub.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(10f), new Vector2(0f, -160f));
+        var pointer = MenuUi.Icon(hub, "RewardedWheelPointer", MenuIcons.Pointer, Color.White, new Vector2(150f, 360f), new Vector2(0f, 130f));
         pointer.PreserveAspect = false;
 
-        var (take, _) = MenuUi.Button(wheel, "TakeCoinsButton", "", MenuUi.NavyLight, new Vector2(360f, 150f), new Vector2(-210f, 110f), new Vector2(0.5f, 0f), 60f);
+        var (take, _) = MenuUi.Button(wheel, "TakeCoinsButton", "", MenuUi.NavyLight, new Vector2(360f, 150f), new Vector2(-210f, 120f), new Vector2(0.5f, 0f), 60f);
         var normal = CoinLabel(take.GameObject);
-        var (multiply, _) = MenuUi.Button(wheel, "MultiplyCoinsButton", "", MenuUi.Green, new Vector2(400f, 150f), new Vector2(200f, 110f), new Vector2(0.5f, 0f), 60f);
+        var (multiply, _) = MenuUi.Button(wheel, "MultiplyCoinsButton", "", MenuUi.Green, new Vector2(400f, 150f), new Vector2(200f, 120f), new Vector2(0.5f, 0f), 60f);
         var multiplied = CoinLabel(multiply.GameObject);
         MenuUi.Icon(multiply.GameObject, "VideoIcon", MenuIcons.Play, Color.White, new Vector2(80f), new Vector2(-145f, 0f));
         multiply.GameObject.AddComponent<RewardedVideoButton>();
@@ -186,7 +186,7 @@ public static class MainSceneLevelEnd
     {
         var label = MenuUi.Text(dial, "Mark", text, 66f, Color.White);
         label.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
-        label.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(160f, 90f), at);
+        label.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(160f, 90f), at);
     }
 
     private static Label CoinLabel(GameObject button)
@@ -206,16 +206,16 @@ public static class MainSceneLevelEnd
         aiming.Rect().Stretch();
         var caption = MenuUi.Text(aiming, "Caption", "Drag back to aim, let go to fire!", 58f, Color.White);
         caption.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
-        caption.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(960f, 120f), new Vector2(0f, 120f));
+        caption.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(960f, 120f), new Vector2(0f, 120f));
         var dots = aiming.CreateChild("TrajectoryDots");
-        dots.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(10f), new Vector2(-250f, -120f));
+        dots.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(10f), new Vector2(-250f, -120f));
         dots.Transform.LocalRotation = VectorMath.Euler(0f, 0f, 28f);
         var dotsAnimator = dots.AddComponent<TutorialCannonDotsDistance>();
         dotsAnimator.DistanceBetweenDots = 70f;
         for (var i = 0; i < 7; i++)
             dotsAnimator.TrajectoryDots.Add(MenuUi.Icon(dots, "Dot", Sprite.Circle(), new Color(1f, 1f, 1f, 0.9f - i * 0.1f), new Vector2(30f - i * 2f)).RectTransform);
         var handRoot = aiming.CreateChild("HandTrack");
-        handRoot.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(10f), new Vector2(0f, -360f));
+        handRoot.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(10f), new Vector2(0f, -360f));
         var loop = handRoot.AddComponent<JoystickControllerInfinityLoopTutorial>();
         loop.AnimatedHand = MenuUi.Icon(handRoot, "Hand", MenuIcons.Hand, Color.White, new Vector2(190f)).RectTransform;
         loop.HorizontalDistance = 110f;
@@ -226,10 +226,10 @@ public static class MainSceneLevelEnd
         var buyDim = MenuUi.Panel(canvas, "BuyingShipBackground", new Color(0f, 0f, 0f, 0.55f), raycast: false);
         buyDim.Rect().Stretch();
         var buyText = MenuUi.Text(buyDim.GameObject, "Caption", "Buy your first ship!", 66f, MenuUi.Gold);
-        buyText.Rect().Place(new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 700f));
+        buyText.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 700f));
         buyDim.GameObject.SetActive(false);
         var buyHandRoot = canvas.CreateChild("BuyingShipHand");
-        buyHandRoot.Rect().Place(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 470f));
+        buyHandRoot.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 470f));
         var buyHand = MenuUi.Icon(buyHandRoot, "Hand", MenuIcons.Hand, Color.White, new Vector2(190f));
         buyHand.Transform.LocalRotation = VectorMath.Euler(0f, 0f, 180f);
         buyHandRoot.AddComponent<HandSineMovement>().HorizontalAmplitude = 30f;
@@ -239,9 +239,9 @@ public static class MainSceneLevelEnd
         merge.Rect().Stretch();
         var mergeText = MenuUi.Text(merge, "Caption", "Drag a ship onto an equal one to merge!", 54f, Color.White);
         mergeText.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
-        mergeText.Rect().Place(new Vector2(0.5f, 0f), new Vector2(960f, 120f), new Vector2(0f, 760f));
+        mergeText.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(960f, 120f), new Vector2(0f, 760f));
         var mergeHandRoot = merge.CreateChild("HandTrack");
-        mergeHandRoot.Rect().Place(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 560f));
+        mergeHandRoot.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 560f));
         MenuUi.Icon(mergeHandRoot, "Hand", MenuIcons.Hand, Color.White, new Vector2(190f));
         var sway = mergeHandRoot.AddComponent<HandSineMovement>();
         sway.HorizontalAmplitude = 160f;
@@ -261,9 +261,9 @@ public static class MainSceneLevelEnd
         var chargeHint = canvas.CreateChild("ExplosiveChargeHint");
         chargeHint.Rect().Stretch();
         var hintText = MenuUi.Text(chargeHint, "Caption", "Tap to fire the Explosive Charge!", 58f, MenuUi.Gold);
-        hintText.Rect().Place(new Vector2(0.5f, 0f), new Vector2(960f, 120f), new Vector2(0f, 560f));
+        hintText.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(960f, 120f), new Vector2(0f, 560f));
         var chargeHand = MenuUi.Icon(chargeHint, "Hand", MenuIcons.Hand, Color.White, new Vector2(190f));
-        chargeHand.Rect().Place(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 380f));
+        chargeHand.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 380f));
         chargeHint.SetActive(false);
         var charge = new GameObject("ExplosiveChargeTutorial").AddComponent<ExplosiveChargeTutorial>();
         charge.DarkBackground = chargeDim;

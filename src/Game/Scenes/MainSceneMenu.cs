@@ -52,9 +52,6 @@ public static class MainSceneMenu
         switcher.LevelsData = levels;
         switcher.ProgressMap = ProgressMapPlaceholder.Build(startPanel, levels);
 
-        refs.SpecialAbilitiesPanel = BuildAbilitiesPanel(startPanel);
-        refs.LoadingIslandPanel = BuildLoadingIslandPanel(startPanel);
-
         var buttons = startPanel.CreateChild("StartMenuButtons");
         buttons.Rect().Stretch();
         refs.StartMenuButtons = buttons;
@@ -63,11 +60,16 @@ public static class MainSceneMenu
         refs.StartBattleButton = start;
         BuildSkinStore(world, buttons);
 
+        // The panels cover the harbour and its buttons; the balance, the settings and the tabs stay on top.
+        refs.SpecialAbilitiesPanel = BuildAbilitiesPanel(startPanel);
+        refs.LoadingIslandPanel = BuildLoadingIslandPanel(startPanel);
+
         refs.SettingsButton = BuildSettings(world, startPanel);
         refs.BottomPanelSwitcher = BuildTabBar(startPanel, switcher);
         BuildLockedToast(startPanel);
 
-        refs.CoinsPanel = BuildCoinsPanel(root);
+        // The balance sits over the level end too, so the coins credited there are seen arriving.
+        refs.CoinsPanel = BuildCoinsPanel(MenuUi.Canvas(world, "CoinsCanvas", MainSceneLevelEnd.LevelEndSortOrder + 5).GameObject);
         MainSceneLevelEnd.Build(world, refs, manager);
         return refs;
     }
@@ -75,10 +77,10 @@ public static class MainSceneMenu
     private static GameObject BuildCoinsPanel(GameObject root)
     {
         var pill = MenuUi.Panel(root, "CoinsPanel", new Color(0f, 0f, 0f, 0.45f), 44f, raycast: false);
-        pill.Rect().Place(new Vector2(0f, 1f), new Vector2(330f, 100f), new Vector2(210f, -90f));
-        MenuUi.Icon(pill.GameObject, "CoinIcon", MenuIcons.Coin, Color.White, new Vector2(110f), new Vector2(-120f, 0f));
-        var text = MenuUi.Text(pill.GameObject, "CoinsText", "0", 60f, MenuUi.Gold, TextAnchor.MiddleLeft);
-        text.Rect().Stretch(100f, 20f, 0f, 0f);
+        pill.Rect().PlaceCentre(new Vector2(0f, 1f), new Vector2(300f, 96f), new Vector2(200f, -90f));
+        MenuUi.Icon(pill.GameObject, "CoinIcon", MenuIcons.Coin, Color.White, new Vector2(112f), new Vector2(-120f, 0f));
+        var text = MenuUi.Text(pill.GameObject, "CoinsText", "0", 62f, MenuUi.Gold, TextAnchor.MiddleLeft);
+        text.Rect().Stretch(90f, 20f, 0f, 0f);
         text.GameObject.AddComponent<CoinsText>();
         return pill.GameObject;
     }
@@ -90,10 +92,10 @@ public static class MainSceneMenu
         var card = MenuUi.Panel(group.GameObject, "Card", new Color(0.08f, 0.14f, 0.26f, 0.94f), 48f);
         card.Rect().Stretch(50f, 50f, 60f, 230f);
         var title = MenuUi.Text(card.GameObject, "Title", "Special Abilities", 76f, MenuUi.Gold);
-        title.Rect().Place(new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -100f));
+        title.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -100f));
         MenuUi.Icon(card.GameObject, "Bolt", Sprite.Icon(SpriteShape.Bolt), MenuUi.Gold, new Vector2(260f), new Vector2(0f, 120f));
         var note = MenuUi.Text(card.GameObject, "Note", "Win battles to charge up new powers for your fleet.", 48f, MenuUi.Parchment);
-        note.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 220f), new Vector2(0f, -180f));
+        note.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(820f, 220f), new Vector2(0f, -180f));
         group.GameObject.SetActive(false);
         return group;
     }
@@ -102,11 +104,11 @@ public static class MainSceneMenu
     {
         var group = MenuUi.Group(parent, "LoadingIslandPanel");
         group.Rect().Stretch(0f, 0f, TabBarHeight, 0f);
-        var sky = MenuUi.Panel(group.GameObject, "Backdrop", new Color(0.16f, 0.55f, 0.72f, 0.96f));
+        var sky = MenuUi.Panel(group.GameObject, "Backdrop", new Color(0.16f, 0.55f, 0.72f));
         sky.Rect().Stretch();
         MenuUi.Icon(group.GameObject, "IslandIcon", MenuIcons.Island, new Color(0.98f, 0.86f, 0.55f), new Vector2(360f), new Vector2(0f, 160f));
         var text = MenuUi.Text(group.GameObject, "Caption", "Sailing to the island\u2026", 64f, Color.White);
-        text.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), new Vector2(0f, -120f));
+        text.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(900f, 120f), new Vector2(0f, -120f));
         group.GameObject.SetActive(false);
         return group;
     }
@@ -114,11 +116,11 @@ public static class MainSceneMenu
     private static GameObject BuildTabBar(GameObject parent, MenuPanelsSwitcher switcher)
     {
         var bar = MenuUi.Panel(parent, "BottomPanelSwitcher", MenuUi.Navy);
-        bar.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, TabBarHeight), new Vector2(0f, TabBarHeight * 0.5f));
+        bar.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(0f, TabBarHeight), new Vector2(0f, TabBarHeight * 0.5f));
         bar.Rect().AnchorMin = new Vector2(0f, 0f);
         bar.Rect().AnchorMax = new Vector2(1f, 0f);
         var edge = MenuUi.Panel(bar.GameObject, "TopEdge", MenuUi.Gold, raycast: false);
-        edge.Rect().Place(new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(0f, -4f));
+        edge.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0f, 8f), new Vector2(0f, -4f));
         edge.Rect().AnchorMin = new Vector2(0f, 1f);
         edge.Rect().AnchorMax = new Vector2(1f, 1f);
 
@@ -154,12 +156,11 @@ public static class MainSceneMenu
             button.Transition = Transition.None;
 
             var iconHolder = tab.CreateChild("IconHolder");
-            iconHolder.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(120f), new Vector2(0f, 0f));
-            var icon = MenuUi.Icon(iconHolder, "Icon", icons[i], MenuUi.Parchment, new Vector2(110f));
-            icon.Rect().Stretch();
+            iconHolder.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(130f), new Vector2(0f, 0f));
+            var icon = MenuUi.Icon(iconHolder, "Icon", icons[i], MenuUi.Parchment, new Vector2(130f));
             locks.Icons.Add(icon);
             var caption = MenuUi.Text(tab, "Caption", TabCaptions[i], 40f, MenuUi.Gold);
-            caption.Rect().Place(new Vector2(0.5f, 0f), new Vector2(400f, 60f), new Vector2(0f, 42f));
+            caption.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(400f, 60f), new Vector2(0f, 42f));
 
             var switcherIcon = tab.AddComponent<BottomPanelSwitcherIcon>();
             switcherIcon.IconTransform = iconHolder.Rect();
@@ -172,7 +173,7 @@ public static class MainSceneMenu
     private static void BuildLockedToast(GameObject parent)
     {
         var toast = parent.CreateChild("LockedToast");
-        toast.Rect().Place(new Vector2(0.5f, 0f), new Vector2(820f, 140f), new Vector2(0f, TabBarHeight + 40f));
+        toast.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(820f, 140f), new Vector2(0f, TabBarHeight + 40f));
         var group = MenuUi.Group(toast, "LockedMessage");
         group.BlocksRaycasts = false;
         var back = MenuUi.Panel(group.GameObject, "Back", new Color(0.1f, 0.08f, 0.06f, 0.88f), 50f, raycast: false);
@@ -194,9 +195,9 @@ public static class MainSceneMenu
         var dim = MenuUi.Panel(popup, "Dim", new Color(0f, 0f, 0f, 0.6f));
         dim.Rect().Stretch(-400f, -400f, -400f, -400f);
         var card = MenuUi.Panel(popup, "Card", MenuUi.Parchment, 48f);
-        card.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 1120f), Vector2.Zero);
+        card.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(860f, 1120f), Vector2.Zero);
         var header = MenuUi.Panel(card.GameObject, "Header", MenuUi.Wood, 40f, raycast: false);
-        header.Rect().Place(new Vector2(0.5f, 1f), new Vector2(620f, 130f), new Vector2(0f, 0f));
+        header.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(620f, 130f), new Vector2(0f, 0f));
         MenuUi.Text(header.GameObject, "Title", "Settings", 68f, MenuUi.Parchment).Rect().Stretch();
 
         var panel = new GameObject("SettingsPanel").AddComponent<SettingsPanel>();
@@ -214,14 +215,14 @@ public static class MainSceneMenu
         {
             var y = 310f - i * 160f;
             var row = card.GameObject.CreateChild(rows[i].Name + "Row");
-            row.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(720f, 130f), new Vector2(0f, y));
+            row.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(720f, 130f), new Vector2(0f, y));
             var tile = MenuUi.Panel(row, "IconTile", MenuUi.NavyLight, 30f, raycast: false);
-            tile.Rect().Place(new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(60f, 0f));
+            tile.Rect().PlaceCentre(new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(60f, 0f));
             MenuUi.Icon(tile.GameObject, "Icon", rows[i].Icon, Color.White, new Vector2(84f));
             var caption = MenuUi.Text(row, "Caption", rows[i].Caption, 54f, MenuUi.Ink, TextAnchor.MiddleLeft, shadow: false);
             caption.Rect().Stretch(150f, 250f, 0f, 0f);
             var toggle = row.CreateChild(rows[i].Name);
-            toggle.Rect().Place(new Vector2(1f, 0.5f), new Vector2(220f, 100f), new Vector2(-110f, 0f));
+            toggle.Rect().PlaceCentre(new Vector2(1f, 0.5f), new Vector2(220f, 100f), new Vector2(-110f, 0f));
             var face = toggle.AddComponent<Image>();
             face.Color = Color.Clear;
             toggle.AddComponent<Button>().TargetGraphic = face;
@@ -241,12 +242,11 @@ public static class MainSceneMenu
         var (privacy, _) = MenuUi.Button(card.GameObject, "PrivacyPolicyButton", "Privacy Policy", MenuUi.NavyLight, new Vector2(560f, 130f),
             new Vector2(0f, -360f), new Vector2(0.5f, 0.5f), 50f);
         privacy.GameObject.AddComponent<SettingsPrivacyPolicyButton>();
-        MenuUi.Icon(privacy.GameObject, "Shield", MenuIcons.Shield, Color.White, new Vector2(70f), new Vector2(-225f, 0f));
         var close = MenuUi.RoundButton(card.GameObject, "CloseSettingsButton", Sprite.Icon(SpriteShape.Cross), MenuUi.Red, 120f, new Vector2(-20f, -20f), new Vector2(1f, 1f));
         close.OnClick.AddListener(panel.CloseSettingsPanel);
 
         var fps = popupCanvas.GameObject.CreateChild("FPSCounter");
-        fps.Rect().Place(new Vector2(0f, 1f), new Vector2(200f, 60f), new Vector2(110f, -210f));
+        fps.Rect().PlaceCentre(new Vector2(0f, 1f), new Vector2(200f, 60f), new Vector2(110f, -210f));
         var fpsText = MenuUi.Text(fps, "FPSText", "0", 40f, MenuUi.Green, TextAnchor.MiddleLeft);
         fpsText.Rect().Stretch();
         fps.AddComponent<FPSCounter>().FPSText = fpsText;
@@ -271,17 +271,17 @@ public static class MainSceneMenu
         var dim = MenuUi.Panel(store, "Dim", new Color(0f, 0f, 0f, 0.6f));
         dim.Rect().Stretch(-400f, -400f, -400f, -400f);
         var card = MenuUi.Panel(store, "Card", MenuUi.Parchment, 48f);
-        card.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(920f, 1400f), new Vector2(0f, 40f));
+        card.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(920f, 1400f), new Vector2(0f, 40f));
         var header = MenuUi.Panel(card.GameObject, "Header", MenuUi.Wood, 40f, raycast: false);
-        header.Rect().Place(new Vector2(0.5f, 1f), new Vector2(640f, 130f), Vector2.Zero);
+        header.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(640f, 130f), Vector2.Zero);
         MenuUi.Text(header.GameObject, "Title", "Cannon Skins", 66f, MenuUi.Parchment).Rect().Stretch();
 
         var stage = MenuUi.Panel(card.GameObject, "SelectedStage", MenuUi.NavyLight, 40f, raycast: false);
-        stage.Rect().Place(new Vector2(0.5f, 1f), new Vector2(420f, 330f), new Vector2(0f, -300f));
+        stage.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(420f, 330f), new Vector2(0f, -300f));
         var large = MenuUi.Icon(stage.GameObject, "SkinIcon", MenuIcons.CannonIcon("bronze"), Color.White, new Vector2(300f));
 
         var grid = card.GameObject.CreateChild("Grid");
-        grid.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(840f, 430f), new Vector2(0f, -90f));
+        grid.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(840f, 430f), new Vector2(0f, -90f));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(190f, 190f);
         layout.Spacing = new Vector2(20f, 24f);

@@ -34,7 +34,7 @@ public sealed class ProgressMapPlaceholder : Component, IProgressMap
         var sheet = MenuUi.Panel(parent, "ProgressMap", new Color(0.93f, 0.84f, 0.64f));
         sheet.Rect().Stretch();
         var title = MenuUi.Text(sheet.GameObject, "Title", "Sea Chart", 80f, MenuUi.Wood, shadow: false);
-        title.Rect().Place(new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -300f));
+        title.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -300f));
 
         var chapters = levels.GetChaptersInRightOrder();
         var current = levels.GetCurrentChapterData();
@@ -60,7 +60,7 @@ public sealed class ProgressMapPlaceholder : Component, IProgressMap
                 chapter.ChapterColor, new Vector2(isCurrent ? 150f : 110f), new Vector2(x, y - 960f));
             if (isCurrent) MenuUi.Icon(marker.GameObject, "Ship", MenuIcons.Ship, Color.White, new Vector2(90f));
             var name = MenuUi.Text(sheet.GameObject, "Name", Spaced(chapter.ChapterName), 44f, MenuUi.Ink, x < 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, shadow: false);
-            name.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(380f, 80f), new Vector2(x < 0 ? x + 300f : x - 300f, y - 960f));
+            name.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(380f, 80f), new Vector2(x < 0 ? x + 300f : x - 300f, y - 960f));
         }
 
         var (next, _) = MenuUi.Button(sheet.GameObject, "NextChapterButton", "Sail to a new chapter", MenuUi.Green, new Vector2(760f, 160f),

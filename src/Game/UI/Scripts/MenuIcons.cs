@@ -111,22 +111,23 @@ public static class MenuIcons
     public static Sprite WheelDial => Get("wheel", () =>
     {
         var painter = new IconPainter(256);
-        var centre = V(0f, -0.75f);
-        float Sector(Vector2 p, float fromDeg, float toDeg)
+        var centre = V(0f, -0.5f);
+        float Sector(Vector2 p, float fromDeg, float toDeg, float outer)
         {
             var q = p - centre;
             var r = q.Length();
-            var radial = MathF.Max(r - 1.65f, 0.25f - r);
+            var radial = MathF.Max(r - outer, 0.2f - r);
             // Angle from straight up, positive to the left, as the pointer's z rotation turns.
             var a = MathF.Atan2(-q.X, q.Y) * Mathf.Rad2Deg;
             var angular = MathF.Max(fromDeg - a, a - toDeg) * Mathf.Deg2Rad * r;
             return MathF.Max(radial, angular);
         }
-        painter.Fill(p => Sector(p, -92f, 92f) - 0.05f, new Color(0.3f, 0.16f, 0.06f));
-        painter.Fill(p => Sector(p, -90f, -65f), new Color(0.95f, 0.3f, 0.25f));
-        painter.Fill(p => Sector(p, 65f, 90f), new Color(0.95f, 0.3f, 0.25f));
-        painter.Fill(p => Sector(p, -64.5f, 64.5f), new Color(0.25f, 0.75f, 0.4f));
-        painter.Fill(p => Circle(p, centre, 0.22f), new Color(0.3f, 0.16f, 0.06f));
+        painter.Fill(p => Sector(p, -90f, 90f, 0.98f) - 0.02f, new Color(0.3f, 0.16f, 0.06f));
+        painter.Fill(p => Sector(p, -89f, -65f, 0.9f), new Color(0.95f, 0.3f, 0.25f));
+        painter.Fill(p => Sector(p, 65f, 89f, 0.9f), new Color(0.95f, 0.3f, 0.25f));
+        painter.Fill(p => Sector(p, -64f, 64f, 0.9f), new Color(0.25f, 0.75f, 0.4f));
+        painter.Fill(p => Sector(p, -64f, 64f, 0.5f), new Color(0.32f, 0.82f, 0.47f));
+        painter.Fill(p => Circle(p, centre, 0.16f), new Color(0.3f, 0.16f, 0.06f));
         return painter.ToSprite("wheel");
     });
 

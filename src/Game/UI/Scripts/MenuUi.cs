@@ -47,7 +47,7 @@ public static class MenuUi
         image.Color = color;
         image.RaycastTarget = raycast;
         image.PreserveAspect = true;
-        image.Rect().Place(new Vector2(0.5f, 0.5f), size, position);
+        image.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), size, position);
         return image;
     }
 
@@ -70,15 +70,15 @@ public static class MenuUi
     public static (Button Button, Label Label) Button(GameObject parent, string name, string caption, Color fill, Vector2 size, Vector2 position, Vector2 anchor, float fontSize = 56f)
     {
         var root = parent.CreateChild(name);
-        root.Rect().Place(anchor, size, position);
+        root.Rect().PlaceCentre(anchor, size, position);
         var lip = Panel(root, "Lip", Darken(fill, 0.62f), 36f, raycast: false);
         lip.Rect().Stretch(0f, 0f, -10f, 10f);
         var face = root.AddComponent<Image>();
         face.Color = fill;
         face.Sprite = Sprite.RoundedRect(36f);
         face.Type = ImageType.Sliced;
-        var shine = Panel(root, "Shine", new Color(1f, 1f, 1f, 0.18f), 30f, raycast: false);
-        shine.Rect().Stretch(10f, 10f, size.Y * 0.5f, 8f);
+        var shine = Panel(root, "Shine", new Color(1f, 1f, 1f, 0.13f), 28f, raycast: false);
+        shine.Rect().Stretch(14f, 14f, size.Y * 0.55f, 10f);
         var button = root.AddComponent<Button>();
         button.TargetGraphic = face;
         var label = Text(root, "Caption", caption, fontSize, White);
@@ -90,7 +90,7 @@ public static class MenuUi
     public static Button RoundButton(GameObject parent, string name, Sprite icon, Color fill, float diameter, Vector2 position, Vector2 anchor)
     {
         var root = parent.CreateChild(name);
-        root.Rect().Place(anchor, new Vector2(diameter), position);
+        root.Rect().PlaceCentre(anchor, new Vector2(diameter), position);
         var rim = Panel(root, "Rim", Darken(fill, 0.6f), 0f, raycast: false);
         rim.Sprite = Sprite.Circle();
         rim.Rect().Stretch(-6f, -6f, -12f, 0f);
@@ -101,6 +101,16 @@ public static class MenuUi
         var button = root.AddComponent<Button>();
         button.TargetGraphic = face;
         return button;
+    }
+
+    /// <summary>Anchors at one point of the parent with the element's centre at an offset from it.</summary>
+    public static RectTransform PlaceCentre(this RectTransform rect, Vector2 anchor, Vector2 size, Vector2 centre = default)
+    {
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = centre;
+        return rect;
     }
 
     public static Color Darken(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);

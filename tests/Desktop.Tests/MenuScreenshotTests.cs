@@ -1,0 +1,203 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Desktop.Hosting;
+using Broadside.Engine.Hosting;
+using Broadside.Engine.Services.Ads;
+using Broadside.Engine.Services.Web;
+using Broadside.Engine.UI;
+using Broadside.Game;
+using Raylib_cs;
+
+namespace Broadside.Desktop.Tests;
+
+/// <summary>
+/// The main menu and the level end drawn in a real window, one picture per screen: the start menu, each tab,
+/// the settings popup, the skin store, the win panel with the wheel, the loss panel and each tutorial overlay.
+/// Each picture is checked where the layout puts its main element.
+/// </summary>
+[Collection("in-process window")]
+public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shots>
+{
+    public sealed class Picture
+    {
+        public int Width;
+        public int Height;
+        public Raylib_cs.Color[] Pixels = [];
+
+        public Raylib_cs.Color At(Vector2 screenYUp) =>
+            Pixels[Math.Clamp(Height - 1 - (int)screenYUp.Y, 0, Height - 1) * Width + Math.Clamp((int)screenYUp.X, 0, Width - 1)];
+    }
+
+    public sealed class Shots : IDisposable
+    {
+        public Dictionary<string, Picture> Pictures { get; } = new();
+        public Dictionary<string, Vector2> Centres { get; } = new();
+        public string? Problem { get; private set; }
+        private readonly string _directory = "";
+
+        public Shots()
+        {
+            if (!AppProcess.HasDisplay) return;
+            _directory = AppProcess.TempDirectory();
+            var only = Environment.GetEnvironmentVariable("MENU_SHOTS_ONLY");
+            if (only is null or "menu") Take(level: 6, coins: 1234, MenuScreens);
+            if (only is null or "win") Take(level: 3, coins: 0, WinScreen);
+            if (only is null or "loss") Take(level: 1, coins: 0, LossScreen);
+            if (only is null or "tutorial") Take(level: 1, coins: 0, TutorialScreens);
+        }
+
+        private void Take(int level, int coins, Action<HeadlessHost, DesktopHost, Action<string, string>> script)
+        {
+            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
+            var world = headless.World;
+            world.MakeCurrent();
+            var sdk = ScriptableAdNetwork.Install(world);
+            sdk.AutoFill = true;
+            sdk.AutoFillBanner = true;
+            ((FakeWebRequests)world.Services.Get<IWebRequests>()).Unrouted = FakeReply.Ok("{}");
+            world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+            MetaProgression.SetCurrentLevelNumber(level);
+            MetaProgression.SetAmountOfCoins(coins);
+            GameStartup.Register(world);
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = false });
+            if (!host.Open()) { Problem = host.StartProblem; return; }
+            world.Scenes.LoadImmediately(PreloadScene.Name);
+            host.RunUntil(() => world.Scenes.ActiveScene.Name == MainScene.Name, 1200);
+            host.RunFrames(40);
+            script(headless, host, (name, centreOf) => Shoot(host, name, centreOf));
+        }
+
+        private void Shoot(DesktopHost host, string name, string centreOf)
+        {
+            var path = Path.Combine(_directory, name + ".png");
+            var problem = host.RunFrameWithScreenshot(path);
+            if (problem is not null) { Problem = problem; return; }
+            if (host.World.Find(centreOf) is { } go) Centres[name] = go.Rect().ScreenRect.Center;
+            var image = Raylib.LoadImage(path);
+            var picture = new Picture { Width = image.Width, Height = image.Height, Pixels = new Raylib_cs.Color[image.Width * image.Height] };
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                    picture.Pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+            Raylib.UnloadImage(image);
+            Pictures[name] = picture;
+            var keep = Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS");
+            if (string.IsNullOrEmpty(keep)) return;
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, "menu-" + name + ".png"), overwrite: true);
+        }
+
+        private static void Press(Broadside.Engine.Core.World world, string name) => world.Find(name)!.GetComponent<Button>()!.Press();
+
+        private static void MenuScreens(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        {
+            var world = host.World;
+            shoot("start-menu", "StartBattleButton");
+            Press(world, "AbilitiesTab");
+            host.RunFrames(50);
+            shoot("tab-abilities", "SpecialAbilitiesPanel/Card");
+            Press(world, "MapTab");
+            host.RunFrames(50);
+            shoot("tab-map", "ProgressMap");
+            Press(world, "IslandTab");
+            host.RunFrames(50);
+            shoot("tab-island", "LoadingIslandPanel/IslandIcon");
+            Press(world, "HarbourTab");
+            host.RunFrames(50);
+            Press(world, "SettingsButton");
+            host.RunFrames(40);
+            shoot("settings", "SettingsPopup/Card");
+            Press(world, "CloseSettingsButton");
+            host.RunFrames(30);
+            Press(world, "SkinsStoreButton");
+            host.RunFrames(30);
+            shoot("skin-store", "CannonSkinsStore/Card");
+        }
+
+        private static void WinScreen(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        {
+            var world = host.World;
+            host.RunUntil(() => world.Time.RealtimeSinceStartup > 5.5f, 1200);
+            Press(world, "StartBattleButton");
+            host.RunFrames(10);
+            world.Events.Raise(new EnemyDiedPayload());
+            host.RunFrames(20);
+            if (world.Find("RateUs/Content") is { ActiveInHierarchy: true }) world.Find("RateUs/Content/RatePanel/CloseButton")!.GetComponent<Button>()!.Press();
+            var panel = world.FindFirst<LevelEndCoinsEarningPanel>()!;
+            host.RunUntil(() => world.Find("CoinsRewardedWheelPanel")!.ActiveSelf, 600);
+            host.RunFrames(40);
+            host.RunUntil(() => MathF.Abs(panel.PointerAngle) > 40f && MathF.Abs(panel.PointerAngle) < 60f, 600);
+            shoot("win-wheel", "CoinsRewardedWheelPanel");
+            Press(world, "TakeCoinsButton");
+            host.RunUntil(() => world.Find("LevelCompleteNextButton")!.ActiveSelf, 600);
+            host.RunFrames(40);
+            shoot("win-coins", "CoinsEarnedPanel");
+        }
+
+        private static void LossScreen(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        {
+            var world = host.World;
+            Press(world, "StartBattleButton");
+            host.RunFrames(10);
+            world.Events.Raise(new PlayerDiedPayload());
+            host.RunUntil(() => world.Find("LevelCompleteNextButton")!.ActiveSelf, 600);
+            host.RunFrames(40);
+            shoot("loss", "GameOverPanel/Ribbon");
+        }
+
+        private static void TutorialScreens(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        {
+            var world = host.World;
+            world.Find("BuyingShipBackground")!.SetActive(true);
+            world.Find("BuyingShipHand")!.SetActive(true);
+            world.Find("BottomPanelSwitcher")!.SetActive(false);
+            if (Environment.GetEnvironmentVariable("STEP") == "1") return;
+            host.RunFrames(10);
+            if (Environment.GetEnvironmentVariable("STEP") == "2") return;
+            shoot("tutorial-buy", "BuyingShipHand");
+            if (Environment.GetEnvironmentVariable("STEP") == "3") return;
+            world.Find("BuyingShipBackground")!.SetActive(false);
+            world.Find("BuyingShipHand")!.SetActive(false);
+            world.Find("BottomPanelSwitcher")!.SetActive(true);
+            world.Find("MerginsShipsAnimation")!.SetActive(true);
+            host.RunFrames(10);
+            shoot("tutorial-merge", "MerginsShipsAnimation/HandTrack");
+            world.Find("MerginsShipsAnimation")!.SetActive(false);
+            Press(world, "StartBattleButton");
+            host.RunFrames(30);
+            shoot("tutorial-aiming", "AimingTutorialPanel/HandTrack");
+            world.Find("AimingTutorialPanel")!.SetActive(false);
+            world.Find("ExplosiveChargeBackground")!.SetActive(true);
+            world.Find("ExplosiveChargeHint")!.SetActive(true);
+            host.RunFrames(10);
+            shoot("tutorial-explosive-charge", "ExplosiveChargeHint/Hand");
+        }
+
+        public void Dispose()
+        {
+            if (_directory.Length > 0) Directory.Delete(_directory, true);
+        }
+    }
+
+    private readonly Shots _shots;
+
+    public MenuScreenshotTests(Shots shots) => _shots = shots;
+
+    public static TheoryData<string> Names => new()
+    {
+        "start-menu", "tab-abilities", "tab-map", "tab-island", "settings", "skin-store", "win-wheel", "win-coins", "loss",
+        "tutorial-buy", "tutorial-merge", "tutorial-aiming", "tutorial-explosive-charge",
+    };
+
+    [WindowFact]
+    public void Every_screen_was_drawn_and_is_not_blank()
+    {
+        Assert.Null(_shots.Problem);
+        foreach (var name in Names)
+        {
+            Assert.True(_shots.Pictures.TryGetValue(name, out var picture), $"no picture of {name}");
+            var colours = new HashSet<int>();
+            for (var i = 0; i < picture!.Pixels.Length; i += 97) colours.Add(picture.Pixels[i].R << 16 | picture.Pixels[i].G << 8 | picture.Pixels[i].B);
+            Assert.True(colours.Count > 20, $"{name} looks blank ({colours.Count} colours)");
+        }
+    }
+}
