@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.UI;
 using Broadside.Engine;
 using Broadside.Engine.Diagnostics;
 
@@ -13,6 +14,7 @@ public class MonkeyTests
 {
     private const float BattleSeconds = 300f;
     private const float TurnBackSeconds = 30f;
+    private const float HudFreeHeight = 0.82f;
 
     /// <summary>
     /// Random drags and taps at any moment, over levels across the campaign: nothing throws, and after every shot
@@ -48,12 +50,13 @@ public class MonkeyTests
                 if (m.CurrentState is GameStateType.PlayerAiming or GameStateType.GameEnded) shotAt = -1f;
                 trace?.Invoke($"{b.World.Time.GameTime:0.00} {m.PreviousState}->{m.CurrentState}");
             });
-            b.Host.Tap(new Vector2(screen.Width * 0.5f, screen.Height * 0.4f));
-            Assert.True(b.Manager.IsGameStarted, $"battle {battle}: the tap in the harbour did not start it");
+            b.Host.Tap(b.World.Find("StartBattleButton")!.Rect().ScreenRect.Center);
+            Assert.True(b.Manager.IsGameStarted, $"battle {battle}: the start button did not start it");
 
             while (b.Finished.Count == 0 && b.World.Time.GameTime < BattleSeconds)
             {
-                var p = new Vector2(rng.Range(0f, screen.Width), rng.Range(0f, screen.Height));
+                // The top strip holds the in-battle restart and skip buttons, which end this battle's scene.
+                var p = new Vector2(rng.Range(0f, screen.Width), rng.Range(0f, screen.Height * HudFreeHeight));
                 switch (rng.Range(0, 4))
                 {
                     case 0:
@@ -61,7 +64,7 @@ public class MonkeyTests
                         break;
                     case 1:
                     case 2:
-                        var to = new Vector2(rng.Range(0f, screen.Width), rng.Range(0f, screen.Height));
+                        var to = new Vector2(rng.Range(0f, screen.Width), rng.Range(0f, screen.Height * HudFreeHeight));
                         b.Host.PointerDown(p);
                         var frames = rng.Range(1, 30);
                         for (var i = 1; i <= frames; i++)
