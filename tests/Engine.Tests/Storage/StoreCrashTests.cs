@@ -17,19 +17,22 @@ public sealed class StoreCrashTests
         using var dir = new TempFolder();
         var seed = Environment.TickCount;
         var random = new Random(seed);
-        var last = 0;
+        int last = 0, ceiling = 0;
         for (var round = 0; round < 10; round++)
         {
-            var printed = RunAndKill(dir.Path, random.Next(1, 30), random.NextDouble() * 3.0, last);
+            var (printed, started) = RunAndKill(dir.Path, random.Next(1, 30), random.NextDouble() * 3.0, last, ceiling);
             var context = $"seed {seed}, round {round}";
 
             var prefsPath = dir.File(PreferenceStore.DefaultFileName);
             var counter = ReadPreferences(prefsPath, context);
             var state = ReadSaves(dir.File(SaveStore.DefaultFileName), context);
-            // Each store is written once its step is complete, so neither lags the last finished step by more than one.
-            Assert.InRange(counter, printed, printed + 1);
-            Assert.InRange(state, printed, printed + 1);
-            last = counter;
+            // Never older than the last step reported on disk, never newer than the last step begun.
+            Assert.InRange(counter, printed, started);
+            Assert.InRange(state, printed, started);
+            // A kill between the two files' writes leaves one file behind the other: only the older counts as
+            // finished for the next round, and the newer bounds what it may find.
+            last = Math.Min(counter, state);
+            ceiling = Math.Max(counter, state);
 
             // The engine's own load agrees and finds nothing to move aside.
             var prefs = new PreferenceStore(prefsPath);
@@ -61,9 +64,9 @@ public sealed class StoreCrashTests
 
     /// <summary>
     /// Starts the probe, reads <paramref name="lines"/> of its progress, waits a further
-    /// <paramref name="extraMilliseconds"/> (so the kill lands anywhere in a write), kills it; returns the last finished step (<paramref name="finishedBefore"/> if none).
+    /// <paramref name="extraMilliseconds"/> (so the kill lands anywhere in a write), kills it; returns the last step reported on disk and the last step begun (the given values if none).
     /// </summary>
-    private static int RunAndKill(string dataDirectory, int lines, double extraMilliseconds, int finishedBefore)
+    private static (int Finished, int Started) RunAndKill(string dataDirectory, int lines, double extraMilliseconds, int finishedBefore, int startedBefore)
     {
         var probe = typeof(ProbeContent).Assembly.Location;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -80,6 +83,7 @@ public sealed class StoreCrashTests
         process.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
         process.BeginErrorReadLine();
         var printed = finishedBefore;
+        var started = startedBefore;
         try
         {
             for (var i = 0; i < lines; i++)
@@ -91,6 +95,7 @@ public sealed class StoreCrashTests
                     lock (errors) Assert.Fail($"the probe stopped on its own (exit {process.ExitCode}): {errors}");
                 }
                 printed = Finished(line, printed);
+                started = Started(line, started);
             }
             var spin = Stopwatch.StartNew();
             while (spin.Elapsed.TotalMilliseconds < extraMilliseconds) Thread.SpinWait(50);
@@ -102,13 +107,21 @@ public sealed class StoreCrashTests
             process.WaitForExit();
         }
         // The probe ran on while we read; what it printed before dying is still in the pipe.
-        while (process.StandardOutput.ReadLine() is { } rest) printed = Finished(rest, printed);
-        return printed;
+        while (process.StandardOutput.ReadLine() is { } rest)
+        {
+            printed = Finished(rest, printed);
+            started = Started(rest, started);
+        }
+        return (printed, Math.Max(started, printed));
     }
 
     // A line cut short by the kill reads as a smaller number, so the largest one seen is the truth.
-    private static int Finished(string line, int finishedSoFar) =>
-        line.StartsWith("d ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(2), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
-            ? Math.Max(n, finishedSoFar)
-            : finishedSoFar;
+    private static int Finished(string line, int finishedSoFar) => Step(line, "d ", finishedSoFar);
+
+    private static int Started(string line, int startedSoFar) => Step(line, "w ", startedSoFar);
+
+    private static int Step(string line, string prefix, int soFar) =>
+        line.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(line.AsSpan(2), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            ? Math.Max(n, soFar)
+            : soFar;
 }
