@@ -65,9 +65,7 @@ public static class ShootingRangeScene
         var enemy = new GameObject("EnemyShips").AddComponent<ShipLineSide>();
         Ship(player.Transform, false, 6, new Vector3(-4.5f, 0f, 0f), dynamic: false);
         Ship(player.Transform, false, 4, new Vector3(4.5f, 0f, -1f), dynamic: false);
-        Ship(enemy.Transform, true, 3, new Vector3(-7f, 0f, 21f), dynamic: true);
-        Ship(enemy.Transform, true, 5, new Vector3(0f, 0f, 23f), dynamic: true);
-        Ship(enemy.Transform, true, 2, new Vector3(7f, 0f, 20f), dynamic: true);
+        EnemyLine(enemy.Transform, 0);
         // A fuller volley than a first-level fleet fires, so the range always has rounds in the air.
         foreach (var cannon in player.GetCannons()) cannon.AmountOfShots = 5;
         manager.PlayerShips = player;
@@ -83,6 +81,21 @@ public static class ShootingRangeScene
         driver.Shooter = manager;
         driver.Shooters = player;
         driver.Targets = enemy;
+        var lines = 0;
+        driver.Restock = () =>
+        {
+            // The old line's wrecks go with it.
+            foreach (var child in enemy.Transform.Children.ToArray()) Component.Destroy(child.GameObject);
+            EnemyLine(enemy.Transform, ++lines);
+        };
+    }
+
+    // Three hulls, a little different each time the line is restocked.
+    private static void EnemyLine(Transform parent, int round)
+    {
+        Ship(parent, true, 2 + round % 3, new Vector3(-7f, 0f, 21f), dynamic: true);
+        Ship(parent, true, 5 - round % 2, new Vector3(0f, 0f, 23f), dynamic: true);
+        Ship(parent, true, 2 + (round + 1) % 4, new Vector3(7f, 0f, 20f), dynamic: true);
     }
 
     private static void Ship(Transform parent, bool enemy, int level, Vector3 position, bool dynamic)

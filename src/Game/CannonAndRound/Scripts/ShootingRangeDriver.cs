@@ -36,6 +36,9 @@ public sealed class ShootingRangeDriver : Component
     public float AimSeconds = 0.9f;
     public float PauseSeconds = 0.3f;
     public float Power = 0.95f;
+    /// <summary>Builds a new line of targets once every target is destroyed; none ends the range there.</summary>
+    public Action? Restock;
+    public float RestockSeconds = 2.5f;
 
     private bool _finished;
     private int _volleys;
@@ -55,7 +58,17 @@ public sealed class ShootingRangeDriver : Component
             if (Shooter is null || Shooters is null || Targets is null) yield break;
             var targets = Targets.GetAllShootingEntities();
             var cannons = Shooters.GetCannons();
-            if (targets.Length == 0 || cannons.Length == 0) yield break;
+            if (cannons.Length == 0) yield break;
+            if (targets.Length == 0)
+            {
+                // The line is beaten: a short look at the wrecks, then a fresh line sails in.
+                if (Restock is null) yield break;
+                var beaten = Time.GameTime;
+                while (Time.GameTime - beaten < RestockSeconds) yield return null;
+                Restock();
+                yield return null;
+                continue;
+            }
 
             Events.Raise(new GameStateChangedPayload { PreviousState = GameStateType.WaitingForPlayerRounds, CurrentState = GameStateType.PlayerAiming });
             var target = targets[_volleys % targets.Length].Position + new Vector3(0f, 1.2f, 0f);

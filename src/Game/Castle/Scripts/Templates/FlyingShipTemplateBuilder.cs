@@ -100,6 +100,7 @@ public static class FlyingShipTemplateBuilder
 
         var pid = root.AddComponent<PIDController>();
         pid.SetPositionGains(10f * body.Mass, 0f, 5f * body.Mass);
+        pid.PositionGainsMass = body.Mass;
         pid.SetRotationGains(14f, 0f, 6f);
 
         var bombObject = new GameObject(world, "Bomb", root.Transform);

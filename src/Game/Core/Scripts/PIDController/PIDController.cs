@@ -35,6 +35,13 @@ public sealed class PIDController : Component
     public Gain RotationGain = new();
     public bool GravityCompensation = true;
 
+    /// <summary>
+    /// When above 0, the mass the position gains were tuned for: the gains then follow the body's mass. A hull that
+    /// sheds fragments keeps its response instead of being driven a hundred times harder than it can take, which
+    /// made the loop diverge to infinite velocities.
+    /// </summary>
+    public float PositionGainsMass;
+
     private Rigidbody? _rigidbody;
     private OrientationPid? _orientation;
     private Vector3 _posiitonError;
@@ -67,7 +74,8 @@ public sealed class PIDController : Component
         _positionDifferenceError = (_posiitonError - _positionPreviousError) / step;
         _positionPreviousError = _posiitonError;
 
-        var force = PositionGain.p * _posiitonError + PositionGain.i * _positionIntError + PositionGain.d * _positionDifferenceError;
+        var gainScale = PositionGainsMass > 0f ? body.Mass / PositionGainsMass : 1f;
+        var force = gainScale * (PositionGain.p * _posiitonError + PositionGain.i * _positionIntError + PositionGain.d * _positionDifferenceError);
         var compensates = GravityCompensation && body.UseGravity;
         var compensation = compensates ? -PhysicsSystem.Of(World).Gravity * body.Mass : Vector3.Zero;
         force += compensation;

@@ -49,6 +49,7 @@ public static class ShipTemplateBuilder
         var pid = root.AddComponent<PIDController>();
         var m = body.Mass;
         pid.SetPositionGains(9f * m, 0f, 4.5f * m);
+        pid.PositionGainsMass = m;
         pid.SetRotationGains(14f, 0f, 6f);
 
         var fragments = new GameObject[blueprint.Fragments.Count];
