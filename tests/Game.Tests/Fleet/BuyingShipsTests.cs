@@ -144,6 +144,7 @@ public sealed class BuyingShipsTests
     public void After_the_battle_starts_and_while_a_ship_is_held_the_button_does_nothing()
     {
         using var h = new HarbourHarness(coins: 500);
+        var buying = h.BuyShips;
         h.World.Events.Raise(new ShipMergingStartedPayload());
         h.Host.RunFrame();
         Assert.False(h.World.Find("BuyShipButton")!.GetComponent<Broadside.Engine.UI.Button>()!.Enabled);
@@ -151,7 +152,8 @@ public sealed class BuyingShipsTests
         h.Host.RunFrame();
         Assert.True(h.World.Find("BuyShipButton")!.GetComponent<Broadside.Engine.UI.Button>()!.Enabled);
         h.World.Events.Raise(new GameStartedPayload());
-        h.BuyShips.OnBuyShipsButtonClicked();
+        Assert.False(buying.GameObject.ActiveInHierarchy);
+        buying.OnBuyShipsButtonClicked();
         Assert.Equal(500, MetaProgression.GetAmountOfCoins());
     }
 

@@ -15,7 +15,10 @@ public static class HarbourBuilder
 {
     public const string FleetName = "HarbourFleet";
     public const string MergingObjectName = "ShipsMerging";
-    public const int ButtonsSortOrder = 20;
+    public const int ButtonsSortOrder = 12;
+
+    /// <summary>The buy buttons' bottom edge: over the menu's start button, under the grid.</summary>
+    public const float ButtonsY = 625f;
 
     public sealed record Harbour(
         PlayerShipSlotsManager Slots,
@@ -119,11 +122,13 @@ public static class HarbourBuilder
     private static (PlayerBuyingShips, PlayerShipSlotsBuying, Image, GameObject) BuildButtons(World world, PlayerShipSlotsManager slots, PlayerShipsGenerator generator, HarbourData data)
     {
         var canvas = ServiceUi.Canvas(world, "HarbourButtons", ButtonsSortOrder);
-        var root = canvas.GameObject;
+        var root = canvas.GameObject.CreateChild("Buttons");
+        root.Rect().Stretch();
+        canvas.GameObject.AddComponent<HarbourButtonsVisibility>().Buttons = root;
 
         // Buy a ship: the coin face shows the price, the video face a free ship for a video.
         var shipPanel = root.CreateChild("BuyShipPanel");
-        shipPanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(470f, 190f), new Vector2(-90f, 170f));
+        shipPanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(430f, 160f), new Vector2(-165f, ButtonsY));
         var buyShips = shipPanel.AddComponent<PlayerBuyingShips>();
         buyShips.ApplyData(data);
         var shipImage = HarbourUi.Plank(shipPanel, "BuyShipButton", HarbourUi.CoinFace);
@@ -159,7 +164,7 @@ public static class HarbourBuilder
 
         // Buy a slot for a video.
         var slotPanel = root.CreateChild("BuySlotPanel");
-        slotPanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(250f, 190f), new Vector2(290f, 170f));
+        slotPanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(250f, 160f), new Vector2(210f, ButtonsY));
         var buySlots = slotPanel.AddComponent<PlayerShipSlotsBuying>();
         var slotImage = HarbourUi.Plank(slotPanel, "BuySlotButton", HarbourUi.SlotFace);
         slotImage.Rect().Stretch();

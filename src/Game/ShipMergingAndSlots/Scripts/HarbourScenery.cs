@@ -10,8 +10,8 @@ public static class HarbourScenery
     public const float QuayFrontZ = -13.5f;
 
     /// <summary>The harbour view: high over the quay, looking down on the grid with the open sea beyond.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 21f, -21f);
-    public static readonly Vector3 CameraLookAt = new(0f, 0f, 0f);
+    public static readonly Vector3 CameraPosition = new(0f, 22f, -24f);
+    public static readonly Vector3 CameraLookAt = new(0f, 0f, -3f);
 
     private static readonly Color Stone = new(0.52f, 0.5f, 0.46f);
     private static readonly Color DarkStone = new(0.36f, 0.35f, 0.33f);

@@ -34,7 +34,34 @@ public static class HarbourTemplates
     public static readonly Color HintGold = new(1f, 0.82f, 0.22f);
 
     private static readonly Lazy<Sprite> LockIcon = new(() => Sprite.Icon(SpriteShape.Lock));
-    private static readonly Lazy<Sprite> ArrowIcon = new(() => Sprite.Icon(SpriteShape.Chevron));
+    private static readonly Lazy<Sprite> ArrowIcon = new(BuildDownArrow);
+
+    // A fat arrow pointing down with a dark rim, for the hint over a ship.
+    private static Sprite BuildDownArrow()
+    {
+        const int size = 64;
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = (x + 0.5f) / size - 0.5f;
+                var v = (y + 0.5f) / size;
+                // Shaft in the upper half, head in the lower half (row 0 is the top).
+                var shaft = MathF.Abs(u) < 0.14f && v < 0.55f ? 0.14f - MathF.Abs(u) : -1f;
+                var head = v >= 0.45f ? (1f - v) * 0.9f - MathF.Abs(u) : -1f;
+                var d = MathF.Max(shaft, head);
+                if (d < 0f) continue;
+                var rim = d < 0.045f;
+                var i = (y * size + x) * 4;
+                rgba[i] = (byte)(rim ? 120 : 255);
+                rgba[i + 1] = (byte)(rim ? 80 : 255);
+                rgba[i + 2] = (byte)(rim ? 10 : 255);
+                rgba[i + 3] = 255;
+            }
+        }
+        return Sprite.FromPixels("HintArrow", size, size, rgba);
+    }
 
     public static Template SlotIndicator => TemplateLibrary.GetOrRegister(SlotIndicatorPath, BuildBerth);
     public static Template LockedSlot => TemplateLibrary.GetOrRegister(LockedSlotPath, BuildLockedBerth);
@@ -142,16 +169,16 @@ public static class HarbourTemplates
     private static GameObject BuildMergeHint(World world)
     {
         var root = new GameObject(world, "MergeHint", null);
-        var ring = Part(world, root.Transform, "Ring", Primitives.Cylinder, HintGold, new Vector3(0f, 0.08f, 0f), new Vector3(2.6f, 0.03f, 2.6f));
-        ring.Material.Emission = new Color(0.6f, 0.45f, 0.1f);
-        ring.Material.Mode = RenderMode.Transparent;
-        ring.Material.Color = HintGold.WithAlpha(0.55f);
-        ring.CastShadows = false;
+        var glow = Part(world, root.Transform, "Glow", Primitives.Cylinder, new Color(0.55f, 0.4f, 0.08f), new Vector3(0f, 0.08f, 0f), new Vector3(2.7f, 0.03f, 2.7f));
+        glow.Material.Mode = RenderMode.Additive;
+        glow.Material.Unlit = true;
+        glow.CastShadows = false;
+        glow.GameObject.AddComponent<MergeHintPulse>();
         var arrow = new GameObject(world, "Arrow", root.Transform);
         arrow.Transform.LocalPosition = new Vector3(0f, 4.2f, 0f);
         var icon = arrow.AddComponent<WorldText>();
         icon.Image = ArrowIcon.Value;
-        icon.ImageSize = new Vector2(56f);
+        icon.ImageSize = new Vector2(46f);
         icon.ImageColor = HintGold;
         icon.ScaleWithDistance = true;
         icon.ReferenceDistance = 30f;
@@ -210,5 +237,18 @@ public sealed class MergeHintBob : Component
     {
         _phase += Time.DeltaTime * 4f;
         Transform.LocalPosition = _origin + new Vector3(0f, 0.35f * MathF.Sin(_phase), 0f);
+    }
+}
+
+/// <summary>Breathes the hint's glow on the water.</summary>
+public sealed class MergeHintPulse : Component
+{
+    private float _phase;
+
+    protected override void Update()
+    {
+        _phase += Time.DeltaTime * 3f;
+        var k = 0.9f + 0.12f * MathF.Sin(_phase);
+        Transform.LocalScale = new Vector3(2.7f * k, 0.03f, 2.7f * k);
     }
 }

@@ -126,7 +126,8 @@ public sealed class PlayerBuyingShips : Component, IShipBuyingCheck
 
     public void OnBuyShipsButtonClicked()
     {
-        if (_gameStarted || _waitingForVideo || !CheckIfCanBuyANewShip()) return;
+        // A hidden button (the battle has begun) takes no clicks, whichever of the start messages came first.
+        if (_gameStarted || !IsActiveAndEnabled || _waitingForVideo || !CheckIfCanBuyANewShip()) return;
         if (CheckIfEnoughMoneyForNewShip())
         {
             // The ship's cell is checked first: coins are never taken for a ship that would have no slot.

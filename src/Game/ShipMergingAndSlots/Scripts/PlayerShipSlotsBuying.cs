@@ -57,7 +57,7 @@ public sealed class PlayerShipSlotsBuying : Component
 
     public void OnBuyNewSlotButtonClicked()
     {
-        if (_gameStarted || _waitingForVideo) return;
+        if (_gameStarted || !IsActiveAndEnabled || _waitingForVideo) return;
         var manager = RewardedVideoManager.Instance;
         if (manager is null) return;
         _waitingForVideo = true;
