@@ -25,5 +25,7 @@ public static class GameStartup
         world.Scenes.Register(MainScene.Name, MainScene.Build);
         world.Scenes.Register(ShipYardScene.Name, ShipYardScene.Build);
         world.Scenes.Register(ShootingRangeScene.Name, ShootingRangeScene.Build);
+        SpecialAbilitiesContainer.Load();
+        AbilitiesShowcaseScene.Register(world);
     }
 }

@@ -64,18 +64,24 @@ public static class AbilityTemplates
         for (var i = 0; i < count; i++)
         {
             var s = i / (float)(count - 1);
-            var radius = 0.62f * (1f - s) + 0.12f;
+            var radius = 0.75f * (1f - s) + 0.14f;
             var seg = new GameObject(world, "Segment" + i, root.Transform);
-            // Each segment a fat bead; the overlap hides the joints.
-            var shape = new GameObject(world, "Shape", seg.Transform);
-            shape.Transform.LocalScale = new Vector3(radius * 2f, tentacle.SegmentLength * 1.5f, radius * 2f);
-            var body = shape.AddComponent<MeshRenderer>();
-            body.Mesh = Primitives.Sphere;
+            // Each segment a tapered limb with a round joint at its base, so the chain reads as one arm.
+            var limb = new GameObject(world, "Limb", seg.Transform);
+            limb.Transform.LocalScale = new Vector3(radius * 2f, tentacle.SegmentLength * 1.05f, radius * 2f);
+            var body = limb.AddComponent<MeshRenderer>();
+            body.Mesh = Primitives.Cylinder;
             body.Material = skin;
+            var joint = new GameObject(world, "Joint", seg.Transform);
+            joint.Transform.LocalPosition = new Vector3(0f, -tentacle.SegmentLength * 0.5f, 0f);
+            joint.Transform.LocalScale = new Vector3(radius * 2.05f);
+            var jr = joint.AddComponent<MeshRenderer>();
+            jr.Mesh = Primitives.Sphere;
+            jr.Material = skin;
             // Suckers on the inner side, the side that bends toward the prey.
             var sucker = new GameObject(world, "Sucker", seg.Transform);
-            sucker.Transform.LocalPosition = new Vector3(radius * 0.85f, 0f, 0f);
-            sucker.Transform.LocalScale = new Vector3(radius * 0.45f, radius * 0.7f, radius * 0.9f);
+            sucker.Transform.LocalPosition = new Vector3(radius * 0.9f, 0f, 0f);
+            sucker.Transform.LocalScale = new Vector3(radius * 0.4f, radius * 0.8f, radius * 0.8f);
             var sr = sucker.AddComponent<MeshRenderer>();
             sr.Mesh = Primitives.Sphere;
             sr.Material = belly;

@@ -50,7 +50,8 @@ public static class SpecialAbilitiesBattle
         helper.PlayerAiming = playerAiming;
 
         var cameraObject = new GameObject(world, "SpecialAbilityCamera", root.Transform);
-        cameraObject.Transform.Position = enemyCentre + new Vector3(0f, 13f, -19f);
+        // High and off to one side: the whole enemy line fits a portrait view.
+        cameraObject.Transform.Position = enemyCentre + new Vector3(-11f, 17f, -27f);
         var lookAt = new GameObject(world, "SpecialAbilityCameraTarget", root.Transform);
         lookAt.Transform.Position = enemyCentre + new Vector3(0f, 0.5f, 0f);
         var vcam = cameraObject.AddComponent<VirtualCamera>();
@@ -133,7 +134,6 @@ public static class SpecialAbilitiesBattle
         var play = badge.GameObject.CreateChild<Image>("Play");
         play.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(34f, 34f), new Vector2(3f, 0f));
         play.Sprite = Sprite.Icon(SpriteShape.Triangle);
-        play.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
         play.RaycastTarget = false;
         badge.GameObject.SetActive(false);
         return (button, fill, icon, badge.GameObject);

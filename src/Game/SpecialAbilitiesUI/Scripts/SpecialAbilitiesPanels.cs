@@ -45,7 +45,7 @@ public static class SpecialAbilitiesPanels
         card.Color = PanelColor;
         card.RaycastTarget = false;
         panel.AbilityIcon = card.GameObject.CreateChild<Image>("AbilityIcon");
-        panel.AbilityIcon.Rect().Place(new Vector2(0f, 0.5f), new Vector2(300f, 300f), new Vector2(210f, 0f));
+        panel.AbilityIcon.Rect().Place(new Vector2(0f, 0.5f), new Vector2(300f, 300f), new Vector2(60f, 0f));
         panel.AbilityIcon.RaycastTarget = false;
         panel.AbilityName = Text(card.GameObject, "AbilityName", 68f, Gold, TextAnchor.UpperLeft);
         panel.AbilityName.Rect().Stretch(400f, 40f, 0f, 40f);
@@ -81,7 +81,6 @@ public static class SpecialAbilitiesPanels
         var video = unlock.GameObject.CreateChild<Image>("VideoIcon");
         video.Rect().Place(new Vector2(0f, 0.5f), new Vector2(70f, 70f), new Vector2(80f, 0f));
         video.Sprite = Sprite.Icon(SpriteShape.Triangle);
-        video.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
         video.RaycastTarget = false;
         panel.UnlockRandomAbilityButton = button;
         return panel;

@@ -97,7 +97,7 @@ public sealed class Kraken : Component
         foam.Position = new Vector3(p.X, 0.04f, p.Z);
         // Foam only while the monster is near the surface.
         var near = Math.Clamp(1f + p.Y / 4f, 0f, 1f);
-        foam.LocalScale = new Vector3(near, 1f, near) * FoamSize;
+        foam.LocalScale = new Vector3(near * FoamSize, 0.02f, near * FoamSize);
     }
 
     public float FoamSize = 6f;

@@ -47,26 +47,26 @@ public sealed class KrakenTentacle : Component
     private void Pose()
     {
         if (Segments.Length == 0) return;
-        // Rising: a loose S that sways. Attacking: the curl winds up over the hull and keeps squeezing.
-        float curl, sway;
+        // Rising: a wavy arm whose wave runs up it. Attacking: the arm winds over the hull and keeps squeezing.
+        float curl, wave;
         if (_attackTime < 0f)
         {
-            curl = 0.5f;
-            sway = 0.25f * MathF.Sin(_time * 3.1f);
+            curl = 0.35f;
+            wave = 1f;
         }
         else
         {
             var k = Math.Clamp(_attackTime / 0.6f, 0f, 1f);
             k = k * k * (3f - 2f * k);
-            curl = 0.5f + 2.1f * k;
-            sway = (1f - k) * 0.25f * MathF.Sin(_time * 3.1f) + k * 0.12f * MathF.Sin(_time * 9f);
+            curl = 0.35f + 2.3f * k;
+            wave = 1f - 0.75f * k;
         }
         var p = Vector3.Zero;
         var n = Segments.Length;
         for (var i = 0; i < n; i++)
         {
             var s = i / (float)(n - 1);
-            var angle = sway * (1f - s) + curl * s * s;
+            var angle = wave * 0.55f * MathF.Sin(s * 5f - _time * 3.4f) * s + curl * s * s;
             var dir = new Vector3(MathF.Sin(angle), MathF.Cos(angle), 0f);
             var seg = Segments[i];
             if (seg is null || seg.GameObject.IsDestroyed) continue;

@@ -8,7 +8,7 @@ namespace Broadside.Game;
 public static class WhirlpoolMeshes
 {
     public const float Radius = 3.8f;
-    public const float Depth = 1.6f;
+    public const float Depth = 0.38f;
 
     private static readonly Lazy<Mesh> FunnelMesh = new(BuildFunnel);
     private static readonly Lazy<Mesh> FoamMesh = new(BuildFoam);
@@ -19,7 +19,8 @@ public static class WhirlpoolMeshes
     private static readonly Color Rim = new(0.12f, 0.45f, 0.62f);
     private static readonly Color Throat = new(0.01f, 0.06f, 0.12f);
 
-    private static float HeightAt(float r) => 0.1f - Depth * MathF.Pow(1f - r / Radius, 2.2f);
+    // Kept above the waves (they rise about 0.22): the throat's depth is told by its darkness, not by its height.
+    private static float HeightAt(float r) => 0.42f - Depth * MathF.Pow(1f - r / Radius, 1.6f);
 
     private static Mesh BuildFunnel()
     {
