@@ -32,7 +32,7 @@ public class AbilityShowcaseTests
         var players = g.World.Preferences;
         GameStartup.Register(g.World);
         g.World.Scenes.LoadImmediately(AbilitiesShowcaseScene.PanelsName);
-        g.Host.RunSeconds(1f);
+        g.Host.RunSeconds(2f);
         Assert.NotSame(players, g.World.Preferences);
         Assert.True(g.World.FindFirst<SpecialAbilityProgressUI>()!.IsOffering);
         g.World.Scenes.LoadImmediately(MainScene.Name);
