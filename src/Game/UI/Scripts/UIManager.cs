@@ -94,6 +94,12 @@ public sealed class UIManager : Component
     {
         if (!TakeLevelEndPress()) return;
         LoadingScenePanel?.SetActive(true);
+        // After a boss the way on is the main scene: a reload would fight the same boss again.
+        if (GameManager is { LevelType: GameManager.LevelTypeInfo.Boss })
+        {
+            Events.Raise(new LoadMainSceneRequestedPayload());
+            return;
+        }
         Events.Raise(new GoToNextLevelButtonClickedPayload());
     }
 
