@@ -100,8 +100,14 @@ public static class ShootingRangeScene
 
     private static void Ship(Transform parent, bool enemy, int level, Vector3 position, bool dynamic)
     {
-        var go = TemplateLibrary.Get(ShipsPrefabsData.PathFor(enemy, level)).Instantiate(Broadside.Engine.Core.World.Current!, parent);
-        go.Transform.Position = position;
+        var world = Broadside.Engine.Core.World.Current!;
+        // Placed before it wakes: a ship anchors its floating pose where it wakes.
+        var go = world.Build(() =>
+        {
+            var ship = TemplateLibrary.Get(ShipsPrefabsData.PathFor(enemy, level)).Instantiate(world, parent);
+            ship.Transform.Position = position;
+            return ship;
+        });
         if (go.GetComponent<Ship>() is not { } ship) return;
         ship.SetShipStatic(!dynamic);
         if (dynamic) ship.InitializeRayfireRigid();
