@@ -14,7 +14,10 @@ public static class MainScene
 {
     public const string Name = "MainScene";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, LevelsDataObject.Load(), ProgressMapData.Load());
+
+    /// <summary>The scene on a given catalogue and map layout (tests play short campaigns through it).</summary>
+    public static void Build(Scene scene, LevelsDataObject levels, ProgressMapData map)
     {
         _ = scene;
         var world = Broadside.Engine.Core.World.Current!;
@@ -29,13 +32,13 @@ public static class MainScene
         input.MaxClickDistanceInInches = 0.1f;
 
         var generator = new GameObject("LevelGenerator").AddComponent<LevelGenerator>();
-        generator.LevelsData = LevelsDataObject.Load();
+        generator.LevelsData = levels;
 
         var camera = BuildStage();
         MainSceneBattle.Build(world, camera);
         var harbour = HarbourBuilder.Build(world, world.FindFirst<PlayerShipsController>(includeInactive: true)?.Transform);
         BuildSurvivingPlayers(world);
-        MainSceneMenu.Build(world, world.Find("Main Camera"), manager.GetComponent<GameManager>()!, generator.LevelsData);
+        MainSceneMenu.Build(world, world.Find("Main Camera"), manager.GetComponent<GameManager>()!, levels, map);
         HarbourBuilder.ConnectMenu(world, harbour);
     }
 

@@ -31,7 +31,7 @@ public static class MainSceneMenu
         public MenuPanelsSwitcher Switcher = null!;
     }
 
-    public static Refs Build(Broadside.Engine.Core.World world, GameObject? gameCamera, GameManager manager, LevelsDataObject levels)
+    public static Refs Build(Broadside.Engine.Core.World world, GameObject? gameCamera, GameManager manager, LevelsDataObject levels, ProgressMapData? map = null)
     {
         var refs = new Refs();
         if (RewardedVideoManager.Instance is null) new GameObject("RewardedVideoManager").AddComponent<RewardedVideoManager>();
@@ -50,7 +50,7 @@ public static class MainSceneMenu
         switcher.GameCamera = gameCamera;
         switcher.ShipsMerging = world.Find("ShipsMerging");
         switcher.LevelsData = levels;
-        switcher.ProgressMap = ProgressMapPlaceholder.Build(startPanel, levels);
+        switcher.ProgressMap = ProgressMapBuilder.Build(world, levels, map ?? ProgressMapData.Load(), startPanel, TabBarHeight).Manager;
 
         var buttons = startPanel.CreateChild("StartMenuButtons");
         buttons.Rect().Stretch();

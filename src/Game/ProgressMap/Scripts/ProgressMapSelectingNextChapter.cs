@@ -1,0 +1,276 @@
+using System.Collections;
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Cameras;
+using Broadside.Engine.Coroutines;
+using Broadside.Engine.Splines;
+using Broadside.Engine.Tweens;
+using Broadside.Engine.UI;
+
+namespace Broadside.Game;
+
+/// <summary>
+/// The choice of the next chapter after a beaten boss: the current chapter is captured, arrows show the (at most
+/// two) weakest chapters it leads to, the player picks one and confirms, and the map ship sails along the arrow
+/// and fights that chapter's boss. A won fight stores the choice and shows the fight button; a lost one sails back.
+/// </summary>
+public sealed class ProgressMapSelectingNextChapter : Component
+{
+    public Transform? CameraTargetTransform;
+    public List<ProgressMapChapterConnection> ChapterConnections = new();
+    public ProgressMapChapterPicking? ChapterPicking;
+    public VirtualCamera? ChooseNextChapterCamera;
+    public VirtualCamera? BossFightCamera;
+    public VirtualCamera? LevelUnlockCamera;
+    public GameObject? ChooseNextChapterUI;
+    public GameObject? ChooseNextChapterText;
+    public Label? NextChapterNameText;
+    public Button? SelectChapterButton;
+    public Button? FightButton;
+    public SplineComponent? ShipMovementSpline;
+    public ProgressMapShip? PlayerShip;
+    /// <summary>What the choice camera looks at: put half way from the follow point to the candidates, so both show.</summary>
+    public Transform? ChoiceCameraFocus;
+
+    public const float RouteSailTime = 2f;
+    public const float UnlockSailSpeed = 2f;
+
+    private bool _isSelectingNextChapter;
+    private readonly List<ProgressMapChapterConnection> _connectionsFromCurrentChapter = new();
+    private ProgressMapManager? _progressMapManager;
+    private ProgressMapChapter? _currentChapter;
+    private ProgressMapChapter? _targetSelectedChapter;
+    private readonly List<ProgressMapChapter> _possibleNextChapters = new();
+    private LevelsDataObject? _levelsData;
+    private List<ProgressMapChapter> _chapters = new();
+    private ChoiceState _state = ChoiceState.Idle;
+
+    public enum ChoiceState { Idle, Opening, Picking, Fighting, Won }
+
+    public ChoiceState State => _state;
+    public bool IsSelectingNextChapter => _isSelectingNextChapter;
+    public IReadOnlyList<ProgressMapChapter> PossibleNextChapters => _possibleNextChapters;
+    public ProgressMapChapter? TargetSelectedChapter => _targetSelectedChapter;
+    public ProgressMapChapter? CurrentChapter => _currentChapter;
+
+    protected override void Awake()
+    {
+        _progressMapManager = GetComponent<ProgressMapManager>();
+        foreach (var connection in ChapterConnections) connection.SetArrowActive(false);
+        SelectChapterButton?.OnClick.AddListener(OnSelectChapterClicked);
+        FightButton?.OnClick.AddListener(OnFightClicked);
+    }
+
+    protected override void OnEnable()
+    {
+        if (ChapterPicking is not null) ChapterPicking.ChapterClicked += OnChapterClicked;
+    }
+
+    protected override void OnDisable()
+    {
+        if (ChapterPicking is not null) ChapterPicking.ChapterClicked -= OnChapterClicked;
+    }
+
+    public void SelectNextChapter(LevelsDataObject levelsData, List<ProgressMapChapter> chapters, Color playerChapterColor)
+    {
+        if (_state != ChoiceState.Idle) return;
+        _levelsData = levelsData;
+        _chapters = chapters;
+        StartCoroutine(SelectionRoutine(playerChapterColor));
+    }
+
+    public bool CheckIfChapterIsPassed(ProgressMapChapter chapter) =>
+        _levelsData is not null && _levelsData.CheckIfChapterIsPassed(_chapters.IndexOf(chapter));
+
+    private IEnumerator SelectionRoutine(Color playerChapterColor)
+    {
+        _state = ChoiceState.Opening;
+        if (CameraTargetTransform?.GameObject.GetComponent<ProgressMapCameraTargetMovement>() is { } panning) panning.Enabled = false;
+        yield return new WaitForSeconds(0.4f);
+
+        var choices = _levelsData!.GetChoicesArray();
+        var currentIndex = choices[^1];
+        _currentChapter = currentIndex >= 0 && currentIndex < _chapters.Count ? _chapters[currentIndex] : null;
+        _currentChapter?.PlayerCaptureAnimation(playerChapterColor);
+        yield return new WaitForSeconds(1f);
+
+        _connectionsFromCurrentChapter.Clear();
+        foreach (var connection in ChapterConnections)
+            if (connection.StartChapter == _currentChapter) _connectionsFromCurrentChapter.Add(connection);
+        var targets = new List<ProgressMapChapter>();
+        foreach (var connection in _connectionsFromCurrentChapter)
+            if (connection.TargetChapter is { } t && !CheckIfChapterIsPassed(t) && !targets.Contains(t)) targets.Add(t);
+        // Equal boss levels keep the arrows' order.
+        var ordered = new List<ProgressMapChapter>(targets);
+        ordered.Sort((a, b) =>
+        {
+            var c = BossLevel(a).CompareTo(BossLevel(b));
+            return c != 0 ? c : targets.IndexOf(a).CompareTo(targets.IndexOf(b));
+        });
+        _possibleNextChapters.Clear();
+        for (var i = 0; i < ordered.Count && i < 2; i++) _possibleNextChapters.Add(ordered[i]);
+
+        AimChoiceCamera();
+        ShowCandidateArrows();
+        SetCamera(ChooseNextChapterCamera, true);
+        ChooseNextChapterUI?.SetActive(true);
+        ChooseNextChapterText?.SetActive(true);
+        NextChapterNameText?.GameObject.SetActive(false);
+        SelectChapterButton?.GameObject.SetActive(false);
+        _isSelectingNextChapter = true;
+        _state = ChoiceState.Picking;
+    }
+
+    private static int BossLevel(ProgressMapChapter chapter) => chapter.ChapterBoss?.GetShipLevel() ?? int.MaxValue;
+
+    private void AimChoiceCamera()
+    {
+        if (ChooseNextChapterCamera is null || CameraTargetTransform is null) return;
+        var direction = Vector3.Zero;
+        var bosses = 0;
+        var mean = Vector3.Zero;
+        foreach (var chapter in _possibleNextChapters)
+        {
+            if (chapter.ChapterBoss is null) continue;
+            mean += chapter.ChapterBoss.Transform.Position;
+            bosses++;
+        }
+        if (bosses > 0) direction = ShipHeading.Direction(CameraTargetTransform.Position, mean / bosses);
+        ChooseNextChapterCamera.Orbital.Heading = ShipHeading.HeadingOf(direction);
+        if (ChoiceCameraFocus is not null)
+            ChoiceCameraFocus.Position = bosses > 0 ? Vector3.Lerp(CameraTargetTransform.Position, mean / bosses, 0.5f) : CameraTargetTransform.Position;
+    }
+
+    private void ShowCandidateArrows()
+    {
+        foreach (var connection in _connectionsFromCurrentChapter)
+            if (connection.TargetChapter is { } t && _possibleNextChapters.Contains(t)) connection.SetArrowActive(true);
+    }
+
+    private void OnChapterClicked(ProgressMapChapter chapter)
+    {
+        if (!_isSelectingNextChapter || !_possibleNextChapters.Contains(chapter)) return;
+        var targeted = false;
+        foreach (var connection in _connectionsFromCurrentChapter) targeted |= connection.TargetChapter == chapter;
+        if (!targeted) return;
+        foreach (var connection in _connectionsFromCurrentChapter)
+        {
+            if (connection.TargetChapter == chapter)
+            {
+                connection.SelectArrow();
+                connection.TargetChapter.SetChapterSelected(true);
+            }
+            else
+            {
+                connection.DeselectArrow();
+                connection.TargetChapter?.SetChapterSelected(false);
+            }
+        }
+        ChooseNextChapterText?.SetActive(false);
+        if (NextChapterNameText is not null && _levelsData is not null)
+        {
+            NextChapterNameText.Text = ChapterTitle(_levelsData.GetChapter(_chapters.IndexOf(chapter)).ChapterName);
+            NextChapterNameText.GameObject.SetActive(true);
+        }
+        SelectChapterButton?.GameObject.SetActive(true);
+        _targetSelectedChapter = chapter;
+    }
+
+    /// <summary>Confirms the picked chapter; without a pick (or outside the picking) it does nothing.</summary>
+    public void OnSelectChapterClicked()
+    {
+        if (!_isSelectingNextChapter || _targetSelectedChapter is null) return;
+        ChooseNextChapterUI?.SetActive(false);
+        _isSelectingNextChapter = false;
+        SetCamera(BossFightCamera, true);
+        _state = ChoiceState.Fighting;
+        StartCoroutine(FightRoutine(_currentChapter!, _targetSelectedChapter));
+    }
+
+    public void GenerateShipMovementSpline(ProgressMapChapter currentChapter, ProgressMapChapter targetSelectedChapter)
+    {
+        if (ShipMovementSpline is null || PlayerShip is null) return;
+        foreach (var connection in ChapterConnections)
+        {
+            if (connection.StartChapter != currentChapter || connection.TargetChapter != targetSelectedChapter || connection.Spline is null) continue;
+            var points = connection.Spline.GetPointsWorld();
+            points.Insert(0, PlayerShip.Transform.Position);
+            ShipMovementSpline.SetPointsWorld(points, Vector3.UnitY);
+            return;
+        }
+    }
+
+    private IEnumerator FightRoutine(ProgressMapChapter current, ProgressMapChapter target)
+    {
+        var ship = PlayerShip!;
+        GenerateShipMovementSpline(current, target);
+        yield return ship.MoveShipAlongSpline(ShipMovementSpline!, RouteSailTime, false).WaitForCompletion();
+
+        var boss = target.ChapterBoss!;
+        var win = ship.CheckIfCanWinTargetShip(boss);
+        if (BossFightCamera is not null)
+        {
+            var heading = ShipHeading.HeadingOf(ShipHeading.Direction(ship.Transform.Position, boss.Transform.Position));
+            BossFightCamera.TweenHeading(heading / 1.5f, 1f);
+        }
+        yield return ship.AttackTargetShip(boss).WaitForCompletion();
+        yield return new WaitForSeconds(0.8f);
+
+        if (win)
+        {
+            foreach (var connection in _connectionsFromCurrentChapter)
+            {
+                connection.SetArrowActive(false);
+                connection.TargetChapter?.SetChapterSelected(false);
+            }
+            var first = target.GetFirstLevel()!.Position;
+            if (CameraTargetTransform is not null) CameraTargetTransform.Position = first;
+            SetCamera(LevelUnlockCamera, true);
+            target.UnlockChapterAnimation();
+            yield return ship.MoveShipToPosition(first, UnlockSailSpeed).WaitForCompletion();
+            _progressMapManager?.SetCurrentLevelIndicatorPosition(first);
+            FightButton?.GameObject.SetActive(true);
+            _state = ChoiceState.Won;
+            _levelsData!.ChooseNextChapter(_chapters.IndexOf(target));
+            yield break;
+        }
+
+        yield return ship.MoveShipAlongSpline(ShipMovementSpline!, RouteSailTime, true).WaitForCompletion();
+        _isSelectingNextChapter = true;
+        ChooseNextChapterUI?.SetActive(true);
+        ChooseNextChapterText?.SetActive(true);
+        NextChapterNameText?.GameObject.SetActive(false);
+        SelectChapterButton?.GameObject.SetActive(false);
+        SetCamera(BossFightCamera, false);
+        foreach (var connection in _connectionsFromCurrentChapter)
+        {
+            if (connection.TargetChapter is { } t && _possibleNextChapters.Contains(t)) connection.SetArrowActive(true);
+            connection.TargetChapter?.SetChapterSelected(false);
+        }
+        _targetSelectedChapter = null;
+        _state = ChoiceState.Picking;
+    }
+
+    private void OnFightClicked()
+    {
+        if (_state != ChoiceState.Won) return;
+        World.Scenes.LoadImmediately(World.Scenes.ActiveScene.Name);
+    }
+
+    private static void SetCamera(VirtualCamera? camera, bool on)
+    {
+        if (camera is not null) camera.GameObject.SetActive(on);
+    }
+
+    /// <summary>"CalmWaters" reads "Calm Waters".</summary>
+    public static string ChapterTitle(string name)
+    {
+        var sb = new System.Text.StringBuilder(name.Length + 4);
+        for (var i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) sb.Append(' ');
+            sb.Append(name[i]);
+        }
+        return sb.ToString();
+    }
+}
