@@ -59,7 +59,7 @@ public sealed class LevelFlowTests
         Assert.False(d.Find<BottomPanelSwitcherUI>().SwitchingEnabled);
         Assert.Equal(4, d.Find<BottomPanelSwitcherUI>().CurrentSelectedSwitcher);
         Assert.False(d.Shown("StartMenuButtons"));
-        Assert.True(d.Shown("NextChapterButton"));
+        Assert.True(d.Shown("ProgressMap"));
         d.Click("HarbourTab");
         Assert.Equal(4, d.Find<MenuPanelsSwitcher>().CurrentPanelIndex);
     }
