@@ -57,6 +57,9 @@ public static class MainSceneBattle
         links.Shooting = shooting;
         links.EnemyTarget = cameras.EnemyTarget;
 
+        // The ability button and the abilities; they find the level's enemy side on their first frame.
+        SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(), null, null, aimingObject, new Vector3(0f, 0f, 24f));
+
     }
 
     private sealed record CameraRig(EnemyShipsAveragePositionCalculator EnemyTarget);

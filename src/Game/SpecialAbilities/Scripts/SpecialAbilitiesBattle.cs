@@ -50,13 +50,14 @@ public static class SpecialAbilitiesBattle
         helper.PlayerAiming = playerAiming;
 
         var cameraObject = new GameObject(world, "SpecialAbilityCamera", root.Transform);
-        // High and off to one side: the whole enemy line fits a portrait view.
-        cameraObject.Transform.Position = enemyCentre + new Vector3(-11f, 17f, -27f);
+        // High and off to one side, so the whole enemy line fits a portrait view; moved over the line at each use.
+        cameraObject.Transform.Position = enemyCentre + helper.AbilityCameraOffset;
         var lookAt = new GameObject(world, "SpecialAbilityCameraTarget", root.Transform);
         lookAt.Transform.Position = enemyCentre + new Vector3(0f, 0.5f, 0f);
         var vcam = cameraObject.AddComponent<VirtualCamera>();
         vcam.Body = CameraBody.None;
         vcam.LookAt = lookAt.Transform;
+        helper.AbilityCameraTarget = lookAt.Transform;
         vcam.FieldOfView = 55f;
         cameraObject.Transform.Rotation = VectorMath.LookRotation(lookAt.Transform.Position - cameraObject.Transform.Position);
         cameraObject.SetActive(false);

@@ -14,12 +14,27 @@ public sealed class SpecialAbilityHelper : Component
     public EnemyShipsController? EnemyShipsController;
     public EnemyAI? EnemyAI;
 
+    /// <summary>Where the ability camera sits from the middle of the enemy's targets, and the point it looks at.</summary>
+    public System.Numerics.Vector3 AbilityCameraOffset = new(-11f, 17f, -27f);
+    public Transform? AbilityCameraTarget;
+
     private VirtualCamera? _camera;
+
+    // The enemy's side comes with the level, after the scene's own objects: found on the first frame when not given.
+    protected override void Start() => FindBattlePieces();
+
+    private void FindBattlePieces()
+    {
+        if (EnemyShipsController is not { IsDestroyed: false }) EnemyShipsController = World.FindFirst<EnemyShipsController>();
+        if (EnemyAI is not { IsDestroyed: false }) EnemyAI = World.FindFirst<EnemyAI>();
+        if (PlayerAiming is not { IsDestroyed: false }) PlayerAiming = World.FindFirst<PlayerAiming>(includeInactive: true)?.GameObject;
+    }
 
     /// <summary>On for the routine's length; while on, the ability camera outranks every other camera.</summary>
     public void SetAbilityCameraActive(bool active)
     {
         if (SpecialAbilityCamera is not { IsDestroyed: false } go) return;
+        if (active) FrameEnemyLine(go.Transform);
         go.SetActive(active);
         if (active) KeepAbilityCameraLive();
     }
@@ -50,8 +65,26 @@ public sealed class SpecialAbilityHelper : Component
         if (highest != int.MinValue && cam.Priority <= highest) cam.Priority = highest + 1;
     }
 
-    public Transform[] GetAllObjectsThatCanShoot() =>
-        EnemyShipsController is { IsDestroyed: false } side ? side.GetAllShootingEntities() : [];
+    // Over the middle of whatever the enemy has left, wherever the level put it.
+    private void FrameEnemyLine(Transform camera)
+    {
+        var targets = GetAllObjectsThatCanShoot();
+        if (targets.Length == 0) return;
+        var centre = System.Numerics.Vector3.Zero;
+        foreach (var t in targets) centre += t.Position;
+        centre /= targets.Length;
+        centre.Y = 0f;
+        var look = centre + new System.Numerics.Vector3(0f, 0.5f, 0f);
+        if (AbilityCameraTarget is { } target) target.Position = look;
+        camera.Position = centre + AbilityCameraOffset;
+        camera.Rotation = VectorMath.LookRotation(look - camera.Position);
+    }
+
+    public Transform[] GetAllObjectsThatCanShoot()
+    {
+        if (EnemyShipsController is not { IsDestroyed: false }) FindBattlePieces();
+        return EnemyShipsController is { IsDestroyed: false } side ? side.GetAllShootingEntities() : [];
+    }
 
     /// <summary>
     /// Up to <paramref name="requiredAmount"/> targets: the non-flying ones shuffled, then the flying ones in the
@@ -89,7 +122,11 @@ public sealed class SpecialAbilityHelper : Component
     }
 
     /// <summary>The enemy's death check: a beaten side ends the level as won.</summary>
-    public bool CheckForWinCondition() => EnemyAI is { IsDestroyed: false } ai && ai.CheckAndReportIfEnemyIsDead();
+    public bool CheckForWinCondition()
+    {
+        if (EnemyAI is not { IsDestroyed: false }) FindBattlePieces();
+        return EnemyAI is { IsDestroyed: false } ai && ai.CheckAndReportIfEnemyIsDead();
+    }
 
     /// <summary>A target still worth acting on: its object exists.</summary>
     public static bool IsTargetAlive(Transform? target) => target is not null && !target.GameObject.IsDestroyed;
