@@ -141,8 +141,8 @@ public static class HarbourBuilder
         var coins = shipImage.GameObject.CreateChild("Coins");
         coins.Rect().Place(new Vector2(0.5f, 0f), new Vector2(420f, 90f), new Vector2(0f, 14f));
         var coin = coins.CreateChild<Image>("Coin");
-        coin.Sprite = ParticleCoin;
-        coin.Color = ServiceUi.Gold;
+        coin.Sprite = MenuIcons.Coin;
+        coin.Color = Color.White;
         coin.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(64f, 64f), new Vector2(-90f, 0f));
         var price = HarbourUi.Text(coins, "Price", "100", 58f, HarbourUi.Ink);
         price.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 80f), new Vector2(40f, 0f));
@@ -194,8 +194,4 @@ public static class HarbourBuilder
         hint.SetActive(false);
         return (buyShips, buySlots, dark, hint);
     }
-
-    private static Sprite ParticleCoin => CoinIcon.Value;
-
-    private static readonly Lazy<Sprite> CoinIcon = new(() => Sprite.Circle(64));
 }

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Desktop.Hosting;
+using Broadside.Engine.Hosting;
+using Broadside.Engine.Rendering;
+using Broadside.Engine.Services.Ads;
+using Broadside.Game;
+using Raylib_cs;
+
+namespace Broadside.Desktop.Tests;
+
+/// <summary>
+/// The harbour drawn in a real window: once as it opens with merge hints over the pairs, once with a ship lifted
+/// and dragged over its twin, the landing marker under it. Each picture is checked where the scene puts them.
+/// </summary>
+[Collection("in-process window")]
+public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTests.Shots>
+{
+    public sealed class Picture
+    {
+        public int Width;
+        public int Height;
+        public Raylib_cs.Color[] Pixels = [];
+
+        /// <summary>Pixels within <paramref name="radius"/> of a point (screen, y up) that pass the test.</summary>
+        public int Count(Vector2 screenYUp, int radius, Func<Raylib_cs.Color, bool> test)
+        {
+            var n = 0;
+            for (var dy = -radius; dy <= radius; dy++)
+                for (var dx = -radius; dx <= radius; dx++)
+                {
+                    var x = Math.Clamp((int)screenYUp.X + dx, 0, Width - 1);
+                    var y = Math.Clamp(Height - 1 - (int)screenYUp.Y + dy, 0, Height - 1);
+                    if (test(Pixels[y * Width + x])) n++;
+                }
+            return n;
+        }
+    }
+
+    public sealed class Shots : IDisposable
+    {
+        public Dictionary<string, Picture> Pictures { get; } = new();
+        public List<Vector2> HintArrows { get; } = new();
+        public Vector2 LandingMarker { get; private set; }
+        public Vector2 HeldShipBefore { get; private set; }
+        public Vector2 HeldShipNow { get; private set; }
+        public string? Problem { get; private set; }
+        private readonly string _directory = "";
+
+        public Shots()
+        {
+            if (!AppProcess.HasDisplay) return;
+            _directory = AppProcess.TempDirectory();
+            using var headless = new HeadlessHost(new HostOptions { Seed = 5 });
+            var world = headless.World;
+            world.MakeCurrent();
+            ScriptableAdNetwork.Install(world);
+            MetaProgression.SetCurrentLevelNumber(6);
+            MetaProgression.SetAmountOfCoins(640);
+            world.Preferences.SetInt(PlayerShipSlotsManager.AMOUNTOFPURCHASEDSLOTSKEY, 2);
+            PlayerShipsDataSave.SavePlayerShipsData(
+            [
+                new ShipTileData(1, new Vector2Int(0, 0)), new ShipTileData(1, new Vector2Int(2, 0)), new ShipTileData(4, new Vector2Int(1, 0)),
+                new ShipTileData(0, new Vector2Int(0, 1)),
+            ]);
+            GameStartup.Register(world);
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            if (!host.Open()) { Problem = host.StartProblem; return; }
+            world.Scenes.LoadImmediately(MainScene.Name);
+            host.RunFrames(40);
+
+            var camera = world.GetSystem<RenderRegistry>().MainCamera!;
+            Vector2 Screen(Vector3 p)
+            {
+                var s = camera.WorldToScreenPoint(p);
+                return new Vector2(s.X, s.Y);
+            }
+            foreach (var hint in world.FindFirst<ShipsMergingHintVFX>()!.Hints)
+                HintArrows.Add(Screen(hint.Transform.Find("Arrow")!.Position));
+            Shoot(host, "harbour-hints");
+
+            // Pick the ship in (0, 0) up and carry it most of the way to its twin in (2, 0).
+            var slots = world.FindFirst<PlayerShipSlotsManager>()!;
+            var from = slots.GetShipSlotGivenPosition(new Vector2Int(0, 0))!;
+            var to = slots.GetShipSlotGivenPosition(new Vector2Int(2, 0))!;
+            var held = from.GetGeneratedShip()!;
+            HeldShipBefore = Screen(held.Transform.Position);
+            var start = camera.WorldToViewportPoint(from.Transform.Position);
+            var end = camera.WorldToViewportPoint(to.Transform.Position);
+            world.Events.Raise(new TouchBeginPayload { viewportPosition = new Vector2(start.X, start.Y) });
+            var step = (new Vector2(end.X, end.Y) - new Vector2(start.X, start.Y)) * 0.85f / 12f;
+            for (var i = 0; i < 12; i++)
+            {
+                world.Events.Raise(new TouchMovedPayload { viewportDelta = step });
+                host.RunFrame();
+            }
+            host.RunFrames(12);
+            HeldShipNow = Screen(held.Transform.Position);
+            LandingMarker = Screen(world.Find("TargetLandingIndicator")!.Transform.Position + new Vector3(1.1f, 0f, 0f));
+            Shoot(host, "harbour-drag");
+        }
+
+        private void Shoot(DesktopHost host, string name)
+        {
+            var path = Path.Combine(_directory, name + ".png");
+            var problem = host.RunFrameWithScreenshot(path);
+            if (problem is not null) { Problem = problem; return; }
+            var image = Raylib.LoadImage(path);
+            var picture = new Picture { Width = image.Width, Height = image.Height, Pixels = new Raylib_cs.Color[image.Width * image.Height] };
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                    picture.Pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+            Raylib.UnloadImage(image);
+            Pictures[name] = picture;
+            var keep = Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS");
+            if (string.IsNullOrEmpty(keep)) return;
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+
+        public void Dispose()
+        {
+            if (_directory.Length > 0) Directory.Delete(_directory, true);
+        }
+    }
+
+    private readonly Shots _shots;
+
+    public HarbourScreenshotTests(Shots shots) => _shots = shots;
+
+    private static bool Gold(Raylib_cs.Color c) => c.R > 200 && c.G > 150 && c.B < 110;
+
+    private static bool Green(Raylib_cs.Color c) => c.G > 150 && c.G > c.R + 40 && c.G > c.B + 10;
+
+    [WindowFact]
+    public void The_harbour_opens_with_a_gold_arrow_over_each_ship_of_a_pair()
+    {
+        Assert.Null(_shots.Problem);
+        var picture = _shots.Pictures["harbour-hints"];
+        Assert.Equal(2, _shots.HintArrows.Count);
+        foreach (var arrow in _shots.HintArrows)
+            Assert.True(picture.Count(arrow, 10, Gold) > 40, $"no gold arrow at {arrow}");
+    }
+
+    [WindowFact]
+    public void A_dragged_ship_rises_over_the_harbour_with_the_allowed_landing_marker_under_it()
+    {
+        Assert.Null(_shots.Problem);
+        var picture = _shots.Pictures["harbour-drag"];
+        Assert.True(_shots.HeldShipNow.Y > _shots.HeldShipBefore.Y + 20f, $"the ship stayed at {_shots.HeldShipNow}");
+        Assert.True(_shots.HeldShipNow.X > _shots.HeldShipBefore.X + 60f, $"the ship did not follow the drag: {_shots.HeldShipNow}");
+        Assert.True(picture.Count(_shots.LandingMarker, 6, Green) > 20, $"no green marker at {_shots.LandingMarker}");
+    }
+}
