@@ -70,7 +70,7 @@ public static class ShipTemplateBuilder
             var d = blueprint.Decor[i];
             var carrier = fragments[Math.Clamp(d.DeckFragment, 0, fragments.Length - 1)].Transform;
             var go = new GameObject(world, d.Shape.ToString(), carrier);
-            PlaceInShipSpace(go.Transform, carrier, blueprint.Fragments[Math.Clamp(d.DeckFragment, 0, fragments.Length - 1)], d.Position, d.Rotation);
+            PlaceInShipSpace(go.Transform, blueprint.Fragments[Math.Clamp(d.DeckFragment, 0, fragments.Length - 1)], d.Position, d.Rotation);
             go.Transform.LocalScale = d.Scale;
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = d.Shape switch
@@ -98,7 +98,7 @@ public static class ShipTemplateBuilder
             var index = Math.Clamp(mount.DeckFragment, 0, fragments.Length - 1);
             var carrier = fragments[index].Transform;
             var go = new GameObject(world, "CannonMount" + i, carrier);
-            PlaceInShipSpace(go.Transform, carrier, blueprint.Fragments[index], mount.Position, Quaternion.Identity);
+            PlaceInShipSpace(go.Transform, blueprint.Fragments[index], mount.Position, Quaternion.Identity);
             var cannon = go.AddComponent<Cannon>();
             cannon.IsPlayerCannon = !enemy;
             cannon.CannonSkin = CannonSkinModels.Dress(CannonModelBuilder.Build(style, go.Transform, 0.9f + 0.02f * blueprint.Level));
@@ -112,10 +112,9 @@ public static class ShipTemplateBuilder
         return root;
     }
 
-    // Specs are in ship space; the carrier fragment sits at its own spec pose under the root.
-    private static void PlaceInShipSpace(Transform t, Transform carrier, FragmentSpec carrierSpec, Vector3 position, Quaternion rotation)
+    // Blueprint poses are in ship space; the carrier fragment sits at its own blueprint pose under the root.
+    private static void PlaceInShipSpace(Transform t, FragmentSpec carrierSpec, Vector3 position, Quaternion rotation)
     {
-        _ = carrier;
         var inv = Quaternion.Inverse(carrierSpec.Rotation);
         t.SetLocalPositionAndRotation(Vector3.Transform(position - carrierSpec.Position, inv), inv * rotation);
     }
