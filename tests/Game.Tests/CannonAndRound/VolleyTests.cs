@@ -66,6 +66,20 @@ public sealed class VolleyTests
             b => Assert.Equal(f.ShotTimes[0], f.ShotTimes[f.Balls.IndexOf(b)]));
     }
 
+    [Theory]
+    [InlineData(new[] { 50, 50 }, 100, 0)]
+    [InlineData(new[] { 50, 51 }, 100, 1)]
+    [InlineData(new[] { 60, 60 }, 100, 5)]
+    [InlineData(new[] { 3, 0, 2 }, 0, 2)]
+    [InlineData(new[] { 9 }, -50, 3)]
+    [InlineData(new int[0], 0, 0)]
+    public void Grouped_rounds_are_the_fewest_four_shot_steps_that_bring_the_sum_within_the_cap(int[] shots, int cap, int special)
+    {
+        using var f = new ShootingFixture();
+        var cannons = shots.Select(s => f.AddCannon(s, Deck)).ToArray();
+        Assert.Equal(special, CannonsShootingManager.GetAmountOfSpecialAndNormalCannonToShoot(cannons, cap));
+    }
+
     public static TheoryData<int[], int, int[]> DebtCases => new()
     {
         // shots left per request (index 0 is the one that ran into debt), debt, shots left after

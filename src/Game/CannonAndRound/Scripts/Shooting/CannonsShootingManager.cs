@@ -158,15 +158,12 @@ public sealed class CannonsShootingManager : Component
     /// <summary>The number of grouped special rounds: each takes four shots off the sum until it is within the cap.</summary>
     public static int GetAmountOfSpecialAndNormalCannonToShoot(IReadOnlyList<Cannon> cannons, int maxNormalRounds)
     {
-        var normal = 0;
+        long normal = 0;
         for (var i = 0; i < cannons.Count; i++) normal += cannons[i].AmountOfShots;
-        var special = 0;
-        while (normal > maxNormalRounds)
-        {
-            special++;
-            normal -= ShotsPerGroupedRound;
-        }
-        return special;
+        // The count of four-shot steps that brings the sum within the cap, worked out at once: a cap set below 0
+        // counts as 0, so no setting makes the count run away.
+        long cap = Math.Max(0, maxNormalRounds);
+        return normal > cap ? (int)Math.Min(int.MaxValue, (normal - cap + ShotsPerGroupedRound - 1) / ShotsPerGroupedRound) : 0;
     }
 
     private sealed record Volley(List<CannonShootingRequest> Requests, int SpecialRounds, Vector3 Direction, float Power,
