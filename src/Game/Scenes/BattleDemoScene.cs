@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Coroutines;
+using Broadside.Engine.Scenes;
+
+namespace Broadside.Game;
+
+/// <summary>
+/// The main scene with a hand on the controls, for looking at a battle in the window: it starts the battle and
+/// plays the player's turns with slow, visible drags aimed at the enemy.
+/// </summary>
+public static class BattleDemoScene
+{
+    public const string Name = "BattleDemo";
+
+    public static void Build(Scene scene)
+    {
+        MainScene.Build(scene);
+        new GameObject("BattleDemoDriver").AddComponent<BattleDemoDriver>();
+    }
+}
+
+/// <summary>Starts the battle, then on every player turn drags slowly toward an aim at the nearest enemy and holds it before letting go.</summary>
+public sealed class BattleDemoDriver : Component
+{
+    public float StartDelay = 0.5f;
+    public float DragSeconds = 0.8f;
+    public float HoldSeconds = 1.6f;
+    public float Angle = 38f;
+
+    protected override void Start() => StartCoroutine(Play());
+
+    private IEnumerator Play()
+    {
+        yield return new WaitForSeconds(StartDelay);
+        World.FindFirst<GameManager>()?.StartTheGame();
+        var machine = World.FindFirst<GameStateManager>();
+        var input = World.FindFirst<InputSystem>();
+        if (machine is null || input is null) yield break;
+        while (true)
+        {
+            while (machine.CurrentState != GameStateType.PlayerAiming) yield return null;
+            // Let the aiming view settle first.
+            yield return new WaitForSeconds(1.4f);
+            var aiming = World.FindFirst<PlayerAiming>();
+            var player = World.FindFirst<PlayerShipsController>();
+            var enemy = World.FindFirst<EnemyShipsController>();
+            if (aiming is null || player is null || enemy is null || machine.CurrentState != GameStateType.PlayerAiming) continue;
+            var drag = AimSolver.DragPixels(AimFor(aiming, player, enemy), aiming.InputSensitivity, World.Screen);
+            var from = new Vector2(World.Screen.Width * 0.5f, World.Screen.Height * 0.7f);
+            input.OnTouchBegin(from);
+            var last = from;
+            for (var t = 0f; t < DragSeconds; t += Time.DeltaTime)
+            {
+                var p = from + drag * Mathf.Clamp01(t / DragSeconds);
+                input.OnTouchMoved(p, p - last);
+                last = p;
+                yield return null;
+            }
+            input.OnTouchMoved(from + drag, from + drag - last);
+            yield return new WaitForSeconds(HoldSeconds);
+            input.OnTouchEnded(from + drag);
+            yield return null;
+        }
+    }
+
+    private Vector2 AimFor(PlayerAiming aiming, PlayerShipsController player, EnemyShipsController enemy)
+    {
+        var cannons = player.ShipsAiming?.GetAllCannons() ?? [];
+        var from = Vector3.Zero;
+        foreach (var c in cannons) from += c.GetCannonBallSpawnPosition();
+        if (cannons.Length > 0) from /= cannons.Length;
+        var targets = enemy.GetAllShootingEntities();
+        var target = from + new Vector3(0f, 0f, 20f);
+        if (targets.Length > 0)
+        {
+            var t = targets[0];
+            target = t.GameObject.GetComponent<ShootingTargetSize>() is { } size ? size.GetAimingPoint() : t.Position;
+        }
+        var power = AimSolver.PowerFor(from, target, Angle, 9.81f, 15f);
+        return AimSolver.TargetFor(aiming, Angle, float.IsFinite(power) ? power : 1f);
+    }
+}
