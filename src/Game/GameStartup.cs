@@ -24,7 +24,7 @@ public static class GameStartup
         CannonBallTemplates.RegisterAll();
         CannonSkinsDataContainer.Load().CheckTemplates();
         world.Scenes.Register(MainScene.Name, MainScene.Build);
-        world.Scenes.Register(BattleDemoScene.Name, BattleDemoScene.Build);
+        BattleDemoScene.Register(world, catalogue);
         world.Scenes.Register(ShipYardScene.Name, ShipYardScene.Build);
         world.Scenes.Register(ShootingRangeScene.Name, ShootingRangeScene.Build);
         SpecialAbilitiesContainer.Load();

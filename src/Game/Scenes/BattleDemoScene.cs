@@ -14,6 +14,23 @@ public static class BattleDemoScene
 {
     public const string Name = "BattleDemo";
 
+    /// <summary>"BattleDemo" plays the stored level; "BattleDemo7" plays campaign level 7 (counting from 1).</summary>
+    public static void Register(Broadside.Engine.Core.World world, LevelsDataObject catalogue)
+    {
+        world.Scenes.Register(Name, Build);
+        var count = 0;
+        foreach (var chapter in catalogue.Chapters) count += chapter.AmountOfLevels;
+        for (var n = 1; n <= count; n++)
+        {
+            var level = n - 1;
+            world.Scenes.Register(Name + n, scene =>
+            {
+                MetaProgression.SetCurrentLevelNumber(level);
+                Build(scene);
+            });
+        }
+    }
+
     public static void Build(Scene scene)
     {
         MainScene.Build(scene);
@@ -27,13 +44,18 @@ public sealed class BattleDemoDriver : Component
     public float StartDelay = 0.5f;
     public float DragSeconds = 0.8f;
     public float HoldSeconds = 1.6f;
+    public float FirstHoldSeconds = 4f;
     public float Angle = 38f;
+
+    private int _aims;
 
     protected override void Start() => StartCoroutine(Play());
 
     private IEnumerator Play()
     {
         yield return new WaitForSeconds(StartDelay);
+        // As the start button would, so the menu's panels make way for the battle.
+        World.FindFirst<UIManager>()?.OnStartBattleClicked();
         World.FindFirst<GameManager>()?.StartTheGame();
         var machine = World.FindFirst<GameStateManager>();
         var input = World.FindFirst<InputSystem>();
@@ -59,7 +81,8 @@ public sealed class BattleDemoDriver : Component
                 yield return null;
             }
             input.OnTouchMoved(from + drag, from + drag - last);
-            yield return new WaitForSeconds(HoldSeconds);
+            // The first aim is held longer: the one to look at.
+            yield return new WaitForSeconds(_aims++ == 0 ? FirstHoldSeconds : HoldSeconds);
             input.OnTouchEnded(from + drag);
             yield return null;
         }

@@ -3,7 +3,6 @@ using Broadside.Engine;
 using Broadside.Engine.Cameras;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
-using Broadside.Engine.UI;
 
 namespace Broadside.Game;
 
@@ -25,8 +24,6 @@ public static class MainSceneBattle
 
     public static void Build(World world, Camera mainCamera)
     {
-        var content = LevelContentData.Load();
-
         var playerSide = new GameObject(PlayerSideName);
         var playerAiming = playerSide.AddComponent<ShipsCannonAimingAndShooting>();
         var player = playerSide.AddComponent<PlayerShipsController>();
@@ -81,8 +78,9 @@ public static class MainSceneBattle
         var rig = new GameObject("BattleCameras");
         var system = rig.AddComponent<CameraSystem>();
 
-        // The harbour view: where the main camera was put by the stage.
+        // The harbour view: wherever the scene leaves the main camera.
         system.MenuCamera = Fixed(rig, "MenuCamera", mainCamera.Transform.Position, mainCamera.Transform.Rotation, mainCamera.FieldOfView, 5);
+        system.MenuCamera.AddComponent<MenuCameraPose>().Source = mainCamera;
 
         // High over the player's fleet, the whole battle in view.
         var overview = Virtual(rig, "LevelOverviewCamera", 52f);
@@ -94,19 +92,19 @@ public static class MainSceneBattle
         system.LevelOverviewCamera = overview;
 
         // Behind and above the player's line, looking over it at the enemy.
-        var aiming = Virtual(rig, "PlayerAimingCamera", 50f);
+        var aiming = Virtual(rig, "PlayerAimingCamera", 46f);
         aiming.Body = CameraBody.Follow;
         aiming.Follow = fleetTarget.Transform;
-        aiming.FollowOffset = new Vector3(0f, 13f, -15f);
+        aiming.FollowOffset = new Vector3(2.5f, 8.5f, -11f);
         aiming.LookAt = enemyTargetObject.Transform;
-        aiming.LookAtOffset = new Vector3(0f, 0f, -11f);
+        aiming.LookAtOffset = new Vector3(0f, 0f, -13f);
         system.PlayerAimingCamera = aiming;
 
         // Beside the flight, a little behind, riding with the balls.
         var rounds = Virtual(rig, "RoundsTravelingCamera", 55f);
         rounds.Body = CameraBody.Follow;
         rounds.Follow = ballsTarget.Transform;
-        rounds.FollowOffset = new Vector3(-9f, 7f, -11f);
+        rounds.FollowOffset = new Vector3(-6f, 5f, -8f);
         rounds.FollowDamping = new Vector3(0.8f, 0.8f, 0.8f);
         rounds.LookAt = ballsTarget.Transform;
         rounds.AimDamping = 0.4f;
@@ -117,7 +115,7 @@ public static class MainSceneBattle
         var enemy = Virtual(rig, "EnemyAimingCamera", 50f);
         enemy.Body = CameraBody.Follow;
         enemy.Follow = enemyTargetObject.Transform;
-        enemy.FollowOffset = new Vector3(7f, 8f, -13f);
+        enemy.FollowOffset = new Vector3(5f, 5.5f, -10f);
         enemy.LookAt = enemyTargetObject.Transform;
         enemy.LookAtOffset = new Vector3(0f, 1f, -4f);
         system.EnemyAimingCamera = enemy;

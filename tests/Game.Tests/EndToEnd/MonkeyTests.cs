@@ -52,8 +52,11 @@ public class MonkeyTests
             });
             b.Host.Tap(b.World.Find("StartBattleButton")!.Rect().ScreenRect.Center);
             Assert.True(b.Manager.IsGameStarted, $"battle {battle}: the start button did not start it");
+            var manager = b.Manager;
 
-            while (b.Finished.Count == 0 && b.World.Time.GameTime < BattleSeconds)
+            // A tap on the HUD's restart button ends the battle too: the level is loaded afresh.
+            bool Restarted() => manager.IsDestroyed;
+            while (b.Finished.Count == 0 && !Restarted() && b.World.Time.GameTime < BattleSeconds)
             {
                 // The top strip holds the in-battle restart and skip buttons, which end this battle's scene.
                 var p = new Vector2(rng.Range(0f, screen.Width), rng.Range(0f, screen.Height * HudFreeHeight));
@@ -79,15 +82,15 @@ public class MonkeyTests
                         b.Host.RunFrames(rng.Range(10, 120));
                         break;
                 }
-                if (shotAt >= 0f)
+                if (shotAt >= 0f && !Restarted())
                     Assert.True(b.World.Time.GameTime - shotAt <= TurnBackSeconds,
                         $"battle {battle} (level {level}): the turn did not come back within {TurnBackSeconds} s of a shot (state {b.State})");
             }
             var errors = b.Host.LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Line).ToList();
             Assert.True(errors.Count == 0, $"battle {battle} (level {level}): " + string.Join(" | ", errors.Take(1)));
-            if (b.Finished.Count == 0)
+            if (b.Finished.Count == 0 && !Restarted())
                 Assert.True(b.State is GameStateType.PlayerAiming or GameStateType.WaitingForPlayerRounds or GameStateType.EnemyAiming or GameStateType.WaitingForEnemyRounds);
-            return b.Finished.Count > 0;
+            return b.Finished.Count > 0 || Restarted();
         }
     }
 }

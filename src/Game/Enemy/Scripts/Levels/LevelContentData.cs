@@ -5,15 +5,12 @@ using Broadside.Game.Ships.Models;
 namespace Broadside.Game;
 
 /// <summary>
-/// What every campaign level holds: the enemy's line (ship levels and places), castles and flying ships, the
-/// enemy's aim ranges and scripted shots, and the player's fleet for that stretch of the campaign.
+/// What every campaign level holds: the enemy's line (ship levels and places), castles and flying ships, and the
+/// enemy's aim ranges and scripted shots.
 /// </summary>
 public sealed class LevelContentData : IDataValidation
 {
     public const string AssetPath = "LevelContent.json";
-
-    /// <summary>The player's fleet from a level on; the last entry at or below the level number applies.</summary>
-    public PlayerFleetEntry[] PlayerFleets { get; set; } = [];
 
     public LevelEntry[] Levels { get; set; } = [];
 
@@ -27,28 +24,8 @@ public sealed class LevelContentData : IDataValidation
         return null;
     }
 
-    /// <summary>The player's fleet (ship levels, left to right) for a campaign level number.</summary>
-    public int[] PlayerFleetFor(int levelNumber)
-    {
-        int[] fleet = [];
-        var from = int.MinValue;
-        foreach (var entry in PlayerFleets)
-            if (entry.FromLevel <= levelNumber && entry.FromLevel >= from)
-            {
-                from = entry.FromLevel;
-                fleet = entry.Ships;
-            }
-        return fleet;
-    }
-
     public void Validate(DataFaults faults)
     {
-        if (faults.NotEmpty(PlayerFleets, nameof(PlayerFleets)))
-        {
-            var hasStart = false;
-            foreach (var f in PlayerFleets) hasStart |= f is { FromLevel: <= 0 };
-            faults.Check(hasStart, nameof(PlayerFleets), "needs an entry from level 0, or the first levels have no fleet");
-        }
         if (!faults.NotEmpty(Levels, nameof(Levels))) return;
         var paths = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < Levels.Length; i++)
@@ -57,19 +34,6 @@ public sealed class LevelContentData : IDataValidation
             if (!string.IsNullOrEmpty(path) && !paths.Add(path))
                 faults.Add($"Levels[{i}].Path", $"'{path}' is described by an earlier level");
         }
-    }
-}
-
-public sealed class PlayerFleetEntry : IDataValidation
-{
-    public int FromLevel { get; set; }
-    public int[] Ships { get; set; } = [];
-
-    public void Validate(DataFaults faults)
-    {
-        if (!faults.NotEmpty(Ships, nameof(Ships))) return;
-        for (var i = 0; i < Ships.Length; i++)
-            faults.InRange(Ships[i], 0, ShipBlueprint.MaxDesignedLevel, $"{nameof(Ships)}[{i}]");
     }
 }
 
