@@ -87,6 +87,7 @@ public static class MainSceneLevelEnd
         retry.OnClick.AddListener(ui.OnRestartGameButtonClicked);
 
         ui.EndCoinsEarningPanel = BuildCoinsPanels(end);
+        ui.SpecialAbilityUI = SpecialAbilitiesPanels.BuildProgressPanel(end, SpecialAbilitiesContainer.Load());
 
         var nextGroup = end.CreateChild("LevelCompleteNextButton");
         nextGroup.Rect().Stretch();

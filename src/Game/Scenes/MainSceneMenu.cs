@@ -47,6 +47,7 @@ public static class MainSceneMenu
         var switcherObject = new GameObject("MenuPanelsSwitcher");
         var switcher = switcherObject.AddComponent<MenuPanelsSwitcher>();
         refs.Switcher = switcher;
+        switcher.SpecialAbilitiesData = SpecialAbilitiesContainer.Load();
         switcher.GameCamera = gameCamera;
         switcher.ShipsMerging = world.Find("ShipsMerging");
         switcher.LevelsData = levels;
@@ -89,13 +90,7 @@ public static class MainSceneMenu
     {
         var group = MenuUi.Group(parent, "SpecialAbilitiesPanel");
         group.Rect().Stretch(0f, 0f, TabBarHeight, 0f);
-        var card = MenuUi.Panel(group.GameObject, "Card", new Color(0.08f, 0.14f, 0.26f, 0.94f), 48f);
-        card.Rect().Stretch(50f, 50f, 60f, 230f);
-        var title = MenuUi.Text(card.GameObject, "Title", "Special Abilities", 76f, MenuUi.Gold);
-        title.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -100f));
-        MenuUi.Icon(card.GameObject, "Bolt", Sprite.Icon(SpriteShape.Bolt), MenuUi.Gold, new Vector2(260f), new Vector2(0f, 120f));
-        var note = MenuUi.Text(card.GameObject, "Note", "Win battles to charge up new powers for your fleet.", 48f, MenuUi.Parchment);
-        note.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(820f, 220f), new Vector2(0f, -180f));
+        SpecialAbilitiesPanels.BuildAbilitiesPanel(group.GameObject, SpecialAbilitiesContainer.Load());
         group.GameObject.SetActive(false);
         return group;
     }

@@ -157,15 +157,16 @@ public sealed class ConnectivityTests : IDisposable
         using var server = new LocalHttpServer();
         using var http = new HttpWebRequests();
         _g.World.Services.Set<IWebRequests>(http);
-        _g.World.Services.Set(new ConnectivitySettings { ProbeEndpoints = paths.Select(server.Url).ToList(), ProbeTimeoutSeconds = 0.3f });
+        _g.World.Services.Set(new ConnectivitySettings { ProbeEndpoints = paths.Select(server.Url).ToList(), ProbeTimeoutSeconds = 0.6f });
         var go = InternetCheckTemplate.Build(_g.World);
         var tester = go.GetComponent<InternetConnectivityTester>()!;
         var sw = Stopwatch.StartNew();
-        // The flag starts true; an unreachable answer turns it false, a reachable one leaves four requests behind.
-        while (sw.Elapsed < TimeSpan.FromSeconds(5) && (reachable ? server.Requests < 4 : tester.GetInternetReachability()))
+        while (sw.Elapsed < TimeSpan.FromSeconds(8) && tester.ProbesFinished == 0)
             _g.Host.RunFrame();
-        _g.Host.RunFrames(3);
+        Assert.Equal(1, tester.ProbesFinished);
+        Assert.Equal(4, server.Requests);
         Assert.Equal(reachable, tester.GetInternetReachability());
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(3));
+        // Two hanging probes at 0.6 s each, the rest answered at once.
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(4), $"the probe took {sw.Elapsed}");
     }
 }

@@ -38,6 +38,9 @@ internal sealed class BattleDriver : IDisposable
         return driver;
     }
 
+    /// <summary>Drives the battles of a game already running in <paramref name="game"/>, across its scene loads.</summary>
+    public static BattleDriver Attach(GameHost game) => new(game);
+
     public GameStateManager Machine => World.FindFirst<GameStateManager>()!;
     public GameStateType State => Machine.CurrentState;
     public GameManager Manager => World.FindFirst<GameManager>()!;

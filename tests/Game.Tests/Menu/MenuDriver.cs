@@ -23,17 +23,18 @@ internal sealed class MenuDriver : IDisposable
     public List<MenuPanelSwitchedPayload> Switched { get; }
     public List<LevelLoadedPayload> Loaded { get; }
 
-    private MenuDriver(int level, int coins, bool throughPreload, int seed)
+    private MenuDriver(int level, int coins, bool throughPreload, int seed, float frameSeconds)
     {
-        Game = new GameHost(new HostOptions { Seed = seed });
+        Game = new GameHost(new HostOptions { Seed = seed, FrameSeconds = frameSeconds });
         Sdk = ScriptableAdNetwork.Install(World);
         Sdk.AutoFill = true;
         Sdk.AutoFillBanner = true;
         Web = (FakeWebRequests)World.Services.Get<IWebRequests>();
         Web.Unrouted = FakeReply.Ok("{}");
         World.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
-        MetaProgression.SetCurrentLevelNumber(level);
-        MetaProgression.SetAmountOfCoins(coins);
+        // Level 0 with no coins is a fresh profile: nothing is written for it.
+        if (level != 0) MetaProgression.SetCurrentLevelNumber(level);
+        if (coins != 0) MetaProgression.SetAmountOfCoins(coins);
         GameStartup.Register(World);
         Finished = Game.Record<GameFinishedPayload>();
         Switched = Game.Record<MenuPanelSwitchedPayload>();
@@ -50,7 +51,8 @@ internal sealed class MenuDriver : IDisposable
         Host.RunFrame();
     }
 
-    public static MenuDriver Open(int level = 0, int coins = 0, bool throughPreload = true, int seed = 7) => new(level, coins, throughPreload, seed);
+    public static MenuDriver Open(int level = 0, int coins = 0, bool throughPreload = true, int seed = 7, float frameSeconds = 1f / 60f) =>
+        new(level, coins, throughPreload, seed, frameSeconds);
 
     public T Find<T>() where T : class => World.FindFirst<T>(includeInactive: true) ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} in the scene.");
 

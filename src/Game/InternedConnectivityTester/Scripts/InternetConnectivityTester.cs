@@ -26,6 +26,9 @@ public sealed class InternetConnectivityTester : Component
     /// <summary>Probes started so far (for inspection).</summary>
     public int ProbesStarted { get; private set; }
 
+    /// <summary>Probes that have reached a verdict so far (for inspection).</summary>
+    public int ProbesFinished { get; private set; }
+
     protected override void Awake()
     {
         var settings = ConnectivitySettings.Current;
@@ -49,6 +52,7 @@ public sealed class InternetConnectivityTester : Component
         ProbesStarted++;
         if (!OsReachable)
         {
+            ProbesFinished++;
             SetReachability(false);
             yield break;
         }
@@ -62,11 +66,13 @@ public sealed class InternetConnectivityTester : Component
                 yield return request;
                 if (Answered(request))
                 {
+                    ProbesFinished++;
                     SetReachability(true);
                     yield break;
                 }
             }
         }
+        ProbesFinished++;
         SetReachability(false);
     }
 

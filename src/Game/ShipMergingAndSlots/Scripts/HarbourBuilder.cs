@@ -177,19 +177,21 @@ public static class HarbourBuilder
         buySlots.SlotsManager = slots;
         buySlots.BuyNewSlotButton = slotButton;
 
-        // The island tab's introduction: a dark veil and a hint pointing down at the tab bar.
-        var introCanvas = ServiceUi.Canvas(world, "IslandIntroduction", ButtonsSortOrder + 5);
+        // The island tab's introduction: a dark veil over all but the tab bar, so the tab stays lit and tappable,
+        // and a hint pointing down at the island tab. The menu's canvas scaling keeps the bar's height in step.
+        var introCanvas = MenuUi.Canvas(world, "IslandIntroduction", ButtonsSortOrder + 5);
         var dark = introCanvas.GameObject.CreateChild<Image>("DarkBackground");
         dark.Color = new Color(0.02f, 0.04f, 0.08f, 0.72f);
-        dark.Rect().Stretch();
+        dark.Rect().Stretch(0f, 0f, MainSceneMenu.TabBarHeight, 0f);
         dark.GameObject.SetActive(false);
         var hint = introCanvas.GameObject.CreateChild("AnimationsPanel");
         hint.Rect().Stretch();
         var bubble = HarbourUi.Plank(hint, "Bubble", ServiceUi.Paper);
-        bubble.Rect().Place(new Vector2(0.5f, 0f), new Vector2(760f, 170f), new Vector2(0f, 420f));
+        bubble.Rect().Place(new Vector2(0.5f, 0f), new Vector2(760f, 170f), new Vector2(0f, 470f));
         HarbourUi.Text(bubble.GameObject, "Text", "Your island awaits!\nTap the island tab", 46f, HarbourUi.Ink).Rect().Stretch(20f, 20f, 10f, 10f);
         var arrow = HarbourUi.Icon(hint, "Arrow", SpriteShape.Arrow, ServiceUi.Gold);
-        arrow.Rect().Place(new Vector2(0.5f, 0f), new Vector2(120f, 120f), new Vector2(0f, 260f));
+        // Over the island tab: the third of the bar's tabs while the wide harbour tab is selected.
+        arrow.Rect().Place(new Vector2(0.5f, 0f), new Vector2(120f, 120f), new Vector2(216f, 300f));
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
         hint.SetActive(false);
         return (buyShips, buySlots, dark, hint);

@@ -7,7 +7,7 @@ namespace Broadside.Game;
 /// Every ability in unlock order (also the order of the menu's tiles and of the battle's ability components),
 /// the level from which abilities take part, the player's selection and the unlock queue.
 /// </summary>
-public sealed class SpecialAbilitiesContainer : IDataValidation
+public sealed class SpecialAbilitiesContainer : IDataValidation, IFirstAbilityUnlockLevel
 {
     public const string AssetPath = "SpecialAbilitiesData.json";
 

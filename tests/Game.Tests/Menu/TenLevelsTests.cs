@@ -1,0 +1,89 @@
+using Broadside.Game.Tests.EndToEnd;
+
+namespace Broadside.Game.Tests.Menu;
+
+/// <summary>A new player's first ten levels, played through the start-up scenes, the menu's buttons and real battles.</summary>
+public sealed class TenLevelsTests
+{
+    private const float Angle = 38f;
+
+    // The scripted player: every turn, a volley at the nearest enemy target.
+    private static bool Play(BattleDriver battle)
+    {
+        for (var turn = 0; turn < 40; turn++)
+        {
+            if (!battle.WaitForPlayerTurnOrEnd()) return false;
+            if (battle.Finished.Count > 0) return true;
+            battle.ShootAtEnemy(angle: Angle);
+        }
+        return battle.WaitForPlayerTurnOrEnd() && battle.Finished.Count > 0;
+    }
+
+    [Fact]
+    public void Ten_levels_from_a_fresh_profile_are_all_won_and_pay_their_coins_level_by_level()
+    {
+        using var d = MenuDriver.Open(seed: 7, frameSeconds: 1f / 30f);
+        Assert.False(d.World.Preferences.HasKey(MetaProgression.CurrentLevelNumberKey));
+        var battle = BattleDriver.Attach(d.Game);
+        for (var level = 0; level < 10; level++)
+        {
+            Assert.Equal(level, MetaProgression.GetCurrentLevelNumber());
+            Assert.Equal($"Level {level + 1}", d.Text("LevelNumberText"));
+            Assert.Equal(MetaProgression.GetAmountOfCoins().ToString(System.Globalization.CultureInfo.InvariantCulture), d.Text("CoinsText"));
+            if (!d.Shown("StartMenuButtons"))
+            {
+                // The island tab's introduction holds the menu on the island tab until it is tapped. The island
+                // scene comes later: its return to the harbour is stood in for by its message.
+                Assert.True(d.Host.RunUntil(() => d.Find<MenuPanelsSwitcher>().OnlyAvailablePanel == 3 && d.Find<BottomPanelSwitcherUI>().SwitchingEnabled, 1200));
+                d.Click("IslandTab");
+                Assert.Equal(MenuPanelSwitchedPayload.PanelType.LoadingIsland, d.Switched[^1].TypeOfPanel);
+                d.Loaded.Clear();
+                d.World.Events.Raise(new LoadMainSceneRequestedPayload());
+                Assert.True(d.Host.RunUntil(() => d.Loaded.Count > 0, 600));
+                d.Host.RunFrame();
+                Assert.True(d.Shown("StartMenuButtons"), $"level {level}: the menu stayed on the island tab");
+            }
+            BuyWhatTheCoinsAllow(d);
+            var before = MetaProgression.GetAmountOfCoins();
+            battle.Finished.Clear();
+            d.Click("StartBattleButton");
+            Assert.True(d.Find<GameManager>().IsGameStarted, $"level {level}: the start button did not start the battle");
+            Assert.True(Play(battle), $"level {level} did not end");
+            var finished = Assert.Single(battle.Finished);
+            Assert.True(finished.Success, $"level {level} was lost");
+            Assert.Equal(level, finished.LevelNumber);
+            Assert.Equal(before + 50 + 25 * level, MetaProgression.GetAmountOfCoins());
+
+            d.CloseRatingPrompt();
+            Assert.True(d.Host.RunUntil(() => d.Shown("LevelCompleteNextButton") || d.Shown("TakeCoinsButton"), 600), $"level {level}: no coins panel");
+            if (d.Shown("TakeCoinsButton"))
+            {
+                d.RunSeconds(0.5f);
+                d.Click("TakeCoinsButton");
+            }
+            Assert.True(d.Host.RunUntil(() => d.Shown("LevelCompleteNextButton"), 600), $"level {level}: no next button");
+            Assert.Equal($"+{50 + 25 * level}", d.Text("CoinsEarnedAmount"));
+            d.RunSeconds(0.5f);
+            d.Loaded.Clear();
+            d.Click("NextLevelButton");
+            d.FinishInterstitial();
+            Assert.True(d.Host.RunUntil(() => d.Loaded.Count > 0, 600), $"level {level}: the next level did not load");
+            d.Host.RunFrame();
+        }
+        Assert.Equal(10, MetaProgression.GetCurrentLevelNumber());
+    }
+
+    // The player spends the coins on ships while the harbour sells them, then waits out the start's purchase guard.
+    private static void BuyWhatTheCoinsAllow(MenuDriver d)
+    {
+        var bought = false;
+        for (var i = 0; i < 6; i++)
+        {
+            if (d.World.Find("BuyShipButton")?.GetComponent<Broadside.Engine.UI.Button>() is not { } buy) return;
+            if (!buy.IsActiveAndEnabled || !buy.IsInteractable() || d.World.FindFirst<PlayerBuyingShips>() is not { } shop || !shop.CheckIfEnoughMoneyForNewShip()) break;
+            d.Click("BuyShipButton");
+            bought = true;
+        }
+        if (bought) d.RunSeconds(0.6f);
+    }
+}
