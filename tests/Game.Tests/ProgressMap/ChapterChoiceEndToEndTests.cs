@@ -52,6 +52,10 @@ public sealed class ChapterChoiceEndToEndTests
 
         // The stronger chapter (boss 9 against the ship's 5): picked by a tap on its island, fought and lost.
         g.Host.RunSeconds(1.2f);
+        // The third neighbour is never offered: a tap on it picks nothing.
+        TapIsland(g, manager.Chapters[3]);
+        Assert.Null(selecting.TargetSelectedChapter);
+        Assert.False(Shown(g, "SelectChapterButton"));
         TapIsland(g, manager.Chapters[2]);
         Assert.Same(manager.Chapters[2], selecting.TargetSelectedChapter);
         Assert.True(Shown(g, "ProgressMap/Chapter_C2/Outline"));
@@ -68,6 +72,8 @@ public sealed class ChapterChoiceEndToEndTests
         Assert.False(Shown(g, "NextChapterNameText"));
         Assert.False(Shown(g, "SelectChapterButton"));
         Assert.False(Shown(g, "ProgressMap/Chapter_C2/Outline"));
+        selecting.OnSelectChapterClicked();
+        Assert.Equal(ProgressMapSelectingNextChapter.ChoiceState.Picking, selecting.State);
 
         // The weaker one: won; the choice is stored only as the routine ends, and the fight button shows then.
         g.Host.RunSeconds(1.2f);
@@ -104,6 +110,35 @@ public sealed class ChapterChoiceEndToEndTests
         Assert.True(Vector3.Distance(markers[4].Position, next.PlayerShip!.Transform.Position) < 0.01f);
         Assert.Equal(next.PlayerChapterColor, MapFixtures.ColorOf(next.Chapters[0]));
         Assert.Equal(catalogue.Chapters[1].ChapterColor, MapFixtures.ColorOf(next.Chapters[1]));
+    }
+
+    [Fact]
+    public void A_chapter_choice_at_the_island_introduction_level_keeps_the_introduction_back_and_the_tab_bar_on_the_map()
+    {
+        using var g = new GameHost(new Broadside.Engine.Hosting.HostOptions { Seed = 3 });
+        // The first chapter ends exactly where the island tab is introduced.
+        var introLevel = HarbourData.Load().BossShipIntroductionLevel;
+        var catalogue = Support.Catalogues.Make(introLevel, 4, 4, 4);
+        var map = MapFixtures.Layout([introLevel, 4, 4, 4], [null, 3, 9, 12], (0, 1), (0, 2), (1, 2), (2, 3), (1, 3));
+        GameStartup.Register(g.World);
+        PlaceholderLevelTemplates.RegisterMissing(catalogue);
+        g.World.Scenes.Register(MainScene.Name, s => MainScene.Build(s, catalogue, map));
+        MetaProgression.SetCurrentLevelNumber(introLevel);
+        catalogue.Chapters[0].SetChapterBossPassed();
+
+        g.World.Scenes.LoadImmediately(MainScene.Name);
+        var intro = g.World.FindFirst<IslandMechanicIntroduction>()!;
+        var selecting = g.World.FindFirst<ProgressMapSelectingNextChapter>(includeInactive: true)!;
+        Assert.True(g.Host.RunUntil(() => selecting.State == ProgressMapSelectingNextChapter.ChoiceState.Picking, 60 * 4));
+        g.Host.RunSeconds(2f);
+
+        Assert.False(intro.IsTutorialActive);
+        Assert.False(Shown(g, "DarkBackground"));
+        Assert.False(g.World.FindFirst<BottomPanelSwitcherUI>()!.SwitchingEnabled);
+        Assert.Equal(4, g.World.FindFirst<MenuPanelsSwitcher>()!.CurrentPanelIndex);
+        Tap(g, "IslandTab");
+        Assert.Equal(4, g.World.FindFirst<MenuPanelsSwitcher>()!.CurrentPanelIndex);
+        Assert.False(IslandMechanicIntroduction.IsIslandMechanicIntroduced());
     }
 
     private static string[] Names(IReadOnlyList<ProgressMapChapter> chapters)

@@ -40,12 +40,17 @@ public sealed class MenuPanelsSwitcher : Component
     protected override void Start()
     {
         SwitchToPanel(2);
-        var levels = ProgressMap?.LevelsData ?? LevelsData;
-        if (levels is null || !levels.CheckIfShouldChooseANewChapter()) return;
-        // A due boss fight leaves the scene as it wakes; the map must not open over that load.
-        if (levels.CheckIfShouldPlayBossLevel()) return;
+        if (!ChapterChoiceOpensThisLoad()) return;
         _chapterChoiceDue = true;
         Tweener.delayedCall(this, OpenChapterChoice, ChapterChoiceDelay);
+    }
+
+    /// <summary>Whether this load sends the player to the map to choose a chapter; known from the scene's build on, before the first frame.</summary>
+    public bool ChapterChoiceOpensThisLoad()
+    {
+        var levels = ProgressMap?.LevelsData ?? LevelsData;
+        // A due boss fight leaves the scene as it wakes; the map must not open over that load.
+        return levels is not null && levels.CheckIfShouldChooseANewChapter() && !levels.CheckIfShouldPlayBossLevel();
     }
 
     private void OpenChapterChoice()

@@ -43,10 +43,13 @@ public sealed class ProgressMapShip : Component
     public Sequence MoveShipAlongSpline(SplineComponent spline, float duration, bool isReverse)
     {
         var sequence = Tween.Sequence().SetLink(this);
+        // A route of one spot has no way to face; the spline would answer with world forward.
+        var still = spline.Spline.Length <= 1e-5f;
         sequence.Append(Tween.FromTo(t =>
         {
             var sample = spline.EvaluateWorld(Mathf.Clamp01(t));
             Transform.Position = sample.Position;
+            if (still) return;
             ShipHeading.TurnToward(Transform, isReverse ? -sample.Tangent : sample.Tangent, ShipHeading.FrameFraction(Time.DeltaTime));
         }, isReverse ? 1f : 0f, isReverse ? 0f : 1f, duration));
         return sequence;

@@ -7,14 +7,19 @@ namespace Broadside.Game;
 public static class ShipHeading
 {
     /// <summary>
-    /// Moves the transform's forward toward <paramref name="direction"/> by <paramref name="fraction"/>. A zero
-    /// direction, or a blend that cancels out (easing toward the exact opposite), keeps the rotation as it is.
+    /// Moves the transform's forward toward <paramref name="direction"/> by <paramref name="fraction"/>, on the
+    /// chart's plane: tokens turn, they never pitch (a marker a little higher than the sea is no reason to rear
+    /// up). A zero direction (straight up or down counts as zero), or a blend that cancels out (easing toward the
+    /// exact opposite), keeps the rotation as it is.
     /// </summary>
     public static void TurnToward(Transform transform, Vector3 direction, float fraction)
     {
-        if (direction.LengthSquared() <= 1e-10f || !float.IsFinite(direction.LengthSquared())) return;
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        var length = flat.LengthSquared();
+        if (length <= 1e-10f || !float.IsFinite(length) || !float.IsFinite(fraction)) return;
         var forward = transform.Forward;
-        var blended = forward + (Vector3.Normalize(direction) - forward) * Mathf.Clamp01(fraction);
+        forward.Y = 0f;
+        var blended = forward + (Vector3.Normalize(flat) - forward) * Mathf.Clamp01(fraction);
         if (blended.LengthSquared() <= 1e-10f) return;
         transform.Rotation = VectorMath.LookRotation(blended, Vector3.UnitY);
     }

@@ -88,6 +88,7 @@ public static class HarbourBuilder
             switcher.PlayerBossShipGenerator = harbour.Boss;
             switcher.ShipsMerging ??= harbour.Merging.GameObject;
             harbour.Introduction.SetOnlyAvailablePanel = switcher.SetOnlyAvailablePanel;
+            harbour.Introduction.ChapterChoiceOpensThisLoad = switcher.ChapterChoiceOpensThisLoad;
         }
         if (world.FindFirst<BottomPanelSwitcherUI>(includeInactive: true) is { } tabBar)
             harbour.Introduction.SetTabSwitchingEnabled = tabBar.SetSwitchingEnabled;
