@@ -122,6 +122,34 @@ public sealed class InterstitialPolicyTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void After_a_boss_the_campaign_requester_goes_on_to_the_main_scene_and_a_restart_fights_again(bool restart, bool adLoaded)
+    {
+        using var f = new AdsFixture();
+        if (adLoaded) f.StartFilled();
+        f.Game.Add<MainSceneInterstitialRequester>();
+        var reloads = f.Game.Record<ReloadSceneRequestedPayload>();
+        var mains = f.Game.Record<LoadMainSceneRequestedPayload>();
+        f.Host.RunFrame();
+        f.Game.World.Events.Raise(new GameFinishedPayload { LevelNumber = 9, Success = !restart, GameType = GameManager.LevelTypeInfo.Boss });
+        if (restart) f.Game.World.Events.Raise(new RestartGameButtonClickedPayload());
+        else f.Game.World.Events.Raise(new GoToNextLevelButtonClickedPayload());
+        Assert.Equal("level_end_interstitial", f.Requested.Single().Placement);
+        Assert.Empty(reloads);
+        Assert.Empty(mains);
+        if (adLoaded)
+        {
+            f.Sdk.ReportDisplayed();
+            f.Sdk.ReportHidden();
+        }
+        f.Host.RunFrames(2);
+        Assert.Equal((restart ? 1 : 0, restart ? 0 : 1), (reloads.Count, mains.Count));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Requesters_without_a_manager_continue_at_once(bool daily)

@@ -94,12 +94,7 @@ public sealed class UIManager : Component
     {
         if (!TakeLevelEndPress()) return;
         LoadingScenePanel?.SetActive(true);
-        // After a boss the way on is the main scene: a reload would fight the same boss again.
-        if (GameManager is { LevelType: GameManager.LevelTypeInfo.Boss })
-        {
-            Events.Raise(new LoadMainSceneRequestedPayload());
-            return;
-        }
+        // The scene's level-end requester decides on the interstitial and the way on (after a boss: the main scene).
         Events.Raise(new GoToNextLevelButtonClickedPayload());
     }
 
