@@ -12,9 +12,10 @@ using Raylib_cs;
 namespace Broadside.Engine.Desktop.Hosting;
 
 /// <summary>
-/// Runs a world in a raylib window: feeds the mouse, window size and density in before each frame, steps the
-/// world with real time at its target frame rate, draws at the world's drawing point, and can stop after a
-/// number of frames with a screenshot of the last one.
+/// Runs a world in a raylib window: feeds the mouse, window size and density in before each frame, reports the
+/// window going to the background and back as the application's pause, steps the world with real time at its
+/// target frame rate, draws at the world's drawing point, and can stop after a number of frames with a
+/// screenshot of the last one.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -117,6 +118,7 @@ public sealed class DesktopHost : IDisposable
         if (!_windowOpen) throw new InvalidOperationException("Open the window before running frames.");
         if (Raylib.WindowShouldClose()) return false;
         ApplyFrameRate();
+        WindowPauseState.Apply(World, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         _input!.Feed(World);
         var now = _clock.Elapsed.TotalSeconds;
         var dt = _framesRun == 0 ? 0f : (float)(now - _lastFrameTime);
