@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Broadside.Engine.Desktop.Rendering;
@@ -170,6 +171,7 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
             Rune.DecodeFromUtf16(rest, out var rune, out var used);
             rest = rest[used..];
             if (rune.Value == '\n') { widest = MathF.Max(widest, x); x = 0f; lines++; continue; }
+            if (IsMark(rune)) continue;
             x += Advance(rune.Value, size);
         }
         widest = MathF.Max(widest, x);
@@ -189,7 +191,10 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
             rest = rest[used..];
             var cp = rune.Value;
             if (cp == '\n') { x = topLeft.X; y += size * LineSpacing; continue; }
-            Find(cp, out var face, out _);
+            Find(cp, out var face, out var exact);
+            var mark = IsMark(rune);
+            // A '?' over the letter would hide it; a missing mark is left out.
+            if (mark && !exact) continue;
             var glyph = face.Glyphs.TryGetValue(cp, out var g) ? g : _missingGlyph;
             if (cp != ' ' && cp != '\t' && cp != 0xA0)
             {
@@ -202,9 +207,14 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
                 var dst = new Rectangle(x + (info.OffsetX - pad) * scale, y + (info.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
                 Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
             }
-            x += Advance(face, glyph, size);
+            if (!mark) x += Advance(face, glyph, size);
         }
     }
+
+    // Combining marks sit on the letter before them (the font places them left of their origin). Their
+    // advance is 0 in the font, which the rectangle-width fallback below must not turn into a width.
+    private static bool IsMark(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
 
     private float Advance(int codepoint, float size)
     {
