@@ -1,0 +1,187 @@
+using Broadside.Engine;
+using Broadside.Engine.Desktop.Hosting;
+using Broadside.Engine.Hosting;
+using Broadside.Engine.Services.Ads;
+using Broadside.Engine.Services.Language;
+using Broadside.Engine.Services.Web;
+using Broadside.Engine.UI;
+using Broadside.Game;
+using Raylib_cs;
+
+namespace Broadside.Desktop.Tests;
+
+/// <summary>
+/// The start-up and service screens drawn in a real window: the consent window in several scripts, the
+/// "Preload" bar, a rewarded video of the simulated network and the no-internet prompt.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTests.Shots>
+{
+    public static readonly string[] Languages = ["en-US", "ar-SA", "hi-IN", "th-TH", "iw-IL"];
+
+    public sealed class Shots : IDisposable
+    {
+        public Dictionary<string, MenuScreenshotTests.Picture> Pictures { get; } = new();
+        /// <summary>The consent window's description as shown, per language.</summary>
+        public Dictionary<string, string> Descriptions { get; } = new();
+        public Dictionary<string, UiRect> DescriptionRects { get; } = new();
+        public string? Problem { get; private set; }
+        private readonly string _directory = "";
+
+        public Shots()
+        {
+            if (!AppProcess.HasDisplay) return;
+            _directory = AppProcess.TempDirectory();
+            foreach (var language in Languages) Consent(language);
+            Preload();
+            Services();
+        }
+
+        private DesktopHost? Open(HeadlessHost headless)
+        {
+            var world = headless.World;
+            world.MakeCurrent();
+            GameStartup.Register(world);
+            var host = new DesktopHost(world, new DesktopHostOptions { Shadows = false });
+            if (host.Open()) return host;
+            Problem = host.StartProblem;
+            host.Dispose();
+            return null;
+        }
+
+        private void Consent(string language)
+        {
+            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
+            var world = headless.World;
+            ((FakeDeviceLanguage)world.Services.Get<IDeviceLanguage>()).LanguageTag = language;
+            ScriptableAdNetwork.Install(world);
+            var web = (FakeWebRequests)world.Services.Get<IWebRequests>();
+            web.Route(ConsentServiceSettings.Current.CountryLookupUrl, FakeReply.Ok("{\"country_code\":\"DE\"}"));
+            using var host = Open(headless);
+            if (host is null) return;
+            world.Scenes.LoadImmediately(ConsentScene.Name);
+            host.RunUntil(() => UserConsentManager.Instance.OpenWindow is not null, 600);
+            host.RunFrames(40);
+            if (UserConsentManager.Instance.OpenWindow?.descriptionText is { } label)
+            {
+                Descriptions[language] = label.Text;
+                DescriptionRects[language] = label.Rect().ScreenRect;
+            }
+            Shoot(host, "consent-" + language);
+        }
+
+        private void Preload()
+        {
+            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
+            var world = headless.World;
+            world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+            var sdk = ScriptableAdNetwork.Install(world);
+            sdk.AutoFill = true; // the banner never fills: the bar runs on towards its 8 s
+            using var host = Open(headless);
+            if (host is null) return;
+            world.Scenes.LoadImmediately(PreloadScene.Name);
+            host.RunUntil(() => world.Time.RealtimeSinceStartup > 3f, 1200);
+            Shoot(host, "preload");
+        }
+
+        // The simulated network's rewarded video over the menu, then the no-internet prompt when the start is pressed.
+        private void Services()
+        {
+            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
+            var world = headless.World;
+            world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+            SimulatedAdNetwork.Install(world, new SimulatedAdNetworkSettings
+            {
+                FillRate = 1f, BannerFillRate = 1f, LoadDelaySeconds = 0.2f, LoadDelayJitterSeconds = 0f, RewardedSeconds = 15f,
+            });
+            ((FakeWebRequests)world.Services.Get<IWebRequests>()).Unrouted = FakeReply.Fail("No route to host");
+            using var host = Open(headless);
+            if (host is null) return;
+            world.Scenes.LoadImmediately(PreloadScene.Name);
+            host.RunUntil(() => world.Scenes.ActiveScene.Name == MainScene.Name, 1200);
+            host.RunUntil(() => RewardedVideoManager.Instance?.CheckIfRewardedAvailable() == true, 1200);
+            RewardedVideoManager.Instance!.RequestReward("unlock_random_skin", _ => { });
+            host.RunUntil(() => world.Time.RealtimeSinceStartup > 9f, 1200);
+            Shoot(host, "rewarded");
+            world.Find("SimulatedAdOverlay/FullScreenAd/CloseButton")!.GetComponent<Button>()!.Press();
+            host.RunFrames(90);
+            world.Find("StartBattleButton")!.GetComponent<Button>()!.Press();
+            host.RunFrames(40);
+            Shoot(host, "no-internet");
+        }
+
+        private void Shoot(DesktopHost host, string name)
+        {
+            var path = Path.Combine(_directory, name + ".png");
+            var problem = host.RunFrameWithScreenshot(path);
+            if (problem is not null) { Problem = problem; return; }
+            var image = Raylib.LoadImage(path);
+            var picture = new MenuScreenshotTests.Picture { Width = image.Width, Height = image.Height, Pixels = new Raylib_cs.Color[image.Width * image.Height] };
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                    picture.Pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+            Raylib.UnloadImage(image);
+            Pictures[name] = picture;
+            var keep = Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS");
+            if (string.IsNullOrEmpty(keep)) return;
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, "services-" + name + ".png"), overwrite: true);
+        }
+
+        public void Dispose()
+        {
+            if (_directory.Length > 0) Directory.Delete(_directory, true);
+        }
+    }
+
+    private readonly Shots _shots;
+
+    public ServiceScreenshotTests(Shots shots) => _shots = shots;
+
+    private MenuScreenshotTests.Picture Picture(string name)
+    {
+        Assert.Null(_shots.Problem);
+        Assert.True(_shots.Pictures.TryGetValue(name, out var picture), $"no picture of {name}");
+        return picture!;
+    }
+
+    // Pixels of the description's box that stand out from the card behind it: the drawn text.
+    private static int InkPixels(MenuScreenshotTests.Picture picture, UiRect box)
+    {
+        var card = picture.At(new System.Numerics.Vector2(box.X + 2f, box.Y + 2f));
+        var ink = 0;
+        for (var y = (int)box.Y; y < (int)(box.Y + box.Height); y += 2)
+            for (var x = (int)box.X; x < (int)(box.X + box.Width); x += 2)
+            {
+                var c = picture.At(new System.Numerics.Vector2(x, y));
+                if (Math.Abs(c.R - card.R) + Math.Abs(c.G - card.G) + Math.Abs(c.B - card.B) > 120) ink++;
+            }
+        return ink;
+    }
+
+    public static TheoryData<string> LanguageNames => new(Languages);
+
+    [WindowTheory]
+    [MemberData(nameof(LanguageNames))]
+    public void The_consent_window_shows_its_description_in_the_language_of_the_device(string language)
+    {
+        var picture = Picture("consent-" + language);
+        Assert.True(_shots.Descriptions.TryGetValue(language, out var description));
+        if (language != "en-US") Assert.NotEqual(_shots.Descriptions["en-US"], description);
+        // Hindi shows its ready-made block instead of the description label.
+        if (language == "hi-IN") return;
+        Assert.True(InkPixels(picture, _shots.DescriptionRects[language]) > 150, $"the {language} description drew almost nothing");
+    }
+
+    [WindowTheory]
+    [InlineData("preload")]
+    [InlineData("rewarded")]
+    [InlineData("no-internet")]
+    public void The_service_screens_were_drawn(string name)
+    {
+        var picture = Picture(name);
+        var colours = new HashSet<int>();
+        for (var i = 0; i < picture.Pixels.Length; i += 97) colours.Add(picture.Pixels[i].R << 16 | picture.Pixels[i].G << 8 | picture.Pixels[i].B);
+        Assert.True(colours.Count > 8, $"{name} looks blank ({colours.Count} colours)");
+    }
+}
