@@ -30,6 +30,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
 
     public sealed class Shots : IDisposable
     {
+        public static readonly int IslandLevel = HarbourData.Load().BossShipIntroductionLevel;
         public Dictionary<string, Picture> Pictures { get; } = new();
         public Dictionary<string, Vector2> Centres { get; } = new();
         public string? Problem { get; private set; }
@@ -41,9 +42,11 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             _directory = AppProcess.TempDirectory();
             var only = Environment.GetEnvironmentVariable("MENU_SHOTS_ONLY");
             if (only is null or "menu") Take(level: 6, coins: 1234, MenuScreens);
+            if (only is null or "island") Take(level: IslandLevel, coins: 1234, IslandScreens);
             if (only is null or "win") Take(level: 3, coins: 0, WinScreen);
             if (only is null or "loss") Take(level: 1, coins: 0, LossScreen);
-            if (only is null or "tutorial") Take(level: 1, coins: 0, TutorialScreens);
+            if (only is null or "tutorial") Take(level: 1, coins: 100, TutorialScreens);
+            if (only is null or "charge") Take(level: 4, coins: 0, ExplosiveChargeScreen);
         }
 
         private void Take(int level, int coins, Action<HeadlessHost, DesktopHost, Action<string, string>> script)
@@ -99,8 +102,8 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             host.RunFrames(50);
             shoot("tab-map", "ProgressMap");
             Press(world, "IslandTab");
-            host.RunFrames(50);
-            shoot("tab-island", "LoadingIslandPanel/IslandIcon");
+            host.RunFrames(12);
+            shoot("locked-toast", "LockedToast");
             Press(world, "HarbourTab");
             host.RunFrames(50);
             Press(world, "SettingsButton");
@@ -144,32 +147,41 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             shoot("loss", "GameOverPanel/Ribbon");
         }
 
+        private static void IslandScreens(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        {
+            var world = host.World;
+            host.RunUntil(() => world.Find("IslandIntroduction/AnimationsPanel") is { ActiveSelf: true }, 600);
+            host.RunFrames(20);
+            shoot("island-intro", "IslandIntroduction/AnimationsPanel/Arrow");
+            Press(world, "IslandTab");
+            host.RunFrames(20);
+            shoot("tab-island", "LoadingIslandPanel/IslandIcon");
+        }
+
+        // The tutorials as a player meets them: the buy hint on the second level, the merge hint after that first
+        // purchase, the aiming hint as the battle starts.
         private static void TutorialScreens(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
-            world.Find("BuyingShipBackground")!.SetActive(true);
-            world.Find("BuyingShipHand")!.SetActive(true);
-            world.Find("BottomPanelSwitcher")!.SetActive(false);
-            if (Environment.GetEnvironmentVariable("STEP") == "1") return;
+            host.RunUntil(() => world.Find("BuyingShipHand") is { ActiveSelf: true }, 600);
             host.RunFrames(10);
-            if (Environment.GetEnvironmentVariable("STEP") == "2") return;
-            shoot("tutorial-buy", "BuyingShipHand");
-            if (Environment.GetEnvironmentVariable("STEP") == "3") return;
-            world.Find("BuyingShipBackground")!.SetActive(false);
-            world.Find("BuyingShipHand")!.SetActive(false);
-            world.Find("BottomPanelSwitcher")!.SetActive(true);
-            world.Find("MerginsShipsAnimation")!.SetActive(true);
-            host.RunFrames(10);
-            shoot("tutorial-merge", "MerginsShipsAnimation/HandTrack");
-            world.Find("MerginsShipsAnimation")!.SetActive(false);
+            shoot("tutorial-buy", "BuyShipButton");
+            Press(world, "BuyShipButton");
+            host.RunFrames(40);
+            shoot("tutorial-merge", "TutorialCanvas/MerginsShipsAnimation/HandTrack");
             Press(world, "StartBattleButton");
             host.RunFrames(30);
-            shoot("tutorial-aiming", "AimingTutorialPanel/HandTrack");
-            world.Find("AimingTutorialPanel")!.SetActive(false);
-            world.Find("ExplosiveChargeBackground")!.SetActive(true);
-            world.Find("ExplosiveChargeHint")!.SetActive(true);
-            host.RunFrames(10);
-            shoot("tutorial-explosive-charge", "ExplosiveChargeHint/Hand");
+            shoot("tutorial-aiming", "AimingTutorialCanvas/AimingTutorialPanel/HandTrack");
+        }
+
+        // The explosive-charge level: the battle darkened, the ability button charged and lit, the hand on it.
+        private static void ExplosiveChargeScreen(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        {
+            var world = host.World;
+            Press(world, "StartBattleButton");
+            host.RunUntil(() => world.Find("ExplosiveChargeHint") is { ActiveSelf: true }, 600);
+            host.RunFrames(30);
+            shoot("tutorial-explosive-charge", "SpecialAbilityButton");
         }
 
         public void Dispose()
@@ -184,7 +196,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
 
     public static TheoryData<string> Names => new()
     {
-        "start-menu", "tab-abilities", "tab-map", "tab-island", "settings", "skin-store", "win-wheel", "win-coins", "loss",
+        "start-menu", "tab-abilities", "tab-map", "locked-toast", "island-intro", "tab-island", "settings", "skin-store", "win-wheel", "win-coins", "loss",
         "tutorial-buy", "tutorial-merge", "tutorial-aiming", "tutorial-explosive-charge",
     };
 

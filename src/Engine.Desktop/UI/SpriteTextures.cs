@@ -12,6 +12,16 @@ internal static unsafe class SpriteTextures
     private static readonly Dictionary<Sprite, (Texture2D Texture, int Version)> Cache = new(ReferenceEqualityComparer.Instance);
     private static nint _window;
 
+    /// <summary>
+    /// Forgets every upload; called when a window opens. A new window can get the old one's handle back, so the
+    /// handle alone does not tell a new context, and stale ids would draw other sprites' pictures.
+    /// </summary>
+    public static void Reset()
+    {
+        Cache.Clear();
+        _window = (nint)Raylib.GetWindowHandle();
+    }
+
     public static Texture2D Get(Sprite sprite)
     {
         var window = (nint)Raylib.GetWindowHandle();

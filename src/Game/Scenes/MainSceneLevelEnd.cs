@@ -10,6 +10,11 @@ public static class MainSceneLevelEnd
     public const int HudSortOrder = 20;
     public const int LevelEndSortOrder = 30;
     public const int CoverSortOrder = 60;
+    private const float HandSize = 190f;
+    // From the hand's centre to its finger tip, so a pointing hand touches the edge it points at.
+    private const float HandReach = 85f;
+    // Just under the harbour's front row of piers as the menu camera frames it.
+    private const float MergeHandY = 1000f;
 
     public static UIManager Build(Broadside.Engine.Core.World world, MainSceneMenu.Refs menu, GameManager manager)
     {
@@ -82,7 +87,7 @@ public static class MainSceneLevelEnd
 
         ui.GameCompletePanel = ResultBanner(end, "GameCompletePanel", "VICTORY!", MenuUi.Gold, new Color(0.85f, 0.45f, 0.05f), stars: true);
         ui.GameOverPanel = ResultBanner(end, "GameOverPanel", "DEFEAT", new Color(0.75f, 0.8f, 0.9f), new Color(0.35f, 0.12f, 0.15f), stars: false);
-        var (retry, _) = MenuUi.Button(ui.GameOverPanel.GameObject, "RestartGameButton", "Retry", MenuUi.NavyLight, new Vector2(360f, 130f),
+        var (retry, _) = MenuUi.Button(ui.GameOverPanel.GameObject, "RestartGameButton", "Retry", MenuUi.Wood, new Vector2(360f, 130f),
             new Vector2(0f, 220f), new Vector2(0.5f, 0f), 56f);
         retry.OnClick.AddListener(ui.OnRestartGameButtonClicked);
 
@@ -111,7 +116,7 @@ public static class MainSceneLevelEnd
     {
         var group = MenuUi.Group(parent, name);
         var band = MenuUi.Panel(group.GameObject, "Ribbon", ribbon, 40f, raycast: false);
-        band.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -470f));
+        band.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(900f, 170f), new Vector2(0f, -420f));
         var text = MenuUi.Text(band.GameObject, "Title", caption, 120f, ink);
         text.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
         text.OutlineWidth = 4f;
@@ -120,14 +125,14 @@ public static class MainSceneLevelEnd
         {
             for (var i = -1; i <= 1; i++)
             {
-                var size = i == 0 ? 190f : 150f;
+                var size = i == 0 ? 170f : 135f;
                 MenuUi.Icon(group.GameObject, "Star", Sprite.Icon(SpriteShape.Star), MenuUi.Gold, new Vector2(size),
-                    new Vector2(i * 190f, 960f - 260f - (i == 0 ? 0f : 30f)));
+                    new Vector2(i * 175f, 960f - 240f - (i == 0 ? 0f : 25f)));
             }
         }
         else
         {
-            MenuUi.Icon(group.GameObject, "Broken", Sprite.Icon(SpriteShape.Cross), new Color(0.9f, 0.3f, 0.25f), new Vector2(170f), new Vector2(0f, 960f - 270f));
+            MenuUi.Icon(group.GameObject, "Broken", Sprite.Icon(SpriteShape.Cross), new Color(0.9f, 0.3f, 0.25f), new Vector2(170f), new Vector2(0f, 960f - 230f));
         }
         group.GameObject.SetActive(false);
         return group;
@@ -136,7 +141,7 @@ public static class MainSceneLevelEnd
     private static LevelEndCoinsEarningPanel BuildCoinsPanels(GameObject end)
     {
         var earned = end.CreateChild("CoinsEarnedPanel");
-        earned.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(620f, 220f), new Vector2(0f, 40f));
+        earned.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(620f, 220f), new Vector2(0f, -40f));
         var earnedGroup = earned.AddComponent<CanvasGroup>();
         var plate = MenuUi.Panel(earned, "Plate", new Color(0.1f, 0.08f, 0.06f, 0.8f), 60f, raycast: false);
         plate.Rect().Stretch();
@@ -146,7 +151,7 @@ public static class MainSceneLevelEnd
         earned.SetActive(false);
 
         var wheel = end.CreateChild("CoinsRewardedWheelPanel");
-        wheel.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(960f, 820f), new Vector2(0f, -110f));
+        wheel.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(960f, 820f), new Vector2(0f, -330f));
         var wheelGroup = wheel.AddComponent<CanvasGroup>();
         var card = MenuUi.Panel(wheel, "Card", new Color(0.1f, 0.08f, 0.06f, 0.82f), 60f, raycast: false);
         card.Rect().Stretch();
@@ -199,11 +204,26 @@ public static class MainSceneLevelEnd
         return label;
     }
 
+    /// <summary>A hint hand under <paramref name="root"/>: a swaying holder (the sway sets its x) and the hand, turned to point down or up.</summary>
+    private static void PointingHand(GameObject root, bool down, float sway, float frequency)
+    {
+        var holder = root.CreateChild("Sway");
+        holder.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(HandSize));
+        var hand = MenuUi.Icon(holder, "Hand", MenuIcons.Hand, Color.White, new Vector2(HandSize));
+        if (down) hand.Transform.LocalRotation = VectorMath.Euler(0f, 0f, 180f);
+        if (sway <= 0f) return;
+        var motion = holder.AddComponent<HandSineMovement>();
+        motion.HorizontalAmplitude = sway;
+        motion.Frequency = frequency;
+    }
+
     private static void BuildTutorials(Broadside.Engine.Core.World world, MainSceneMenu.Refs menu)
     {
         var canvas = MenuUi.Canvas(world, "TutorialCanvas", LevelEndSortOrder - 5).GameObject;
 
-        var aiming = canvas.CreateChild("AimingTutorialPanel");
+        // Under the explosive charge's veil: on that level the charge is the first thing to do, the aiming hint waits dimmed.
+        var aimingCanvas = MenuUi.Canvas(world, "AimingTutorialCanvas", SpecialAbilitiesBattle.CanvasSortOrder - 2).GameObject;
+        var aiming = aimingCanvas.CreateChild("AimingTutorialPanel");
         aiming.Rect().Stretch();
         var caption = MenuUi.Text(aiming, "Caption", "Drag back to aim, let go to fire!", 58f, Color.White);
         caption.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
@@ -224,50 +244,62 @@ public static class MainSceneLevelEnd
         loop.Speed = 1.6f;
         aiming.SetActive(false);
 
-        var buyDim = MenuUi.Panel(canvas, "BuyingShipBackground", new Color(0f, 0f, 0f, 0.55f), raycast: false);
-        buyDim.Rect().Stretch();
-        var buyText = MenuUi.Text(buyDim.GameObject, "Caption", "Buy your first ship!", 66f, MenuUi.Gold);
-        buyText.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(900f, 120f), new Vector2(0f, 700f));
-        buyDim.GameObject.SetActive(false);
+        // The buy hint: the screen dimmed around the buy button, which stays lit, and a hand pointing down at it.
+        var buyButton = HarbourBuilder.BuyShipButtonRect;
+        var buyDim = MenuUi.Veil(canvas, "BuyingShipBackground", new Color(0f, 0f, 0f, 0.6f), new Vector2(0.5f, 0f),
+            buyButton.Size + new Vector2(16f), buyButton.Center);
+        var buyText = MenuUi.Text(buyDim, "Caption", "Buy your first ship!", 60f, MenuUi.Gold);
+        buyText.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(520f, 100f), new Vector2(250f, buyButton.Max.Y + 75f));
+        buyDim.SetActive(false);
         var buyHandRoot = canvas.CreateChild("BuyingShipHand");
-        buyHandRoot.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 470f));
-        var buyHand = MenuUi.Icon(buyHandRoot, "Hand", MenuIcons.Hand, Color.White, new Vector2(190f));
-        buyHand.Transform.LocalRotation = VectorMath.Euler(0f, 0f, 180f);
-        buyHandRoot.AddComponent<HandSineMovement>().HorizontalAmplitude = 30f;
+        buyHandRoot.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(HandSize), new Vector2(buyButton.Center.X, buyButton.Max.Y + HandReach));
+        PointingHand(buyHandRoot, down: true, sway: 30f, frequency: 4f);
         buyHandRoot.SetActive(false);
 
+        // The merge hint: a hand swaying along the harbour's front row of piers, the words between it and the buttons.
         var merge = canvas.CreateChild("MerginsShipsAnimation");
         merge.Rect().Stretch();
         var mergeText = MenuUi.Text(merge, "Caption", "Drag a ship onto an equal one to merge!", 54f, Color.White);
         mergeText.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
-        mergeText.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(960f, 120f), new Vector2(0f, 760f));
+        mergeText.OutlineWidth = 3f;
+        mergeText.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(960f, 100f), new Vector2(0f, buyButton.Max.Y + 70f));
         var mergeHandRoot = merge.CreateChild("HandTrack");
-        mergeHandRoot.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 560f));
-        MenuUi.Icon(mergeHandRoot, "Hand", MenuIcons.Hand, Color.White, new Vector2(190f));
-        var sway = mergeHandRoot.AddComponent<HandSineMovement>();
-        sway.HorizontalAmplitude = 160f;
-        sway.Frequency = 2f;
+        mergeHandRoot.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(HandSize), new Vector2(0f, MergeHandY));
+        PointingHand(mergeHandRoot, down: false, sway: 180f, frequency: 2f);
         merge.SetActive(false);
 
         var tutorial = new GameObject("TutorialManager").AddComponent<TutorialManager>();
         tutorial.AimingTutorialPanel = aiming;
-        tutorial.BuyingShipBackground = buyDim.GameObject;
+        tutorial.BuyingShipBackground = buyDim;
         tutorial.BuyingShipHand = buyHandRoot;
         tutorial.BottomPanelSwitcher = menu.BottomPanelSwitcher;
         tutorial.MerginsShipsAnimation = merge;
 
-        var chargeDim = MenuUi.Panel(canvas, "ExplosiveChargeBackground", new Color(0f, 0f, 0f, 0.7f), raycast: false);
+        // The explosive-charge hint: the battle darkened under the ability button (its canvas sorts above the veil's),
+        // a hand pointing down at the button and the words beside it.
+        var chargeCanvas = MenuUi.Canvas(world, "ExplosiveChargeCanvas", SpecialAbilitiesBattle.CanvasSortOrder - 1).GameObject;
+        var chargeDim = MenuUi.Panel(chargeCanvas, "ExplosiveChargeBackground", new Color(0f, 0f, 0f, 0.7f), raycast: false);
         chargeDim.Rect().Stretch();
         chargeDim.GameObject.SetActive(false);
+        var abilityButton = SpecialAbilitiesBattle.ButtonRect;
         var chargeHint = canvas.CreateChild("ExplosiveChargeHint");
         chargeHint.Rect().Stretch();
         var hintText = MenuUi.Text(chargeHint, "Caption", "Tap to fire the Explosive Charge!", 58f, MenuUi.Gold);
-        hintText.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(960f, 120f), new Vector2(0f, 560f));
-        var chargeHand = MenuUi.Icon(chargeHint, "Hand", MenuIcons.Hand, Color.White, new Vector2(190f));
-        chargeHand.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(190f), new Vector2(0f, 380f));
+        hintText.OutlineColor = new Color(0f, 0f, 0f, 0.5f);
+        hintText.OutlineWidth = 3f;
+        hintText.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(960f, 100f), new Vector2(0f, abilityButton.Max.Y + HandReach + HandSize * 0.5f + 70f));
+        var chargeHandRoot = chargeHint.CreateChild("Hand");
+        chargeHandRoot.Rect().PlaceCentre(new Vector2(1f, 0f), new Vector2(HandSize), new Vector2(abilityButton.Center.X, abilityButton.Max.Y + HandReach));
+        PointingHand(chargeHandRoot, down: true, sway: 0f, frequency: 0f);
         chargeHint.SetActive(false);
         var charge = new GameObject("ExplosiveChargeTutorial").AddComponent<ExplosiveChargeTutorial>();
         charge.DarkBackground = chargeDim;
         charge.AnimationsPanel = chargeHint;
+        if (world.FindFirst<SpecialAbilitiesManager>(includeInactive: true) is { } abilities)
+        {
+            charge.ExplosiveCharge = abilities;
+            var catalogue = abilities.SpecialAbilitiesData;
+            charge.IsExplosiveChargeSelected = () => catalogue is not null && ExplosiveChargeTutorial.IsExplosiveChargeCurrent(catalogue);
+        }
     }
 }

@@ -90,6 +90,12 @@ public static class MainSceneMenu
     {
         var group = MenuUi.Group(parent, "SpecialAbilitiesPanel");
         group.Rect().Stretch(0f, 0f, TabBarHeight, 0f);
+        // Opaque and hit: the harbour and the start button under it neither show through nor take taps.
+        var backdrop = MenuUi.Panel(group.GameObject, "Backdrop", new Color(0.1f, 0.25f, 0.42f));
+        backdrop.Rect().Stretch();
+        var shade = MenuUi.Panel(backdrop.GameObject, "Shade", new Color(0.04f, 0.1f, 0.2f, 0.55f), raycast: false);
+        shade.Rect().Stretch(0f, 0f, 0f, 0f);
+        shade.Rect().AnchorMax = new Vector2(1f, 0.45f);
         SpecialAbilitiesPanels.BuildAbilitiesPanel(group.GameObject, SpecialAbilitiesContainer.Load());
         group.GameObject.SetActive(false);
         return group;

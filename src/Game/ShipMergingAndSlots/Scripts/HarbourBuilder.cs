@@ -19,6 +19,11 @@ public static class HarbourBuilder
 
     /// <summary>The buy buttons' bottom edge: over the menu's start button, under the grid.</summary>
     public const float ButtonsY = 625f;
+    private static readonly Vector2 BuyShipButtonSize = new(430f, 160f);
+    private const float BuyShipButtonX = -165f;
+
+    /// <summary>The buy button's rectangle on a 1080-wide canvas, x from the bottom edge's middle, y from the bottom.</summary>
+    public static UiRect BuyShipButtonRect => new(BuyShipButtonX - BuyShipButtonSize.X * 0.5f, ButtonsY, BuyShipButtonSize.X, BuyShipButtonSize.Y);
 
     public sealed record Harbour(
         PlayerShipSlotsManager Slots,
@@ -129,7 +134,7 @@ public static class HarbourBuilder
 
         // Buy a ship: the coin face shows the price, the video face a free ship for a video.
         var shipPanel = root.CreateChild("BuyShipPanel");
-        shipPanel.Rect().Place(new Vector2(0.5f, 0f), new Vector2(430f, 160f), new Vector2(-165f, ButtonsY));
+        shipPanel.Rect().Place(new Vector2(0.5f, 0f), BuyShipButtonSize, new Vector2(BuyShipButtonX, ButtonsY));
         var buyShips = shipPanel.AddComponent<PlayerBuyingShips>();
         buyShips.ApplyData(data);
         var shipImage = HarbourUi.Plank(shipPanel, "BuyShipButton", HarbourUi.CoinFace);

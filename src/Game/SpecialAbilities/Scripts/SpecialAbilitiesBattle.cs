@@ -30,6 +30,11 @@ public sealed class SpecialAbilitiesRig
 public static class SpecialAbilitiesBattle
 {
     public const int CanvasSortOrder = 20;
+    private static readonly Vector2 ButtonSize = new(230f, 230f);
+    private static readonly Vector2 ButtonCorner = new(-170f, 330f);
+
+    /// <summary>The ability button's rectangle on its canvas, x from the right edge, y from the bottom.</summary>
+    public static UiRect ButtonRect => new(ButtonCorner.X - ButtonSize.X, ButtonCorner.Y, ButtonSize.X, ButtonSize.Y);
 
     private static readonly Color ButtonFace = new(0.09f, 0.16f, 0.27f, 0.92f);
     private static readonly Color RingEmpty = new(0.25f, 0.32f, 0.42f, 0.9f);
@@ -110,7 +115,7 @@ public static class SpecialAbilitiesBattle
     {
         var canvas = UiObjects.CreateCanvas(world, "SpecialAbilitiesCanvas", CanvasSortOrder);
         var face = canvas.GameObject.CreateChild<Image>("SpecialAbilityButton");
-        face.Rect().Place(new Vector2(1f, 0f), new Vector2(230f, 230f), new Vector2(-170f, 330f));
+        face.Rect().Place(new Vector2(1f, 0f), ButtonSize, ButtonCorner);
         face.Sprite = Sprite.RoundedRect(46f);
         face.Type = ImageType.Sliced;
         face.Color = ButtonFace;

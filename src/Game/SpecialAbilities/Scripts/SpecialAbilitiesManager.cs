@@ -12,7 +12,7 @@ namespace Broadside.Game;
 /// pressable only in the player's turn before aiming starts. The first use of a level is free, later ones cost a
 /// rewarded video; on the level where abilities arrive every use is free and the charge comes back full.
 /// </summary>
-public sealed class SpecialAbilitiesManager : Component
+public sealed class SpecialAbilitiesManager : Component, IAbilityButtonCharge
 {
     public const string UseAbilityPlacement = "use_ability";
     public const float FillSeconds = 0.4f;

@@ -55,10 +55,11 @@ public static class SpecialAbilitiesPanels
         panel.AbilityDescription.Rect().AnchorMax = new Vector2(1f, 0.62f);
 
         var gridObject = bottom.GameObject.CreateChild("Grid");
-        gridObject.Rect().Stretch(80f, 80f, 330f, 60f);
+        // Two rows of tiles above the unlock button, clear of it on a portrait screen.
+        gridObject.Rect().Stretch(80f, 80f, 320f, 30f);
         var layout = gridObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(260f, 260f);
-        layout.Spacing = new Vector2(40f, 40f);
+        layout.Spacing = new Vector2(40f, 36f);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 3;
         layout.ChildAlignment = TextAnchor.UpperCenter;
@@ -68,7 +69,7 @@ public static class SpecialAbilitiesPanels
         panel.GridSelectionPanel = grid;
 
         var unlock = bottom.GameObject.CreateChild<Image>("UnlockRandomAbilityButton");
-        unlock.Rect().Place(new Vector2(0.5f, 0f), new Vector2(640f, 170f), new Vector2(0f, 170f));
+        unlock.Rect().Place(new Vector2(0.5f, 0f), new Vector2(640f, 170f), new Vector2(0f, 120f));
         unlock.Sprite = Sprite.RoundedRect(40f);
         unlock.Type = ImageType.Sliced;
         unlock.Color = Green;
@@ -134,7 +135,8 @@ public static class SpecialAbilitiesPanels
         ui.AbilityPanelBackground = backdrop;
 
         var progress = root.CreateChild("SpecialAbilityProgressPanel");
-        progress.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(420f, 420f), new Vector2(0f, 330f));
+        // Under the level end's result ribbon and above the wheel and the offer's name.
+        progress.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 290f));
         ui.SpecialAbilityProgressPanel = progress.AddComponent<CanvasGroup>();
         progress.SetActive(false);
         var back = progress.CreateChild<Image>("AbilityIconBackground");

@@ -115,6 +115,31 @@ public static class MenuUi
 
     public static Color Darken(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 
+    /// <summary>
+    /// A full-size dimming with a clear hole: four panels around a rectangle placed like <see cref="PlaceCentre"/>
+    /// (anchor point, size, centre offset), so what lies under the hole stays lit. Touches pass through.
+    /// </summary>
+    public static GameObject Veil(GameObject parent, string name, Color color, Vector2 anchor, Vector2 holeSize, Vector2 holeCentre)
+    {
+        var root = parent.CreateChild(name);
+        root.Rect().Stretch();
+        var min = holeCentre - holeSize * 0.5f;
+        var max = holeCentre + holeSize * 0.5f;
+        void Piece(string piece, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+        {
+            var r = Panel(root, piece, color, raycast: false).Rect();
+            r.AnchorMin = anchorMin;
+            r.AnchorMax = anchorMax;
+            r.OffsetMin = offsetMin;
+            r.OffsetMax = offsetMax;
+        }
+        Piece("Below", Vector2.Zero, new Vector2(1f, anchor.Y), Vector2.Zero, new Vector2(0f, min.Y));
+        Piece("Above", new Vector2(0f, anchor.Y), Vector2.One, new Vector2(0f, max.Y), Vector2.Zero);
+        Piece("Left", new Vector2(0f, anchor.Y), anchor, new Vector2(0f, min.Y), new Vector2(min.X, max.Y));
+        Piece("Right", anchor, new Vector2(1f, anchor.Y), new Vector2(max.X, min.Y), new Vector2(0f, max.Y));
+        return root;
+    }
+
     /// <summary>A full-size group that can be faded as one.</summary>
     public static CanvasGroup Group(GameObject parent, string name)
     {
