@@ -75,6 +75,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         };
         _jitter.SubstepCount = 1;
         _jitter.PostSubStep += OnPostSubStep;
+        OrderedNarrowPhase.Install(_jitter);
     }
 
     // ---------------------------------------------------------------- layers
