@@ -156,7 +156,8 @@ public sealed class ConnectivityTests : IDisposable
     {
         using var server = new LocalHttpServer();
         using var http = new HttpWebRequests();
-        _g.World.Services.Set<IWebRequests>(http);
+        var sent = new RecordingWebRequests(http);
+        _g.World.Services.Set<IWebRequests>(sent);
         _g.World.Services.Set(new ConnectivitySettings { ProbeEndpoints = paths.Select(server.Url).ToList(), ProbeTimeoutSeconds = 0.6f });
         var go = InternetCheckTemplate.Build(_g.World);
         var tester = go.GetComponent<InternetConnectivityTester>()!;
@@ -164,9 +165,27 @@ public sealed class ConnectivityTests : IDisposable
         while (sw.Elapsed < TimeSpan.FromSeconds(8) && tester.ProbesFinished == 0)
             _g.Host.RunFrame();
         Assert.Equal(1, tester.ProbesFinished);
-        Assert.Equal(4, server.Requests);
+        // Counted where the game sends them: the server may never read a request its client has given up on.
+        Assert.Equal(paths.Select(server.Url), sent.Urls);
         Assert.Equal(reachable, tester.GetInternetReachability());
         // Two hanging probes at 0.6 s each, the rest answered at once.
         Assert.True(sw.Elapsed < TimeSpan.FromSeconds(4), $"the probe took {sw.Elapsed}");
+    }
+
+    private sealed class RecordingWebRequests(IWebRequests inner) : IWebRequests
+    {
+        public List<string> Urls { get; } = new();
+
+        public WebRequestHandle Get(string url, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers = null)
+        {
+            Urls.Add(url);
+            return inner.Get(url, timeoutSeconds, headers);
+        }
+
+        public WebRequestHandle Post(string url, string body, string contentType, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers = null)
+        {
+            Urls.Add(url);
+            return inner.Post(url, body, contentType, timeoutSeconds, headers);
+        }
     }
 }
