@@ -308,12 +308,13 @@ public static class ProgressMapBuilder
         ring.Transform.LocalScale = new Vector3(1.05f, 0.04f, 1.05f);
         ring.AddComponent<MeshRenderer>().Set(Primitives.Cylinder, new Color(1f, 0.5f, 0.2f)).CastShadows = false;
         var pin = new GameObject(world, "Pin", indicator.Transform);
-        pin.Transform.LocalPosition = new Vector3(0f, 3.1f, 0f);
+        // Above the ship's level badge, not on it.
+        pin.Transform.LocalPosition = new Vector3(0f, 3.4f, 0f);
         pin.Transform.LocalRotation = VectorMath.Euler(180f, 0f, 0f);
         pin.Transform.LocalScale = new Vector3(0.5f, 0.7f, 0.5f);
         var pinRenderer = pin.AddComponent<MeshRenderer>().Set(Primitives.Cone, new Color(1f, 0.5f, 0.2f));
         pinRenderer.Material.Emission = new Color(0.3f, 0.12f, 0.02f);
-        pin.Transform.TweenLocalPosition(new Vector3(0f, 3.5f, 0f), 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        pin.Transform.TweenLocalPosition(new Vector3(0f, 3.8f, 0f), 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return indicator;
     }
 

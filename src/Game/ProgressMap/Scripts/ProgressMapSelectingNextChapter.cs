@@ -137,8 +137,43 @@ public sealed class ProgressMapSelectingNextChapter : Component
         }
         if (bosses > 0) direction = ShipHeading.Direction(CameraTargetTransform.Position, mean / bosses);
         ChooseNextChapterCamera.Orbital.Heading = ShipHeading.HeadingOf(direction);
-        if (ChoiceCameraFocus is not null)
-            ChoiceCameraFocus.Position = bosses > 0 ? Vector3.Lerp(CameraTargetTransform.Position, mean / bosses, 0.5f) : CameraTargetTransform.Position;
+        if (ChoiceCameraFocus is null) return;
+        ChoiceCameraFocus.Position = bosses > 0 ? Vector3.Lerp(CameraTargetTransform.Position, mean / bosses, 0.5f) : CameraTargetTransform.Position;
+        FitChoiceCamera(ChooseNextChapterCamera, CameraTargetTransform.Position, ChoiceCameraFocus.Position);
+    }
+
+    /// <summary>Room on either side of a candidate's boss and island centre, so the badges and coasts show.</summary>
+    public const float ChoiceFrameMargin = 3f;
+
+    // Candidates on either side of the current chapter can lie further apart than a portrait screen is wide at the
+    // camera's usual distance: back the orbit off (keeping its angle) until the boss badges and islands fit across.
+    private void FitChoiceCamera(VirtualCamera camera, Vector3 follow, Vector3 focus)
+    {
+        var heading = VectorMath.Euler(0f, camera.Orbital.Heading, 0f);
+        var right = Vector3.Transform(Vector3.UnitX, heading);
+        var forward = Vector3.Transform(Vector3.UnitZ, heading);
+        var halfWidth = 0f;
+        foreach (var chapter in _possibleNextChapters)
+        {
+            halfWidth = MathF.Max(halfWidth, MathF.Abs(Vector3.Dot(chapter.Transform.Position - focus, right)));
+            if (chapter.ChapterBoss is { } boss) halfWidth = MathF.Max(halfWidth, MathF.Abs(Vector3.Dot(boss.Transform.Position - focus, right)));
+        }
+        if (halfWidth <= 0f) return;
+        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad) * World.Screen.Aspect;
+        if (tanHalf <= 1e-4f) return;
+        var needed = (halfWidth + ChoiceFrameMargin) / tanHalf;
+        // Distance from the orbit's seat to the focus for a scale k of radius and height: |(a + r k, h k)| = needed.
+        var a = Vector3.Dot(focus - follow, forward);
+        var (r, h) = (camera.Orbital.Radius, camera.Orbital.Height);
+        var qa = r * r + h * h;
+        var qb = 2f * a * r;
+        var qc = a * a - needed * needed;
+        var disc = qb * qb - 4f * qa * qc;
+        if (disc < 0f) return;
+        var k = (-qb + MathF.Sqrt(disc)) / (2f * qa);
+        if (!(k > 1f)) return;
+        camera.Orbital.Radius = r * k;
+        camera.Orbital.Height = h * k;
     }
 
     private void ShowCandidateArrows()
