@@ -94,6 +94,7 @@ public sealed class BuyingShipsTests
         h.WaitForVideos();
         h.Host.RunFrame();
         Assert.True(h.BuyShips.CheckIfRewardedAvailableForNewShip());
+        Assert.False(h.BuyShips.CheckIfCanBuyANewShip());
         Assert.True(h.BuyShips.BuyShipButtonCoins!.ActiveSelf);
         Assert.False(h.BuyShips.BuyShipButtonRewarded!.ActiveSelf);
         Assert.Equal(0.7f, h.BuyShips.BuyShipButton!.Color.R, 3);
@@ -110,6 +111,7 @@ public sealed class BuyingShipsTests
         h.Host.RunFrame();
         Assert.True(h.BuyShips.BuyShipButtonRewarded!.ActiveSelf);
         Assert.False(h.BuyShips.BuyShipButtonCoins!.ActiveSelf);
+        Assert.True(h.BuyShips.CheckIfCanBuyANewShip());
         Assert.Equal(1f, h.BuyShips.BuyShipButton!.Color.R, 3);
         var bought = h.Record<PlayerBoughtANewShipPayload>();
 

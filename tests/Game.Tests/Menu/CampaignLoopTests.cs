@@ -24,9 +24,16 @@ public sealed class CampaignLoopTests
         d.RunSeconds(1.2f);
         Assert.False(d.Shown("LockedMessage"));
 
-        // A ship bought just now: start does nothing for 0.5 s of real time, then starts the battle.
+        // No coins at level index 3: the buy button offers a ship for a video (videos are ready 5 s into the run).
+        // The ship bought just now holds the start for 0.5 s of real time, then it starts the battle.
         var started = d.Game.Record<GameStartedPayload>();
-        d.World.Events.Raise(new PlayerBoughtANewShipPayload());
+        var bought = d.Game.Record<PlayerBoughtANewShipPayload>();
+        d.RunSeconds(6f);
+        Assert.True(d.Find<PlayerBuyingShips>().BuyShipButtonRewarded!.ActiveInHierarchy, "the buy button does not offer the video");
+        d.Click("BuyShipButton");
+        d.FinishVideo(granted: true);
+        Assert.Single(bought);
+        Assert.Equal(0, MetaProgression.GetAmountOfCoins());
         d.Click("StartBattleButton");
         Assert.Empty(started);
         Assert.True(d.Shown("StartPanel"));
@@ -36,8 +43,7 @@ public sealed class CampaignLoopTests
         Assert.False(d.Shown("StartPanel"));
         Assert.False(d.Shown("CoinsPanel"));
 
-        // The battle runs long enough for a video to be offered (5 s after the start of the run), then it is won.
-        d.RunSeconds(6f);
+        d.RunSeconds(2.5f);
         Assert.True(d.Shown("RestartLevelButton"));
         int coinsDuringFinish = -1;
         d.World.Events.Subscribe<GameFinishedPayload>(d, _ => coinsDuringFinish = MetaProgression.GetAmountOfCoins());
@@ -49,9 +55,11 @@ public sealed class CampaignLoopTests
 
         // Closing it took 1.6 s: the win panel came at 1 s, the coins panel comes at 2.2 s.
         Assert.True(d.Shown("GameCompletePanel"));
+        Assert.False(d.Shown("SpecialAbilityProgressPanel"));
         Assert.True(d.Shown("CoinsPanel"));
         Assert.False(d.Shown("CoinsRewardedWheelPanel"));
         d.RunSeconds(0.7f);
+        Assert.True(d.Shown("SpecialAbilityProgressPanel"));
         Assert.True(d.Shown("CoinsRewardedWheelPanel"));
         Assert.Equal("125", d.Object("TakeCoinsButton").Transform.Find("Amount")!.GameObject.GetComponent<Label>()!.Text);
 

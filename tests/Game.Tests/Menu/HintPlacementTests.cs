@@ -58,6 +58,22 @@ public sealed class HintPlacementTests
         Assert.True(Dimmed(d.Object("SettingsButton").Rect().ScreenRect.Center), "the settings button is not dimmed");
     }
 
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(99, false)]
+    public void On_the_second_level_the_buy_hint_needs_the_price_in_coins_a_ready_video_is_not_enough(int coins, bool hint)
+    {
+        using var d = MenuDriver.Open(1, coins);
+        // Videos are ready five seconds into the run; the hint is decided as the scene opens, so open it again.
+        d.RunSeconds(6f);
+        Assert.True(RewardedVideoManager.Instance!.CheckIfRewardedAvailable());
+        d.World.Scenes.LoadImmediately(MainScene.Name);
+        d.RunSeconds(0.5f);
+        Assert.Equal(hint, d.Shown("BuyingShipHand"));
+        Assert.Equal(hint, d.Shown("BuyingShipBackground"));
+        Assert.Equal(!hint, d.Shown("BottomPanelSwitcher"));
+    }
+
     [Fact]
     public void On_its_level_the_explosive_charge_hint_charges_the_button_keeps_it_over_the_veil_and_goes_when_it_is_used()
     {

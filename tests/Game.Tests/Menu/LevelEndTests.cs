@@ -120,6 +120,11 @@ public sealed class LevelEndTests
         p.Coins.OnGetMultiplierAmountButtonClicked();
         p.Coins.OnGetMultiplierAmountButtonClicked();
         p.Coins.OnGetNormalAmountButtonClicked();
+        // Until the video reports its end the wheel stays up and nothing is credited or shown.
+        p.Ads.Host.RunSeconds(1f);
+        Assert.True(p.Wheel.GameObject.ActiveSelf);
+        Assert.Equal(0, MetaProgression.GetAmountOfCoins());
+        Assert.Empty(p.Finished);
         p.FinishVideo(granted: true);
         p.Ads.Host.RunSeconds(1f);
         Assert.Equal(200, MetaProgression.GetAmountOfCoins());

@@ -84,8 +84,12 @@ public sealed class PlayerBuyingShips : Component, IShipBuyingCheck
 
     public bool CheckIfRewardedAvailableForNewShip() => RewardedVideoManager.Instance is { } m && m.CheckIfRewardedAvailable();
 
+    /// <summary>
+    /// A free slot and either the price or a video that this level offers: below the video's first level a ready
+    /// video buys nothing, so the first-purchase hint must not point at a button that cannot be used.
+    /// </summary>
     public bool CheckIfCanBuyANewShip() =>
-        CheckIfEnoughSlotsForNewShip() && (CheckIfEnoughMoneyForNewShip() || CheckIfRewardedAvailableForNewShip());
+        CheckIfEnoughSlotsForNewShip() && (CheckIfEnoughMoneyForNewShip() || (VideoFaceAllowed() && CheckIfRewardedAvailableForNewShip()));
 
     private static bool VideoFaceAllowed() => MetaProgression.GetCurrentLevelNumber() >= FirstLevelOfferingVideo;
 
