@@ -38,6 +38,7 @@ public static class AbilitiesShowcaseScene
         if (type == SpecialAbilityType.ExplosiveCharge)
         {
             ShootingRangeScene.Build(scene);
+            world.Find("Main Camera")?.AddComponent<ShowcaseClock>();
             var rig = SpecialAbilitiesBattle.Build(world, catalogue, null, null, null, new Vector3(0f, 0f, 22f));
             ShowFull(rig, catalogue, type);
             return;

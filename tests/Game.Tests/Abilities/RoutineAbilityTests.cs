@@ -228,9 +228,13 @@ public class RoutineAbilityTests
         f.Host.RunSeconds(1.05f);
         var pool = f.World.FindFirst<Whirlpool>();
         Assert.NotNull(pool);
-        f.Host.RunSeconds(2.3f);
+        // Opened on the water layer under the waves, its turning water is drawn on the surface once it is open.
+        f.Host.RunSeconds(0.8f);
+        Assert.True(pool!.Transform.Position.Y < -0.2f);
+        Assert.Equal(0f, pool.Water!.Position.Y, 2);
+        f.Host.RunSeconds(1.5f);
         Assert.All(f.Ships, s => Assert.True(s.IsDestroyed()));
-        Assert.True(pool!.SpunDegrees != 0f);
+        Assert.True(pool.SpunDegrees != 0f);
         Assert.Single(f.EnemyDied);
     }
 

@@ -121,9 +121,9 @@ public static class CannonBallTemplates
         var root = new GameObject(world, "CannonBallExplosion");
         var fire = new GameObject(world, "Fireball", root.Transform).AddComponent<ParticleEmitter>();
         OneShot(fire, 24);
-        fire.StartLifetime = new ValueRange(0.25f, 0.5f);
+        fire.StartLifetime = new ValueRange(0.3f, 0.6f);
         fire.StartSpeed = new ValueRange(1.5f, 4f);
-        fire.StartSize = new ValueRange(0.6f, 1.2f);
+        fire.StartSize = new ValueRange(0.8f, 1.5f);
         fire.StartColor = new Color(1f, 0.8f, 0.3f);
         fire.StartColorAlt = new Color(1f, 0.4f, 0.1f);
         fire.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.6f, new Color(1f, 0.5f, 0.2f, 0.8f)), (1f, new Color(0.4f, 0.1f, 0f, 0f)));
@@ -131,7 +131,8 @@ public static class CannonBallTemplates
         fire.Drag = 3f;
         fire.Shape = EmitterShape.Sphere;
         fire.Radius = 0.3f;
-        fire.Blend = ParticleBlend.Additive;
+        // Blended, not added: added over the bright sea an orange fireball comes out white.
+        fire.Blend = ParticleBlend.Alpha;
 
         var smoke = new GameObject(world, "Smoke", root.Transform).AddComponent<ParticleEmitter>();
         OneShot(smoke, 14);

@@ -56,7 +56,8 @@ public sealed class Kraken : Component
             t2?.ShootRoundsFromTentacles();
             Tweener.delayedCall(this, () => DestroyTarget(target), 0.5f);
         });
-        s.Append(Transform.TweenPosition(home, 5f));
+        // Slow to let go: the arms stay round the hull while it starts down, so the monster is seen to take it.
+        s.Append(Transform.TweenPosition(home, 5f).SetEase(Ease.InCubic));
         s.AppendCallback(() => Destroy(GameObject));
     }
 

@@ -18,6 +18,14 @@ public sealed class Whirlpool : Component
 
     public float SpunDegrees { get; private set; }
 
+    /// <summary>Puts the turning water at a world height while the pool itself stays where it opened.</summary>
+    public void RiseTo(float surfaceHeight)
+    {
+        if (Water is null || Water.GameObject.IsDestroyed) return;
+        // In the pool's own units: the opening scale carries the water up from the opening point with it.
+        Water.LocalPosition = new Vector3(0f, surfaceHeight - Transform.Position.Y, 0f);
+    }
+
     public void Catch(Transform target)
     {
         if (target.GameObject.GetComponent<ShipDeathCheck>()?.PIDTargetTransform is not { } pidTarget) return;

@@ -39,7 +39,12 @@ public sealed class WhirlpoolAbility : RoutineSpecialAbility
         s.AppendInterval(2f);
         s.Append(t.TweenScale(Vector3.Zero, 0.8f).SetEase(Ease.InBounce));
         s.AppendCallback(() => Destroy(whirlpool));
-        if (whirlpool.GetComponent<Whirlpool>() is { } pool) pool.Catch(destroyable);
+        if (whirlpool.GetComponent<Whirlpool>() is { } pool)
+        {
+            // The water layer lies under the waves; the pool's water is drawn on the surface it stands for.
+            pool.RiseTo(hit.Collider.GetComponent<SeaWaterTrigger>()?.SurfaceHeight ?? hit.Point.Y);
+            pool.Catch(destroyable);
+        }
         return whirlpool;
     }
 
