@@ -17,7 +17,7 @@ namespace Broadside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTests.Shots>
 {
-    public static readonly string[] Languages = ["en-US", "ar-SA", "hi-IN", "th-TH", "iw-IL"];
+    public static readonly string[] Languages = ["en-US", "ar-SA", "hi-IN", "th-TH", "iw-IL", "ja-JP", "ko-KR", "zh-CN"];
 
     public sealed class Shots : IDisposable
     {
@@ -25,6 +25,8 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
         /// <summary>The consent window's description as shown, per language.</summary>
         public Dictionary<string, string> Descriptions { get; } = new();
         public Dictionary<string, UiRect> DescriptionRects { get; } = new();
+        /// <summary>Codepoints of the window's shown texts that no loaded font has, per language.</summary>
+        public Dictionary<string, string> Missing { get; } = new();
         public string? Problem { get; private set; }
         private readonly string _directory = "";
 
@@ -62,10 +64,15 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
             world.Scenes.LoadImmediately(ConsentScene.Name);
             host.RunUntil(() => UserConsentManager.Instance.OpenWindow is not null, 600);
             host.RunFrames(40);
-            if (UserConsentManager.Instance.OpenWindow?.descriptionText is { } label)
+            if (UserConsentManager.Instance.OpenWindow is { descriptionText: { } label } window)
             {
                 Descriptions[language] = label.Text;
                 DescriptionRects[language] = label.Rect().ScreenRect;
+                var missing = new SortedSet<string>();
+                foreach (var shown in window.GameObject.GetComponentsInChildren<Label>())
+                    foreach (var rune in shown.Text.EnumerateRunes())
+                        if (!System.Text.Rune.IsWhiteSpace(rune) && !host.Text!.HasGlyph(rune.Value)) missing.Add($"U+{rune.Value:X4}");
+                Missing[language] = string.Join(" ", missing);
             }
             Shoot(host, "consent-" + language);
         }
@@ -168,6 +175,7 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
         var picture = Picture("consent-" + language);
         Assert.True(_shots.Descriptions.TryGetValue(language, out var description));
         if (language != "en-US") Assert.NotEqual(_shots.Descriptions["en-US"], description);
+        Assert.True(_shots.Missing[language] == "", _shots.Missing[language]);
         // Hindi shows its ready-made block instead of the description label.
         if (language == "hi-IN") return;
         Assert.True(InkPixels(picture, _shots.DescriptionRects[language]) > 150, $"the {language} description drew almost nothing");

@@ -9,10 +9,11 @@ namespace Broadside.Engine.Desktop.Text;
 
 /// <summary>
 /// Draws and measures UTF-8 text with TrueType fonts found on the system: one main face plus one face per
-/// script the main one lacks. Falls back to raylib's built-in font when no font file is found. Needs a window.
-/// Drawing and measuring allocate nothing.
+/// script the main one lacks, and glyphs of the scripts too large to load up front (Chinese, Japanese, Korean)
+/// the first time a text needs them. Falls back to raylib's built-in font when no font file is found. Needs a
+/// window. Drawing and measuring allocate nothing once a text's glyphs are loaded.
 /// </summary>
-public sealed class DesktopText : ITextMeasurer, IDisposable
+public sealed partial class DesktopText : ITextMeasurer, IDisposable
 {
     /// <summary>Pixel size glyphs are rasterised at; drawn sizes scale from it with mipmapped filtering.</summary>
     public const int AtlasSize = 64;
@@ -84,15 +85,22 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
         return text;
     }
 
-    private unsafe bool TryAddFace(string file, List<(int First, int Last)> ranges)
+    private bool TryAddFace(string file, List<(int First, int Last)> ranges)
     {
         var codepoints = new List<int>();
         foreach (var (first, last) in ranges)
             for (var c = first; c <= last; c++) codepoints.Add(c);
-        var array = codepoints.ToArray();
+        if (LoadFace(file, codepoints.ToArray()) is not { } face) return false;
+        _faces.Add(face);
+        return true;
+    }
+
+    /// <summary>Rasterises the codepoints a font file has into one atlas; null when the file gives none.</summary>
+    private static unsafe Face? LoadFace(string file, int[] array)
+    {
         byte[] data;
         try { data = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
 
         // Not LoadFontEx: its row packing lets a glyph taller than the pixel size (some Arabic marks) write
         // past the atlas. The skyline packer places every glyph by its real size.
@@ -100,14 +108,14 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
         fixed (byte* bytes = data)
         fixed (int* cps = array)
             glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, array.Length, FontType.Default);
-        if (glyphs == null) return false;
+        if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, array.Length, AtlasSize, GlyphPadding, 1);
         if (atlas.Data == null || recs == null)
         {
             Raylib.UnloadFontData(glyphs, array.Length);
             if (atlas.Data != null) Raylib.UnloadImage(atlas);
-            return false;
+            return null;
         }
         var font = new Font
         {
@@ -122,7 +130,7 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
         if (font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);
-            return false;
+            return null;
         }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
@@ -131,10 +139,9 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
         if (face.Glyphs.Count == 0)
         {
             Raylib.UnloadFont(font);
-            return false;
+            return null;
         }
-        _faces.Add(face);
-        return true;
+        return face;
     }
 
     private void AddBuiltIn()
@@ -156,13 +163,18 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
         }
     }
 
-    public bool HasGlyph(int codepoint) => Find(codepoint, out _, out var exact) && exact;
+    public bool HasGlyph(int codepoint)
+    {
+        EnsureGlyph(codepoint);
+        return Find(codepoint, out _, out var exact) && exact;
+    }
 
     public float LineHeight(float size) => size * LineSpacing;
 
     public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         if (text.IsEmpty) return Vector2.Zero;
+        EnsureGlyphs(text);
         float widest = 0f, x = 0f;
         var lines = 1;
         var rest = text;
@@ -181,6 +193,7 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
     /// <summary>Draws text with its top-left corner at a point in raylib's top-left screen pixels.</summary>
     public unsafe void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
     {
+        EnsureGlyphs(text);
         var tint = color.ToRaylib();
         var x = topLeft.X;
         var y = topLeft.Y;
@@ -234,6 +247,12 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
 
     private bool Find(int codepoint, out Face face, out bool exact)
     {
+        if (OnDemandFace(codepoint) is { } extra && extra.Glyphs.ContainsKey(codepoint))
+        {
+            face = extra;
+            exact = true;
+            return true;
+        }
         for (var i = 0; i < _fallbackRanges.Count; i++)
         {
             var r = _fallbackRanges[i];
@@ -256,5 +275,6 @@ public sealed class DesktopText : ITextMeasurer, IDisposable
         foreach (var f in _faces)
             if (f.Owned) Raylib.UnloadFont(f.Font);
         _faces.Clear();
+        UnloadOnDemand();
     }
 }

@@ -44,17 +44,21 @@ internal static class FontLocator
     }
 
     /// <summary>Font files that have the probe character, best suited first (sans, regular, not bold).</summary>
-    public static List<string> FilesCovering(int probe)
+    public static List<string> FilesCovering(int probe) => FilesCovering([probe]);
+
+    /// <summary>Font files that have every one of the characters, best suited first.</summary>
+    public static List<string> FilesCovering(IReadOnlyCollection<int> codepoints)
     {
         var list = new List<string>();
-        var output = Run("fc-list", $":charset={probe:x4}", "file");
+        var output = Run("fc-list", ":charset=" + string.Join(' ', codepoints.Select(c => c.ToString("x4", System.Globalization.CultureInfo.InvariantCulture))), "file");
         if (output is null) return list;
         foreach (var raw in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var file = raw.TrimEnd(':', ' ');
             if (IsUsable(file)) list.Add(file);
         }
-        list.Sort((a, b) => Score(b).CompareTo(Score(a)));
+        // fc-list's order is not fixed: equal scores go by name, so every run picks the same file.
+        list.Sort((a, b) => Score(b) != Score(a) ? Score(b).CompareTo(Score(a)) : string.CompareOrdinal(a, b));
         return list;
     }
 
@@ -62,11 +66,12 @@ internal static class FontLocator
     {
         var name = Path.GetFileNameWithoutExtension(file);
         var s = 0;
-        if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase)) s += 4;
+        // "Gothic" is what Korean and Japanese faces call sans-serif.
+        if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase) || name.Contains("Gothic", StringComparison.OrdinalIgnoreCase)) s += 4;
         if (name.Contains("Regular", StringComparison.OrdinalIgnoreCase) || !name.Contains('-')) s += 2;
         if (name.Contains("Bold", StringComparison.OrdinalIgnoreCase) || name.Contains("Italic", StringComparison.OrdinalIgnoreCase) ||
             name.Contains("Oblique", StringComparison.OrdinalIgnoreCase) || name.Contains("Light", StringComparison.OrdinalIgnoreCase)) s -= 6;
-        if (name.Contains("Serif", StringComparison.OrdinalIgnoreCase) || name.Contains("Mono", StringComparison.OrdinalIgnoreCase) ||
+        if (name.Contains("Serif", StringComparison.OrdinalIgnoreCase) || name.Contains("Mono", StringComparison.OrdinalIgnoreCase) || name.Contains("Coding", StringComparison.OrdinalIgnoreCase) ||
             name.Contains("Looped", StringComparison.OrdinalIgnoreCase) || name.Contains("Condensed", StringComparison.OrdinalIgnoreCase)) s -= 3;
         return s;
     }
