@@ -285,6 +285,13 @@ public sealed class AbilityScreenshotTests : IClassFixture<AbilityScreenshotTest
 
     private static bool Gold(Raylib_cs.Color c) => c.R > 200 && c.G > 150 && c.B < 110;
 
+    // The ability's view frames the whole enemy line, not its middle only.
+    private static void AssertWellInside(Shot shot, Vector2 p)
+    {
+        var margin = shot.Picture.Width * 0.08f;
+        Assert.True(p.X > margin && p.X < shot.Picture.Width - margin && p.Y > margin && p.Y < shot.Picture.Height - margin, $"a target at {p} is at the picture's edge");
+    }
+
     [WindowFact]
     public void The_explosive_charge_fires_glowing_rounds_that_burst_in_fire()
     {
@@ -308,6 +315,7 @@ public sealed class AbilityScreenshotTests : IClassFixture<AbilityScreenshotTest
         foreach (var p in before.Points["targets"]) Assert.True(before.Picture.Count(p, 18, Ice) < 60, $"ice before the freeze at {p}");
         foreach (var p in frozen.Points["targets"])
         {
+            AssertWellInside(frozen, p);
             var ice = frozen.Picture.Count(p, 18, Ice);
             Assert.True(ice > 200, $"only {ice} ice pixels at {p}");
         }
@@ -322,6 +330,7 @@ public sealed class AbilityScreenshotTests : IClassFixture<AbilityScreenshotTest
         Assert.Equal(3, grip.Points["targets"].Length);
         foreach (var p in grip.Points["targets"])
         {
+            AssertWellInside(grip, p);
             var arms = grip.Picture.Count(p, 30, Tentacle);
             Assert.True(arms > 150, $"only {arms} tentacle pixels at {p}");
         }

@@ -76,8 +76,43 @@ public sealed class SpecialAbilityHelper : Component
         centre.Y = 0f;
         var look = centre + new System.Numerics.Vector3(0f, 0.5f, 0f);
         if (AbilityCameraTarget is { } target) target.Position = look;
-        camera.Position = centre + AbilityCameraOffset;
-        camera.Rotation = VectorMath.LookRotation(look - camera.Position);
+        var back = centre + AbilityCameraOffset - look;
+        var rotation = VectorMath.LookRotation(-back);
+        camera.Rotation = rotation;
+        camera.Position = look + back * FitDistance(targets, look, back, rotation);
+    }
+
+    /// <summary>The share of the view's half-size a target may take, leaving a margin at the screen's edges.</summary>
+    public float FramingShare = 0.9f;
+
+    // Both ends of a hull across the view and its masthead.
+    private static readonly System.Numerics.Vector3[] HullPoints = [new(-2.5f, 1f, 0f), new(2.5f, 1f, 0f), new(0f, 4f, 0f)];
+
+    /// <summary>
+    /// How far back along the offset (1 = as set) the view must sit for every target to fit: a wide or long line,
+    /// or a portrait screen, would otherwise lose its outer ships past the screen's edges.
+    /// </summary>
+    private float FitDistance(Transform[] targets, System.Numerics.Vector3 look, System.Numerics.Vector3 back, System.Numerics.Quaternion rotation)
+    {
+        var fov = SpecialAbilityCamera?.GetComponent<VirtualCamera>()?.FieldOfView ?? 55f;
+        var tanY = MathF.Tan(fov * 0.5f * Mathf.Deg2Rad) * FramingShare;
+        var tanX = tanY * World.Screen.Aspect;
+        var inverse = System.Numerics.Quaternion.Inverse(rotation);
+        var scale = 1f;
+        for (var step = 0; step < 12 && !Fits(scale); step++) scale *= 1.1f;
+        return scale;
+
+        bool Fits(float k)
+        {
+            var eye = look + back * k;
+            foreach (var t in targets)
+                foreach (var p in HullPoints)
+                {
+                    var v = System.Numerics.Vector3.Transform(t.Position + p - eye, inverse);
+                    if (v.Z <= 0.1f || MathF.Abs(v.X) > v.Z * tanX || MathF.Abs(v.Y) > v.Z * tanY) return false;
+                }
+            return true;
+        }
     }
 
     public Transform[] GetAllObjectsThatCanShoot()
