@@ -43,6 +43,9 @@ public static class ProgressMapBuilder
     public static Links Build(Broadside.Engine.Core.World world, LevelsDataObject levels, ProgressMapData data, GameObject uiParent, float bottomInset)
     {
         var root = new GameObject(world, "ProgressMap", null);
+        // Hidden from the start: the parts wake when the map is first shown, with every link set, also when built
+        // outside a scene load (which would wake each component as it is added, before its fields are filled).
+        root.SetActive(false);
         root.Transform.Position = data.Origin.ToVector3();
         var manager = root.AddComponent<ProgressMapManager>();
         manager.LevelsData = levels;
@@ -96,7 +99,6 @@ public static class ProgressMapBuilder
         BuildChoiceUi(uiParent, selecting, bottomInset);
         manager.SelectingNextChapter = selecting;
 
-        root.SetActive(false);
         return new Links { Root = root, Manager = manager, Selecting = selecting, Picking = picking, Camera = cameras.Camera, CameraTarget = target.Transform };
     }
 
