@@ -1,3 +1,4 @@
+using System.Numerics;
 using Broadside.Game.Tests.EndToEnd;
 
 namespace Broadside.Game.Tests.Abilities;
@@ -88,14 +89,19 @@ public class AbilityBattleEndToEndTests
         Assert.False(d.Aiming.GameObject.ActiveSelf);
         d.Host.RunSeconds(5.5f);
         Assert.True(d.Finished.Count > 0 || d.Aiming.GameObject.ActiveSelf);
+        var routine = (RoutineSpecialAbility)Button(d).CurrentSelectedAbility!;
+        var targets = routine.LastTargets.ToList();
+        Assert.NotEmpty(targets);
         switch (type)
         {
             case SpecialAbilityType.Freeze:
-                Assert.Contains(before, t => t.GameObject.GetComponent<ShipFreeze>() is not null);
+                Assert.All(targets, t => Assert.NotNull(t.GameObject.GetComponent<ShipFreeze>()));
                 break;
             case SpecialAbilityType.Kraken:
             case SpecialAbilityType.Whirlpool:
-                Assert.True(d.Enemy.GetAllShootingEntities().Length < before.Length || d.Finished.Count > 0);
+                // Its own targets go down, not merely some of the enemy's.
+                Assert.All(targets, t => Assert.True(t.GameObject.IsDestroyed || t.GameObject.GetComponent<Ship>()?.IsDestroyed() != false
+                    || t.GameObject.GetComponent<Broadside.Game.Castle>()?.IsDestroyed() == true, $"{t.GameObject.Name} still afloat"));
                 break;
             case SpecialAbilityType.Lightning:
                 Assert.Contains(before, t => t.GameObject.IsDestroyed
@@ -104,11 +110,24 @@ public class AbilityBattleEndToEndTests
                 break;
         }
         // The battle goes on (or is over): the player may shoot again in the same turn.
-        if (d.Finished.Count == 0)
+        if (d.Finished.Count > 0) return;
+        Assert.Equal(GameStateType.PlayerAiming, d.State);
+        // Where each round leaves from, taken as it is fired.
+        var origins = new List<Vector3>();
+        d.World.Events.Subscribe<CannonBallShotPayload>(origins, m => origins.Add(m.CannonBall!.Transform.Position));
+        d.ShootAtEnemy(miss: type == SpecialAbilityType.Freeze);
+        Assert.True(d.Host.RunUntil(() => d.State != GameStateType.PlayerAiming || d.Finished.Count > 0, 600));
+        if (type != SpecialAbilityType.Freeze) return;
+        // The enemy answers without its frozen ships, and the turn still comes back.
+        Assert.True(d.WaitForPlayerTurnOrEnd());
+        Assert.NotEmpty(origins);
+        foreach (var from in origins)
         {
-            Assert.Equal(GameStateType.PlayerAiming, d.State);
-            d.ShootAtEnemy();
-            Assert.True(d.Host.RunUntil(() => d.State != GameStateType.PlayerAiming || d.Finished.Count > 0, 600));
+            var nearest = before.OrderBy(t => Flat(t.Position - from)).First();
+            if (Flat(nearest.Position - from) > 4f) continue; // one of the player's rounds
+            Assert.DoesNotContain(nearest, targets);
         }
     }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
