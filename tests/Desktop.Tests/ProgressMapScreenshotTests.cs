@@ -6,7 +6,6 @@ using Broadside.Engine.Rendering;
 using Broadside.Engine.Services.Ads;
 using Broadside.Engine.UI;
 using Broadside.Game;
-using Raylib_cs;
 using Picture = Broadside.Desktop.Tests.HarbourScreenshotTests.Picture;
 
 namespace Broadside.Desktop.Tests;
@@ -148,20 +147,9 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
 
         private void Shoot(DesktopHost host, string name)
         {
-            var path = Path.Combine(_directory, name + ".png");
-            var problem = host.RunFrameWithScreenshot(path);
-            if (problem is not null) { Problem = problem; return; }
-            var image = Raylib.LoadImage(path);
-            var picture = new Picture { Width = image.Width, Height = image.Height, Pixels = new Raylib_cs.Color[image.Width * image.Height] };
-            for (var y = 0; y < image.Height; y++)
-                for (var x = 0; x < image.Width; x++)
-                    picture.Pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            Raylib.UnloadImage(image);
+            var (picture, problem) = WindowPictures.Take(host, _directory, name);
+            if (picture is null) { Problem = problem; return; }
             Pictures[name] = picture;
-            var keep = Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS");
-            if (string.IsNullOrEmpty(keep)) return;
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
         }
 
         public void Dispose()

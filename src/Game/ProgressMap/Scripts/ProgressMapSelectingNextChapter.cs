@@ -161,7 +161,8 @@ public sealed class ProgressMapSelectingNextChapter : Component
         if (halfWidth <= 0f) return;
         var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad) * World.Screen.Aspect;
         if (tanHalf <= 1e-4f) return;
-        var needed = (halfWidth + ChoiceFrameMargin) / tanHalf;
+        // Never so far that the pick ray, which ends at a set length, falls short of the islands.
+        var needed = MathF.Min((halfWidth + ChoiceFrameMargin) / tanHalf, ProgressMapChapterPicking.MaxPickDistance * 0.8f);
         // Distance from the orbit's seat to the focus for a scale k of radius and height: |(a + r k, h k)| = needed.
         var a = Vector3.Dot(focus - follow, forward);
         var (r, h) = (camera.Orbital.Radius, camera.Orbital.Height);
