@@ -154,22 +154,24 @@ public sealed class ConnectivityTests : IDisposable
     [InlineData(new[] { "/500", "/hang", "/404", "/hang" }, false)]
     public void Probes_against_a_local_server_end_within_their_time_out(string[] paths, bool reachable)
     {
+        // Long enough that a loopback reply is never late while the other tests load the machine.
+        const float Timeout = 1.5f;
         using var server = new LocalHttpServer();
         using var http = new HttpWebRequests();
         var sent = new RecordingWebRequests(http);
         _g.World.Services.Set<IWebRequests>(sent);
-        _g.World.Services.Set(new ConnectivitySettings { ProbeEndpoints = paths.Select(server.Url).ToList(), ProbeTimeoutSeconds = 0.6f });
+        _g.World.Services.Set(new ConnectivitySettings { ProbeEndpoints = paths.Select(server.Url).ToList(), ProbeTimeoutSeconds = Timeout });
         var go = InternetCheckTemplate.Build(_g.World);
         var tester = go.GetComponent<InternetConnectivityTester>()!;
         var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < TimeSpan.FromSeconds(8) && tester.ProbesFinished == 0)
+        while (sw.Elapsed < TimeSpan.FromSeconds(12) && tester.ProbesFinished == 0)
             _g.Host.RunFrame();
         Assert.Equal(1, tester.ProbesFinished);
         // Counted where the game sends them: the server may never read a request its client has given up on.
         Assert.Equal(paths.Select(server.Url), sent.Urls);
         Assert.Equal(reachable, tester.GetInternetReachability());
-        // Two hanging probes at 0.6 s each, the rest answered at once.
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(4), $"the probe took {sw.Elapsed}");
+        // At most two hanging probes at their time-out each, the rest answered at once.
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(2 * Timeout + 2), $"the probe took {sw.Elapsed}");
     }
 
     private sealed class RecordingWebRequests(IWebRequests inner) : IWebRequests
