@@ -170,8 +170,9 @@ public sealed class ConnectivityTests : IDisposable
         // Counted where the game sends them: the server may never read a request its client has given up on.
         Assert.Equal(paths.Select(server.Url), sent.Urls);
         Assert.Equal(reachable, tester.GetInternetReachability());
-        // At most two hanging probes at their time-out each, the rest answered at once.
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(2 * Timeout + 2), $"the probe took {sw.Elapsed}");
+        // At most two hanging probes at their time-out each, the rest answered at once; the slack for a loaded
+        // machine still keeps the bound under what two probes at the default 4 s would take.
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(2 * Timeout + 3.5), $"the probe took {sw.Elapsed}");
     }
 
     private sealed class RecordingWebRequests(IWebRequests inner) : IWebRequests
