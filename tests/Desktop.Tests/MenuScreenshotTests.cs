@@ -24,6 +24,30 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
         public int Height;
         public Raylib_cs.Color[] Pixels = [];
 
+        /// <summary>Pixels inside a screen rectangle (y up) that pass the test.</summary>
+        public int Count(UiRect r, Func<Raylib_cs.Color, bool> test)
+        {
+            var n = 0;
+            for (var y = (int)r.YMin; y < (int)r.YMax; y++)
+                for (var x = (int)r.XMin; x < (int)r.XMax; x++)
+                    if (test(At(new Vector2(x, y)))) n++;
+            return n;
+        }
+
+        public float MeanLuma(UiRect r)
+        {
+            double sum = 0;
+            var n = 0;
+            for (var y = (int)r.YMin; y < (int)r.YMax; y++)
+                for (var x = (int)r.XMin; x < (int)r.XMax; x++)
+                {
+                    var c = At(new Vector2(x, y));
+                    sum += 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
+                    n++;
+                }
+            return n == 0 ? 0f : (float)(sum / n);
+        }
+
         public Raylib_cs.Color At(Vector2 screenYUp) =>
             Pixels[Math.Clamp(Height - 1 - (int)screenYUp.Y, 0, Height - 1) * Width + Math.Clamp((int)screenYUp.X, 0, Width - 1)];
     }
@@ -33,6 +57,10 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
         public static readonly int IslandLevel = HarbourData.Load().BossShipIntroductionLevel;
         public Dictionary<string, Picture> Pictures { get; } = new();
         public Dictionary<string, Vector2> Centres { get; } = new();
+        /// <summary>Where the elements the checks look at were on screen (y up) in each picture.</summary>
+        public Dictionary<(string Shot, string Element), UiRect> Rects { get; } = new();
+        private static readonly string[] Watched =
+            ["BuyShipButton", "StartBattleButton", "SpecialAbilityButton", "IslandTab", "MapTab", "IslandIntroduction/AnimationsPanel/Arrow"];
         public string? Problem { get; private set; }
         private readonly string _directory = "";
 
@@ -76,6 +104,8 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             var problem = host.RunFrameWithScreenshot(path);
             if (problem is not null) { Problem = problem; return; }
             if (host.World.Find(centreOf) is { } go) Centres[name] = go.Rect().ScreenRect.Center;
+            foreach (var element in Watched)
+                if (host.World.Find(element) is { ActiveInHierarchy: true } shown) Rects[(name, element)] = shown.Rect().ScreenRect;
             var image = Raylib.LoadImage(path);
             var picture = new Picture { Width = image.Width, Height = image.Height, Pixels = new Raylib_cs.Color[image.Width * image.Height] };
             for (var y = 0; y < image.Height; y++)
@@ -211,5 +241,36 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             for (var i = 0; i < picture!.Pixels.Length; i += 97) colours.Add(picture.Pixels[i].R << 16 | picture.Pixels[i].G << 8 | picture.Pixels[i].B);
             Assert.True(colours.Count > 20, $"{name} looks blank ({colours.Count} colours)");
         }
+    }
+
+    private static bool Gold(Raylib_cs.Color c) => c.R > 200 && c.G > 140 && c.B < 130;
+
+    private UiRect Rect(string shot, string element)
+    {
+        Assert.True(_shots.Rects.TryGetValue((shot, element), out var r), $"{element} was not shown in {shot}");
+        return r;
+    }
+
+    [WindowFact]
+    public void The_hints_leave_what_they_point_at_lit_and_the_veil_dims_the_rest()
+    {
+        Assert.Null(_shots.Problem);
+        // The buy hint: the gold buy button as bright as ever, the start button under the veil.
+        var buy = Rect("tutorial-buy", "BuyShipButton");
+        Assert.True(_shots.Pictures["tutorial-buy"].MeanLuma(buy) > 140f, "the buy button is dimmed under its hint");
+        var start = Rect("tutorial-buy", "StartBattleButton");
+        Assert.True(_shots.Pictures["tutorial-buy"].MeanLuma(start) < 0.75f * _shots.Pictures["tutorial-merge"].MeanLuma(Rect("tutorial-merge", "StartBattleButton")),
+            "the start button is not dimmed by the buy hint");
+        // The explosive charge: the button's full gold ring shows through.
+        var ability = Rect("tutorial-explosive-charge", "SpecialAbilityButton");
+        Assert.True(_shots.Pictures["tutorial-explosive-charge"].Count(ability, Gold) > ability.Width * 2f, "the ability button's ring is dimmed or empty");
+        // The island tab's introduction: a gold arrow straight over the island tab, and the tab bar not darkened.
+        var arrow = Rect("island-intro", "IslandIntroduction/AnimationsPanel/Arrow");
+        var tab = Rect("island-intro", "IslandTab");
+        Assert.InRange(arrow.Center.X, tab.XMin, tab.XMax);
+        Assert.True(arrow.YMin >= tab.YMax - 4f, "the arrow is not above the island tab");
+        Assert.True(_shots.Pictures["island-intro"].Count(arrow, Gold) > arrow.Width * arrow.Height * 0.1f, "the arrow is not drawn");
+        Assert.True(_shots.Pictures["island-intro"].MeanLuma(Rect("island-intro", "MapTab")) > 0.9f * _shots.Pictures["start-menu"].MeanLuma(Rect("start-menu", "MapTab")),
+            "the tab bar is darkened by the introduction");
     }
 }

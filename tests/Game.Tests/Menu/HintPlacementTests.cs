@@ -74,6 +74,28 @@ public sealed class HintPlacementTests
         Assert.Equal(!hint, d.Shown("BottomPanelSwitcher"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_battle_started_past_the_harbour_hints_leaves_them_behind(bool bought)
+    {
+        using var d = MenuDriver.Open(1, 100);
+        Assert.True(d.Shown("BuyingShipHand"));
+        if (bought)
+        {
+            d.Click("BuyShipButton");
+            Assert.True(d.Shown("MerginsShipsAnimation"));
+            d.RunSeconds(0.6f);
+        }
+        d.Click("StartBattleButton");
+        Assert.True(d.Find<GameManager>().IsGameStarted);
+        d.RunSeconds(0.5f);
+        Assert.False(d.Shown("BuyingShipHand"));
+        Assert.False(d.Shown("BuyingShipBackground"));
+        Assert.False(d.Shown("MerginsShipsAnimation"));
+        Assert.True(d.Shown("AimingTutorialPanel"));
+    }
+
     [Fact]
     public void On_its_level_the_explosive_charge_hint_charges_the_button_keeps_it_over_the_veil_and_goes_when_it_is_used()
     {
