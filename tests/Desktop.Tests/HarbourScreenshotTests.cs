@@ -95,9 +95,11 @@ public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTest
                 host.RunFrame();
             }
             host.RunFrames(12);
+            // Read where things are after the pictured frame: the marker eases towards its cell at the frame's
+            // own pace, and a slow frame would move it between a read before and the picture.
+            Shoot(host, "harbour-drag");
             HeldShipNow = Screen(held.Transform.Position);
             LandingMarker = Screen(world.Find("TargetLandingIndicator")!.Transform.Position + new Vector3(1.1f, 0f, 0f));
-            Shoot(host, "harbour-drag");
         }
 
         private void Shoot(DesktopHost host, string name)
