@@ -99,7 +99,7 @@ public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTest
             // own pace, and a slow frame would move it between a read before and the picture.
             Shoot(host, "harbour-drag");
             HeldShipNow = Screen(held.Transform.Position);
-            LandingMarker = Screen(world.Find("TargetLandingIndicator")!.Transform.Position + new Vector3(1.1f, 0f, 0f));
+            LandingMarker = Screen(world.Find("TargetLandingIndicator/Disc")!.Transform.Position + new Vector3(1.1f, 0f, 0f));
         }
 
         private void Shoot(DesktopHost host, string name)

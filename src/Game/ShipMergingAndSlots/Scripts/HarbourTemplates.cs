@@ -215,7 +215,8 @@ public static class HarbourTemplates
     public static (GameObject Marker, Material Material) BuildLandingMarker(World world, Transform? parent)
     {
         var marker = new GameObject(world, "TargetLandingIndicator", parent);
-        var disc = Part(world, marker.Transform, "Disc", Primitives.Cylinder, new Color(0.35f, 0.95f, 0.45f, 0.7f), new Vector3(0f, 0.12f, 0f),
+        // Just over the sea's highest crest (about 0.47 for its waves), so no wave ever hides the marker.
+        var disc = Part(world, marker.Transform, "Disc", Primitives.Cylinder, new Color(0.35f, 0.95f, 0.45f, 0.7f), new Vector3(0f, 0.5f, 0f),
             new Vector3(BerthWidth * 0.95f, 0.02f, BerthWidth * 0.95f));
         disc.Material.Mode = RenderMode.Transparent;
         disc.Material.Unlit = true;
