@@ -34,6 +34,22 @@ public sealed class SeaTests
     }
 
     [Fact]
+    public void A_broken_piece_rides_the_moving_swell_not_still_water()
+    {
+        using var g = Host();
+        var sea = g.Add<SeaSurface>("Sea");
+        sea.Amplitude = 0.8f;
+        var piece = Piece(new Vector3(3f, 1.5f, 2f), floatSeconds: 60f);
+        g.Host.RunSeconds(3f);
+        float Surface() => sea.HeightAt(3f, 2f, g.World.Time.FrameTime);
+        // Wait for a crest or a trough well away from still water, then the piece must be with it.
+        Assert.True(g.Host.RunUntil(() => MathF.Abs(Surface()) > 0.9f, 60 * 20), "the swell never rose that far");
+        g.Host.RunFrame();
+        var gap = piece.Transform.Position.Y - Surface();
+        Assert.InRange(gap, -0.45f, 0.2f);
+    }
+
+    [Fact]
     public void Past_the_cap_the_oldest_floating_pieces_go_down_first()
     {
         using var g = Host();

@@ -27,16 +27,17 @@ public static class CannonSkinModels
         // The cone lets out along local +z: the barrel's forward.
         var smoke = new GameObject(world, "MuzzleSmoke", shootingPoint).AddComponent<ParticleEmitter>();
         Muzzle(smoke, 120);
-        smoke.StartLifetime = new ValueRange(1.2f, 2.2f);
+        // Big enough to billow over the sails, which stand between the aiming view and the muzzles.
+        smoke.StartLifetime = new ValueRange(1.4f, 2.4f);
         smoke.StartSpeed = new ValueRange(1.5f, 4f);
-        smoke.StartSize = new ValueRange(0.45f, 0.85f);
+        smoke.StartSize = new ValueRange(0.7f, 1.2f);
         smoke.StartRotation = new ValueRange(0f, 360f);
         smoke.AngularVelocity = new ValueRange(-40f, 40f);
         smoke.StartColor = new Color(0.78f, 0.76f, 0.72f);
         smoke.StartColorAlt = new Color(0.95f, 0.94f, 0.9f);
         smoke.ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0.85f)), (0.4f, Color.White.WithAlpha(0.55f)), (1f, Color.White.WithAlpha(0f)));
-        smoke.SizeOverLifetime = FloatCurve.Linear(0.7f, 2.4f);
-        smoke.GravityModifier = -0.04f;
+        smoke.SizeOverLifetime = FloatCurve.Linear(0.7f, 2.8f);
+        smoke.GravityModifier = -0.12f;
         smoke.Drag = 2.5f;
         smoke.Angle = 18f;
         smoke.Radius = 0.05f;

@@ -13,6 +13,7 @@ public sealed class FloatingDebris : Component
     /// <summary>Broken pieces lie on their own layer, which rounds fly through: wreckage must not shield a hull.</summary>
     public const int DebrisLayer = 11;
 
+    /// <summary>The still water's height, where there is no moving sea to follow.</summary>
     public const float SeaLevel = 0f;
     public const float RemoveBelow = -6f;
     // Depth over which buoyancy builds up to its full lift; a plank rides about half of it under.
@@ -22,6 +23,7 @@ public sealed class FloatingDebris : Component
     public float FloatSeconds = 8f;
 
     private Rigidbody? _body;
+    private DebrisSea? _sea;
     private float _age;
     private bool _sinking;
     private bool _aboveWater;
@@ -32,7 +34,8 @@ public sealed class FloatingDebris : Component
     {
         _body = GetComponent<Rigidbody>();
         _age = 0f;
-        DebrisSea.Of(World).Register(this);
+        _sea = DebrisSea.Of(World);
+        _sea.Register(this);
     }
 
     protected override void OnDestroy() => World.TryGetSystem<DebrisSea>()?.Unregister(this);
@@ -47,20 +50,22 @@ public sealed class FloatingDebris : Component
         var dt = Time.FixedDeltaTime;
         _age += dt;
         if (_age >= FloatSeconds) _sinking = true;
-        var y = body.Position.Y;
-        if (y < RemoveBelow)
+        var p = body.Position;
+        if (p.Y < RemoveBelow)
         {
             Destroy(GameObject);
             return;
         }
-        var depth = SeaLevel - y;
+        // Measured from the drawn swell, not from still water: a crest would hide the piece, a trough leave it hanging.
+        var surface = _sea?.SurfaceAt(p.X, p.Z) ?? SeaLevel;
+        var depth = surface - p.Y;
         if (depth <= 0f)
         {
             body.Drag = 0.05f;
             _aboveWater = true;
             return;
         }
-        if (_aboveWater && body.Velocity.Y < -2.5f) DebrisSea.Of(World).Splash(body.Position);
+        if (_aboveWater && body.Velocity.Y < -2.5f) _sea?.Splash(new Vector3(p.X, surface, p.Z));
         _aboveWater = false;
         body.Drag = _sinking ? 3.5f : 2.5f;
         body.AngularDrag = 2.5f;
@@ -80,6 +85,23 @@ public sealed class DebrisSea : Broadside.Engine.Core.WorldSystem
     public int Count => _pieces.Count;
 
     public static DebrisSea Of(Broadside.Engine.Core.World world) => world.GetSystem<DebrisSea>();
+
+    private SeaSurface? _surface;
+    private bool _surfaceSought;
+
+    /// <summary>The moving sea's height at a world point now; still water where the scene has no sea.</summary>
+    public float SurfaceAt(float x, float z)
+    {
+        if (_surface is not { IsAlive: true })
+        {
+            // Looked up once per scene, not per piece and step.
+            if (_surfaceSought) return FloatingDebris.SeaLevel;
+            _surfaceSought = true;
+            _surface = World.FindFirst<SeaSurface>();
+            if (_surface is null) return FloatingDebris.SeaLevel;
+        }
+        return _surface.Transform.Position.Y + _surface.HeightAt(x, z, World.Time.FrameTime);
+    }
 
     internal void Register(FloatingDebris piece)
     {
@@ -114,7 +136,7 @@ public sealed class DebrisSea : Broadside.Engine.Core.WorldSystem
         var now = World.Time.FrameTime;
         if (now < _nextSplash) return;
         _nextSplash = now + SplashInterval;
-        var e = Broadside.Engine.Particles.ParticlePresets.SpawnSplash(World, new System.Numerics.Vector3(at.X, FloatingDebris.SeaLevel, at.Z));
+        var e = Broadside.Engine.Particles.ParticlePresets.SpawnSplash(World, at);
         e.Bursts.Clear();
         e.Bursts.Add(new Broadside.Engine.Particles.Burst(0f, 14));
         e.StartSpeed = new Broadside.Engine.Particles.ValueRange(1.5f, 3.5f);
@@ -123,7 +145,12 @@ public sealed class DebrisSea : Broadside.Engine.Core.WorldSystem
 
     internal void Unregister(FloatingDebris piece) => _pieces.Remove(piece);
 
-    protected override void SceneUnloaded(Broadside.Engine.Scenes.Scene scene) => _pieces.RemoveAll(static p => p.IsDestroyed);
+    protected override void SceneUnloaded(Broadside.Engine.Scenes.Scene scene)
+    {
+        _pieces.RemoveAll(static p => p.IsDestroyed);
+        _surface = null;
+        _surfaceSought = false;
+    }
 }
 
 /// <summary>On a hull: every fragment that breaks off becomes floating debris.</summary>
