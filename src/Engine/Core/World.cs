@@ -524,7 +524,8 @@ public sealed partial class World : IDisposable
     private static void Collect(GameObject go, List<GameObject> into)
     {
         into.Add(go);
-        foreach (var c in go.Transform.Children) Collect(c.GameObject, into);
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, into);
     }
 
     internal void DestroySceneNow(Scene scene)
@@ -598,7 +599,8 @@ public sealed partial class World : IDisposable
     {
         if (!go.ActiveInHierarchy) return;
         if (go.CompareTag(tag)) into.Add(go);
-        foreach (var c in go.Transform.Children) CollectTagged(c.GameObject, tag, into);
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) CollectTagged(t.GetChild(i).GameObject, tag, into);
     }
 
     /// <summary>Every live component of a type in the loaded scenes (slow: for set-up code, not per frame).</summary>

@@ -19,14 +19,12 @@ internal sealed class OrderedNarrowPhase
         public IDynamicTreeProxy A, B;
     }
 
-    private readonly struct ByShapeIds : IComparer<Pair>
+    // One delegate for good: a comparer struct would be boxed, and a method group allocated, on every sort.
+    private static readonly Comparison<Pair> ByShapeIds = static (x, y) =>
     {
-        public int Compare(Pair x, Pair y)
-        {
-            var c = x.Low.CompareTo(y.Low);
-            return c != 0 ? c : x.High.CompareTo(y.High);
-        }
-    }
+        var c = x.Low.CompareTo(y.Low);
+        return c != 0 ? c : x.High.CompareTo(y.High);
+    };
 
     private static readonly FieldInfo DetectField =
         typeof(JWorld).GetField("detect", BindingFlags.Instance | BindingFlags.NonPublic)
@@ -57,7 +55,7 @@ internal sealed class OrderedNarrowPhase
         _count = 0;
         _world.DynamicTree.EnumerateOverlaps(_collect, multiThread: false);
         var pairs = _pairs.AsSpan(0, _count);
-        pairs.Sort(new ByShapeIds());
+        pairs.Sort(ByShapeIds);
         for (var i = 0; i < pairs.Length; i++)
         {
             _detect(pairs[i].A, pairs[i].B);
