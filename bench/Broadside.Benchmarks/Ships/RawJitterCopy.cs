@@ -59,7 +59,9 @@ internal sealed class RawJitterCopy : IDisposable
             copy.Friction = source.Friction;
             copy.Restitution = source.Restitution;
             copy.Damping = (0f, 0f);
-            copy.EnableCcd = source.EnableCcd;
+            // Rounds sweep all their flight in the game (they move more than half their size a step); the rest
+            // as they stood.
+            copy.EnableCcd = roundSet.Contains(source) || source.EnableCcd;
             if (source.MotionType == MotionType.Dynamic)
             {
                 var inverseInertia = source.InverseInertia;

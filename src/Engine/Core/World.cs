@@ -524,8 +524,7 @@ public sealed partial class World : IDisposable
     private static void Collect(GameObject go, List<GameObject> into)
     {
         into.Add(go);
-        var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, into);
+        foreach (var c in go.Transform.ChildList) Collect(c.GameObject, into);
     }
 
     internal void DestroySceneNow(Scene scene)
@@ -599,8 +598,7 @@ public sealed partial class World : IDisposable
     {
         if (!go.ActiveInHierarchy) return;
         if (go.CompareTag(tag)) into.Add(go);
-        var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++) CollectTagged(t.GetChild(i).GameObject, tag, into);
+        foreach (var c in go.Transform.ChildList) CollectTagged(c.GameObject, tag, into);
     }
 
     /// <summary>Every live component of a type in the loaded scenes (slow: for set-up code, not per frame).</summary>

@@ -91,8 +91,7 @@ public sealed class GameObject : ILifetime
     private void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        var t = Transform;
-        for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetSceneRecursive(scene);
+        foreach (var c in Transform.ChildList) c.GameObject.SetSceneRecursive(scene);
     }
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActiveInHierarchy)
@@ -190,11 +189,9 @@ public sealed class GameObject : ILifetime
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        // Indexed, not foreach: the children list's enumerator would be boxed on every node of every search.
-        var t = Transform;
-        for (var i = 0; i < t.ChildCount; i++)
+        foreach (var child in Transform.ChildList)
         {
-            var found = t.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -204,9 +201,8 @@ public sealed class GameObject : ILifetime
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        var t = Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-            t.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in Transform.ChildList)
+            child.GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class

@@ -93,8 +93,7 @@ public sealed class SceneManager
     private static void SetScene(GameObject go, Scene scene)
     {
         go.Scene = scene;
-        var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++) SetScene(t.GetChild(i).GameObject, scene);
+        foreach (var c in go.Transform.ChildList) SetScene(c.GameObject, scene);
     }
 
     /// <summary>Loads a scene now. Hosts use this for the first scene; game code uses <see cref="LoadScene(string)"/>.</summary>

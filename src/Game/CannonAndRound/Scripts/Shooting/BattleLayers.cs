@@ -22,6 +22,11 @@ public static class BattleLayers
         // A round leaves from a muzzle on its own deck, and its spawn scatter can start it inside its own hull.
         physics.IgnoreLayerCollision(PlayerCannonBalls, PlayerShips);
         physics.IgnoreLayerCollision(EnemyCannonBalls, EnemyShips);
+        // The water's trigger matters to rounds and to flying ships coming down. Hulls and their wreckage sit in it
+        // the whole battle, and testing each of their fragments against it every step was a tenth of a battle frame.
+        physics.IgnoreLayerCollision(Water, PlayerShips);
+        physics.IgnoreLayerCollision(Water, EnemyShips);
+        physics.IgnoreLayerCollision(Water, FloatingDebris.DebrisLayer);
     }
 
     /// <summary>Puts a ship and everything under it on its side's layer.</summary>
