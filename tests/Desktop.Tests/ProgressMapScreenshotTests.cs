@@ -191,6 +191,7 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
     private static bool BadgeRed(Raylib_cs.Color c) => c.R > 160 && c.G < 90 && c.B < 90;
     private static bool Route(Raylib_cs.Color c) => c.R < 130 && c.R >= c.G && c.G >= c.B && c.R > c.B + 15;
     private static bool ButtonGreen(Raylib_cs.Color c) => c.G > c.R + 40 && c.G > c.B + 40;
+    private static bool Hoop(Raylib_cs.Color c) => c.R > 230 && c.G is >= 100 and <= 190 && c.B < 110;
     private static bool ButtonRed(Raylib_cs.Color c) => c.R > c.G + 60 && c.R > c.B + 60;
 
     [WindowFact]
@@ -199,6 +200,8 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
         Assert.Null(_shots.Problem);
         Assert.True(Count("map-rest", "rest/badge", 20, BadgeBlue) > 300, "no level badge over the ship");
         Assert.True(Count("map-rest", "rest/ship", 12, c => !OwnCoral(c)) > 40, "no ship on the current marker");
+        // The current level's hoop lies round the hull, not over it.
+        Assert.True(Count("map-rest", "rest/ship", 6, Hoop) < 30, "the ship is covered by the current level's mark");
         Assert.True(Gold(At("map-rest", "rest/passed")), $"a passed marker shows {At("map-rest", "rest/passed")}");
         Assert.True(White(At("map-rest", "rest/ahead")), $"a marker ahead shows {At("map-rest", "rest/ahead")}");
         Assert.True(OwnCoral(At("map-rest", "rest/current")), $"the current chapter shows {At("map-rest", "rest/current")}");

@@ -29,6 +29,7 @@ public static class ProgressMapBuilder
     public static readonly Color PassedColor = new(1f, 0.76f, 0.22f);
     public static readonly Color RouteColor = new(0.3f, 0.2f, 0.12f);
     public static readonly Color OutlineColor = new(1f, 0.86f, 0.3f);
+    public static readonly Color IndicatorColor = new(1f, 0.5f, 0.2f);
 
     public sealed class Links
     {
@@ -157,19 +158,9 @@ public static class ProgressMapBuilder
         line.AddComponent<LevelSplineGenerator>().LevelPointsParent = levels.Transform;
         chapter.LevelsSpline = line;
 
-        var outline = new GameObject(world, "Outline", island.Transform);
-        var ring = outline.AddComponent<SplineComponent>();
         var ringPoints = new Vector3[coast.Length];
         for (var i = 0; i < coast.Length; i++) ringPoints[i] = coast[i] * new Vector3(1.13f, 0f, 1.13f) + new Vector3(0f, 0.22f, 0f);
-        ring.Spline.SetPoints(ringPoints, Vector3.UnitY);
-        ring.Spline.Closed = true;
-        var ribbon = outline.AddComponent<SplineMesh>();
-        ribbon.Width = 0.32f;
-        ribbon.Segments = coast.Length;
-        ribbon.Subdivisions = 2;
-        var ringRenderer = outline.GetComponent<MeshRenderer>() ?? outline.AddComponent<MeshRenderer>();
-        ringRenderer.Material = new Material(OutlineColor) { Unlit = true };
-        ringRenderer.CastShadows = false;
+        var outline = Ring(world, island.Transform, "Outline", ringPoints, 0.32f, 2, OutlineColor);
         outline.SetActive(false);
         chapter.Outline = outline;
 
@@ -305,19 +296,43 @@ public static class ProgressMapBuilder
     private static GameObject BuildIndicator(Broadside.Engine.Core.World world, GameObject root)
     {
         var indicator = new GameObject(world, "CurrentLevelIndicator", root.Transform);
-        var ring = new GameObject(world, "Ring", indicator.Transform);
-        ring.Transform.LocalPosition = new Vector3(0f, MapMeshes.IslandTop + 0.1f, 0f);
-        ring.Transform.LocalScale = new Vector3(1.05f, 0.04f, 1.05f);
-        ring.AddComponent<MeshRenderer>().Set(Primitives.Cylinder, new Color(1f, 0.5f, 0.2f)).CastShadows = false;
+        // A hoop on the marker, just above its disc, round the ship's hull rather than over it.
+        var hoop = new Vector3[IndicatorRingPoints];
+        for (var i = 0; i < hoop.Length; i++)
+        {
+            var a = i * MathF.Tau / hoop.Length;
+            hoop[i] = new Vector3(MathF.Cos(a) * IndicatorRingRadius, 0.07f, MathF.Sin(a) * IndicatorRingRadius);
+        }
+        Ring(world, indicator.Transform, "Ring", hoop, 0.16f, 1, IndicatorColor);
         var pin = new GameObject(world, "Pin", indicator.Transform);
         // Above the ship's level badge, not on it.
         pin.Transform.LocalPosition = new Vector3(0f, 3.4f, 0f);
         pin.Transform.LocalRotation = VectorMath.Euler(180f, 0f, 0f);
         pin.Transform.LocalScale = new Vector3(0.5f, 0.7f, 0.5f);
-        var pinRenderer = pin.AddComponent<MeshRenderer>().Set(Primitives.Cone, new Color(1f, 0.5f, 0.2f));
+        var pinRenderer = pin.AddComponent<MeshRenderer>().Set(Primitives.Cone, IndicatorColor);
         pinRenderer.Material.Emission = new Color(0.3f, 0.12f, 0.02f);
         pin.Transform.TweenLocalPosition(new Vector3(0f, 3.8f, 0f), 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return indicator;
+    }
+
+    private const int IndicatorRingPoints = 24;
+    private const float IndicatorRingRadius = 0.8f;
+
+    // A closed band through the points, drawn flat and unlit: the picked island's outline, the current level's hoop.
+    private static GameObject Ring(Broadside.Engine.Core.World world, Transform parent, string name, Vector3[] points, float width, int subdivisions, Color color)
+    {
+        var go = new GameObject(world, name, parent);
+        var spline = go.AddComponent<SplineComponent>();
+        spline.Spline.SetPoints(points, Vector3.UnitY);
+        spline.Spline.Closed = true;
+        var ribbon = go.AddComponent<SplineMesh>();
+        ribbon.Width = width;
+        ribbon.Segments = points.Length;
+        ribbon.Subdivisions = subdivisions;
+        var renderer = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
+        renderer.Material = new Material(color) { Unlit = true };
+        renderer.CastShadows = false;
+        return go;
     }
 
     private sealed record MapCameras(Camera Camera, VirtualCamera Choose, VirtualCamera Fight, VirtualCamera Unlock, Transform Focus);
