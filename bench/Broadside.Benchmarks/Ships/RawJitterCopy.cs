@@ -11,7 +11,8 @@ namespace Broadside.Benchmarks.Ships;
 /// <summary>
 /// A bare Jitter2 world holding copies of a game world's bodies as they stand: the same shapes, masses, poses,
 /// motion types and swept-contact flags, triggers left out, and the game's layer matrix as its only filter.
-/// Hulls and wreckage keep still and awake (in the game the floats hold them up and keep them awake); the rounds
+/// Hulls and wreckage sway about where they stood with the speeds they had (in the game the floats hold them up,
+/// keep them awake and keep them moving a little, and a moving hull costs more to sweep a round against); the rounds
 /// fall under gravity, as in the game.
 /// </summary>
 internal sealed class RawJitterCopy : IDisposable
@@ -34,6 +35,10 @@ internal sealed class RawJitterCopy : IDisposable
     public List<JBody> Copies { get; } = new();
 
     public int ShapeCount { get; private set; }
+
+    private readonly List<(JBody Body, JVector Velocity, JVector AngularVelocity)> _swaying = new();
+    private int _steps;
+    private const float SwayPeriodSteps = 150f;
 
     public RawJitterCopy(PhysicsSystem physics, IReadOnlyList<JBody> rounds)
     {
@@ -69,12 +74,25 @@ internal sealed class RawJitterCopy : IDisposable
             }
             copy.MotionType = source.MotionType;
             copy.AffectedByGravity = roundSet.Contains(source);
+            if (source.MotionType == MotionType.Dynamic && !roundSet.Contains(source))
+                _swaying.Add((copy, source.Velocity, source.AngularVelocity));
             byOriginal[source] = copy;
         }
         foreach (var r in rounds) Copies.Add(byOriginal[r]);
     }
 
-    public void Step(float dt) => World.Step(dt, multiThread: false);
+    public void Step(float dt)
+    {
+        // Back and forth with the snapshot's speeds, so the copies move as much as the floating originals but stay put.
+        var phase = MathF.Cos(_steps++ * (2f * MathF.PI / SwayPeriodSteps));
+        for (var i = 0; i < _swaying.Count; i++)
+        {
+            var (body, v, w) = _swaying[i];
+            body.Velocity = v * phase;
+            body.AngularVelocity = w * phase;
+        }
+        World.Step(dt, multiThread: false);
+    }
 
     public void Dispose() => World.Dispose();
 }
