@@ -81,6 +81,12 @@ public sealed class BossSlotAndIslandTests
         h.Host.RunSeconds(2f);
         Assert.True(tabBar.SwitchingEnabled);
         Assert.True(intro.AnimationsPanel!.ActiveSelf);
+        // The introduction's view has taken over, turned onto the boss slot.
+        var view = intro.IslandMechanicIntroductionCamera!;
+        Assert.True(view.ActiveSelf);
+        Assert.Same(view.GetComponent<Broadside.Engine.Cameras.VirtualCamera>(), h.World.FindFirst<Broadside.Engine.Cameras.CameraBrain>()!.ActiveCamera);
+        var towardsSlot = System.Numerics.Vector3.Normalize(h.Boss.BossSlot!.Transform.Position - view.Transform.Position);
+        Assert.True(System.Numerics.Vector3.Dot(towardsSlot, view.Transform.Forward) > 0.99f, "the introduction's view does not look at the boss slot");
         Assert.True(intro.DarkBackground!.Color.A > 0.5f);
 
         // Not tapped: the next load plays it again.
@@ -103,6 +109,8 @@ public sealed class BossSlotAndIslandTests
     {
         using var h = new HarbourHarness(level: Intro + levelOffset);
         Assert.False(h.Introduction.IsTutorialActive);
+        h.Host.RunSeconds(0.5f);
+        Assert.False(h.Introduction.IslandMechanicIntroductionCamera!.ActiveSelf);
         Assert.True(h.World.FindFirst<BottomPanelSwitcherUI>(includeInactive: true)!.SwitchingEnabled);
     }
 

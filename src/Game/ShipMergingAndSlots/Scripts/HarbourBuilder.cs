@@ -1,5 +1,6 @@
 using System.Numerics;
 using Broadside.Engine;
+using Broadside.Engine.Cameras;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.Templates;
@@ -77,6 +78,7 @@ public static class HarbourBuilder
         var intro = new GameObject(world, "IslandMechanicIntroduction", null).AddComponent<IslandMechanicIntroduction>();
         intro.BossShipGenerator = boss;
         boss.IslandMechanicIntroduction = intro;
+        intro.IslandMechanicIntroductionCamera = BuildIntroductionCamera(world, boss);
 
         var (buyShips, buySlots, dark, hint) = BuildButtons(world, slots, generator, data);
         intro.DarkBackground = dark;
@@ -104,6 +106,24 @@ public static class HarbourBuilder
         }
         if (world.Find("StartMenuButtons") is { } startButtons)
             harbour.Introduction.ObjectsToDisable = [.. harbour.Introduction.ObjectsToDisable, startButtons];
+    }
+
+    // Over every battle and menu view while on: the introduction ends with the island scene's load.
+    private const int IntroductionCameraPriority = 50;
+
+    private static GameObject BuildIntroductionCamera(World world, PlayerBossShipGenerator boss)
+    {
+        var rig = new GameObject(world, "IslandMechanicIntroductionCamera", null);
+        var camera = rig.AddComponent<VirtualCamera>();
+        camera.Body = CameraBody.None;
+        camera.Priority = IntroductionCameraPriority;
+        var pose = rig.AddComponent<IslandIntroductionCameraPose>();
+        var main = world.Find("Main Camera")?.GetComponent<Camera>();
+        pose.From = main?.Transform;
+        pose.Target = boss.BossSlot?.Transform;
+        if (main is not null) camera.FieldOfView = main.FieldOfView;
+        rig.SetActive(false);
+        return rig;
     }
 
     private static PlayerBossShipGenerator BuildBossSlot(World world, Transform? parent, PlayerShipSlotsManager slots, HarbourData data, ShipsPrefabsData prefabs)
