@@ -10,7 +10,7 @@ using Raylib_cs;
 namespace Broadside.Desktop.Tests;
 
 /// <summary>
-/// The harbour drawn in a real window: once as it opens with merge hints over the pairs, once with a ship lifted
+/// The harbour drawn in a real window: once as it opens with merge hints (arrow and glow) over the pairs, once with a ship lifted
 /// and dragged over its twin, the landing marker under it. Each picture is checked where the scene puts them.
 /// </summary>
 [Collection("in-process window")]
@@ -41,6 +41,7 @@ public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTest
     {
         public Dictionary<string, Picture> Pictures { get; } = new();
         public List<Vector2> HintArrows { get; } = new();
+        public List<Vector2> HintGlows { get; } = new();
         public Vector2 LandingMarker { get; private set; }
         public Vector2 HeldShipBefore { get; private set; }
         public Vector2 HeldShipNow { get; private set; }
@@ -75,9 +76,13 @@ public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTest
                 var s = camera.WorldToScreenPoint(p);
                 return new Vector2(s.X, s.Y);
             }
-            foreach (var hint in world.FindFirst<ShipsMergingHintVFX>()!.Hints)
-                HintArrows.Add(Screen(hint.Transform.Find("Arrow")!.Position));
             Shoot(host, "harbour-hints");
+            // Read after the pictured frame, like the drag below: the arrows bob at the frame's own pace.
+            foreach (var hint in world.FindFirst<ShipsMergingHintVFX>()!.Hints)
+            {
+                HintArrows.Add(Screen(hint.Transform.Find("Arrow")!.Position));
+                HintGlows.Add(Screen(hint.Transform.Find("Glow")!.Position));
+            }
 
             // Pick the ship in (0, 0) up and carry it most of the way to its twin in (2, 0).
             var slots = world.FindFirst<PlayerShipSlotsManager>()!;
@@ -104,20 +109,9 @@ public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTest
 
         private void Shoot(DesktopHost host, string name)
         {
-            var path = Path.Combine(_directory, name + ".png");
-            var problem = host.RunFrameWithScreenshot(path);
-            if (problem is not null) { Problem = problem; return; }
-            var image = Raylib.LoadImage(path);
-            var picture = new Picture { Width = image.Width, Height = image.Height, Pixels = new Raylib_cs.Color[image.Width * image.Height] };
-            for (var y = 0; y < image.Height; y++)
-                for (var x = 0; x < image.Width; x++)
-                    picture.Pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            Raylib.UnloadImage(image);
+            var (picture, problem) = WindowPictures.Take(host, _directory, name);
+            if (picture is null) { Problem = problem; return; }
             Pictures[name] = picture;
-            var keep = Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS");
-            if (string.IsNullOrEmpty(keep)) return;
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
         }
 
         public void Dispose()
@@ -134,6 +128,9 @@ public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTest
 
     private static bool Green(Raylib_cs.Color c) => c.G > 150 && c.G > c.R + 40 && c.G > c.B + 10;
 
+    // The additive gold over the blue sea: far redder than the water, still greener than red, bluer than the hulls.
+    private static bool GlowOverSea(Raylib_cs.Color c) => c.R > 120 && c.G > c.R && c.G > c.B + 15 && c.B > 80;
+
     [WindowFact]
     public void The_harbour_opens_with_a_gold_arrow_over_each_ship_of_a_pair()
     {
@@ -142,6 +139,11 @@ public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTest
         Assert.Equal(2, _shots.HintArrows.Count);
         foreach (var arrow in _shots.HintArrows)
             Assert.True(picture.Count(arrow, 10, Gold) > 40, $"no gold arrow at {arrow}");
+        Assert.Equal(2, _shots.HintGlows.Count);
+        // The ring breathes and the hull hides its middle, so the glow is counted over the whole ring: a shown
+        // one gives 500 and more of these pixels, bare water round a ship about 20.
+        foreach (var glow in _shots.HintGlows)
+            Assert.True(picture.Count(glow, 45, GlowOverSea) > 300, $"no glow round the ship at {glow}");
     }
 
     [WindowFact]

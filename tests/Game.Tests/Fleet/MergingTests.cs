@@ -1,5 +1,6 @@
 using System.Numerics;
 using Broadside.Engine;
+using Broadside.Engine.Rendering;
 using static Broadside.Game.Tests.Fleet.HarbourHarness;
 
 namespace Broadside.Game.Tests.Fleet;
@@ -79,6 +80,26 @@ public sealed class MergingTests
         h.Host.PointerUp();
         h.Host.RunFrame();
         Assert.False(landing.TargetLandingIndicator.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_merge_hints_glow_and_the_landing_marker_sit_over_the_highest_crest_of_the_sea()
+    {
+        using var h = new HarbourHarness(fleet: [Ship(1, 0, 0), Ship(1, 2, 0)]);
+        var crest = h.World.FindFirst<SeaSurface>()!.HighestCrest;
+        var marks = new List<MeshRenderer>();
+        foreach (var hint in h.Hints.Hints) marks.Add(hint.Transform.Find("Glow")!.GameObject.GetComponent<MeshRenderer>()!);
+        Assert.Equal(2, marks.Count);
+        h.Host.PointerDown(h.ScreenOf(A));
+        h.Host.RunFrame();
+        var marker = h.World.Find("TargetLandingIndicator/Disc")!;
+        Assert.True(marker.ActiveInHierarchy);
+        marks.Add(marker.GetComponent<MeshRenderer>()!);
+        foreach (var mark in marks)
+        {
+            var bottom = mark.Transform.TransformPoint(mark.Mesh!.BoundsMin).Y;
+            Assert.True(bottom > crest, $"{mark.GameObject.Name} reaches down to {bottom}, under the crest at {crest}");
+        }
     }
 
     [Fact]

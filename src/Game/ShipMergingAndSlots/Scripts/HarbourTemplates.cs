@@ -24,6 +24,9 @@ public static class HarbourTemplates
     public const float BerthWidth = 2.9f;
     public const float BerthLength = 5.2f;
 
+    /// <summary>Height of the marks shown on the water: just over the harbour sea's highest crest, so no wave hides them.</summary>
+    public const float OverTheSwell = 0.5f;
+
     public static readonly Color Timber = new(0.55f, 0.37f, 0.21f);
     public static readonly Color DarkTimber = new(0.33f, 0.21f, 0.12f);
     public static readonly Color Boom = new(0.93f, 0.86f, 0.62f);
@@ -165,11 +168,11 @@ public static class HarbourTemplates
         Part(world, t, "BuoyTop", Primitives.Cone, body, at + new Vector3(0f, 0.36f, 0f), new Vector3(0.18f, 0.3f, 0.18f));
     }
 
-    // A gold chevron bobbing over the ship and a glowing ring on the water round it.
+    // A gold chevron bobbing over the ship and a glowing ring over the water round it.
     private static GameObject BuildMergeHint(World world)
     {
         var root = new GameObject(world, "MergeHint", null);
-        var glow = Part(world, root.Transform, "Glow", Primitives.Cylinder, new Color(0.55f, 0.4f, 0.08f), new Vector3(0f, 0.08f, 0f), new Vector3(2.7f, 0.03f, 2.7f));
+        var glow = Part(world, root.Transform, "Glow", Primitives.Cylinder, new Color(0.55f, 0.4f, 0.08f), new Vector3(0f, OverTheSwell, 0f), new Vector3(2.7f, 0.03f, 2.7f));
         glow.Material.Mode = RenderMode.Additive;
         glow.Material.Unlit = true;
         glow.CastShadows = false;
@@ -215,8 +218,7 @@ public static class HarbourTemplates
     public static (GameObject Marker, Material Material) BuildLandingMarker(World world, Transform? parent)
     {
         var marker = new GameObject(world, "TargetLandingIndicator", parent);
-        // Just over the sea's highest crest (about 0.47 for its waves), so no wave ever hides the marker.
-        var disc = Part(world, marker.Transform, "Disc", Primitives.Cylinder, new Color(0.35f, 0.95f, 0.45f, 0.7f), new Vector3(0f, 0.5f, 0f),
+        var disc = Part(world, marker.Transform, "Disc", Primitives.Cylinder, new Color(0.35f, 0.95f, 0.45f, 0.7f), new Vector3(0f, OverTheSwell, 0f),
             new Vector3(BerthWidth * 0.95f, 0.02f, BerthWidth * 0.95f));
         disc.Material.Mode = RenderMode.Transparent;
         disc.Material.Unlit = true;

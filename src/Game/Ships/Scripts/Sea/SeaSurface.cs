@@ -27,6 +27,12 @@ public sealed class SeaSurface : Component
 
     public Mesh? Mesh => _mesh;
 
+    // The swells' weights summed: how far above and below its rest height the surface can reach, in amplitudes.
+    private const float SwellReach = 1f + 0.7f + 0.45f;
+
+    /// <summary>The world height no crest ever rises above; marks meant to show on the water sit over it.</summary>
+    public float HighestCrest => Transform.Position.Y + Amplitude * SwellReach;
+
     protected override void Awake()
     {
         var n = Math.Max(2, Segments);
@@ -80,7 +86,7 @@ public sealed class SeaSurface : Component
             var p = _grid[j];
             _vertices[i] = new Vector3(p.X, _heights[j], p.Y);
         }
-        var range = Amplitude * 2.15f;
+        var range = Amplitude * SwellReach;
         for (var i = 0; i < _vertices.Length; i += 3)
         {
             var a = _vertices[i];
