@@ -77,19 +77,14 @@ public sealed class AbilityScreenshotTests : IClassFixture<AbilityScreenshotTest
 
         private Shot? Take(DesktopHost host, string name)
         {
-            var path = Path.Combine(_directory, name + ".png");
-            if (host.RunFrameWithScreenshot(path) is { } problem)
+            var (picture, problem) = ScreenPicture.Take(host, _directory, "ability-" + name);
+            if (picture is null)
             {
                 Problems.Add($"{name}: {problem}");
                 return null;
             }
-            var shot = new Shot { Picture = ScreenPicture.Load(path) };
+            var shot = new Shot { Picture = picture };
             Taken[name] = shot;
-            if (Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS") is { Length: > 0 } keep)
-            {
-                Directory.CreateDirectory(keep);
-                File.Copy(path, Path.Combine(keep, "ability-" + name + ".png"), overwrite: true);
-            }
             return shot;
         }
 

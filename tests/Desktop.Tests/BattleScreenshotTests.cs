@@ -4,7 +4,6 @@ using Broadside.Engine.Desktop.Hosting;
 using Broadside.Engine.Hosting;
 using Broadside.Engine.Rendering;
 using Broadside.Game;
-using Raylib_cs;
 
 namespace Broadside.Desktop.Tests;
 
@@ -16,41 +15,9 @@ namespace Broadside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.Shots>
 {
-    public sealed class Picture
-    {
-        public int Width;
-        public int Height;
-        public Raylib_cs.Color[] Pixels = [];
-
-        /// <summary>Pixels within <paramref name="radius"/> of a point (screen, y up) that pass the test.</summary>
-        public int Count(Vector2 screenYUp, int radius, Func<Raylib_cs.Color, bool> test)
-        {
-            var n = 0;
-            for (var dy = -radius; dy <= radius; dy++)
-                for (var dx = -radius; dx <= radius; dx++)
-                {
-                    var x = (int)screenYUp.X + dx;
-                    var y = Height - 1 - (int)screenYUp.Y + dy;
-                    if (x < 0 || y < 0 || x >= Width || y >= Height) continue;
-                    if (test(Pixels[y * Width + x])) n++;
-                }
-            return n;
-        }
-
-        public bool Inside(Vector2 screenYUp, float margin = 4f) =>
-            screenYUp.X >= margin && screenYUp.Y >= margin && screenYUp.X < Width - margin && screenYUp.Y < Height - margin;
-
-        public int DistinctColours()
-        {
-            var set = new HashSet<uint>();
-            foreach (var p in Pixels) set.Add((uint)(p.R << 16 | p.G << 8 | p.B));
-            return set.Count;
-        }
-    }
-
     public sealed class Shots : IDisposable
     {
-        public Dictionary<string, Picture> Pictures { get; } = new();
+        public Dictionary<string, ScreenPicture> Pictures { get; } = new();
         /// <summary>The current aim's preview points on screen (y up) at the aiming picture, and at the flight picture (hidden by then).</summary>
         public List<Vector2> PreviewDots { get; } = new();
         public List<Vector2> RoundsInFlight { get; } = new();
@@ -135,8 +102,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
             var debris = world.FindAll<FloatingDebris>();
             FloatingWreckage = debris.Count;
             foreach (var d in debris) Wreckage.Add(Screen(d.Transform.Position));
-            var keep = Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS");
-            if (!string.IsNullOrEmpty(keep))
+            if (ScreenPicture.KeepDirectory is { } keep)
                 File.WriteAllLines(Path.Combine(keep, "battle-points.txt"),
                 [
                     "preview " + string.Join(" ", PreviewDots.Select(Format)),
@@ -151,20 +117,9 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
 
         private void Shoot(DesktopHost host, string name)
         {
-            var path = Path.Combine(_directory, name + ".png");
-            var problem = host.RunFrameWithScreenshot(path);
-            if (problem is not null) { Problem = problem; return; }
-            var image = Raylib.LoadImage(path);
-            var picture = new Picture { Width = image.Width, Height = image.Height, Pixels = new Raylib_cs.Color[image.Width * image.Height] };
-            for (var y = 0; y < image.Height; y++)
-                for (var x = 0; x < image.Width; x++)
-                    picture.Pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            Raylib.UnloadImage(image);
+            var (picture, problem) = ScreenPicture.Take(host, _directory, name);
+            if (picture is null) { Problem = problem; return; }
             Pictures[name] = picture;
-            var keep = Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS");
-            if (string.IsNullOrEmpty(keep)) return;
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
         }
 
         public void Dispose()
@@ -186,7 +141,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
     /// <summary>Wood, paint or tar of a hull: not the sea (always far bluer than red) and not white spray.</summary>
     private static bool Wreck(Raylib_cs.Color c) => c.B < c.R + 30 && !(c.R > 200 && c.G > 200 && c.B > 200);
 
-    private Picture Get(string name)
+    private ScreenPicture Get(string name)
     {
         Assert.Null(_shots.Problem);
         return _shots.Pictures[name];

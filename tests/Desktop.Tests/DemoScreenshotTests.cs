@@ -3,7 +3,6 @@ using Broadside.App;
 using Broadside.Engine;
 using Broadside.Engine.Hosting;
 using Broadside.Engine.Rendering;
-using Raylib_cs;
 
 namespace Broadside.Desktop.Tests;
 
@@ -22,28 +21,15 @@ public sealed class DemoScreenshotTests : IClassFixture<DemoScreenshotTests.Shot
             Directory = AppProcess.TempDirectory();
             Path = System.IO.Path.Combine(Directory, "shot", "demo.png");
             Result = AppProcess.Run(["--scene", EngineDemoScene.Name, "--frames", "60", "--screenshot", Path, "--data-dir", System.IO.Path.Combine(Directory, "data")]);
-            if (File.Exists(Path))
-            {
-                var image = Raylib.LoadImage(Path);
-                Width = image.Width;
-                Height = image.Height;
-                Pixels = new Raylib_cs.Color[Width * Height];
-                for (var y = 0; y < Height; y++)
-                    for (var x = 0; x < Width; x++)
-                        Pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
-                Raylib.UnloadImage(image);
-            }
+            if (!File.Exists(Path)) return;
+            Picture = ScreenPicture.Load(Path);
+            ScreenPicture.Keep(Path, "demo");
         }
 
         public string Directory { get; } = "";
         public string Path { get; } = "";
         public AppProcess.Result? Result { get; }
-        public int Width { get; }
-        public int Height { get; }
-        public Raylib_cs.Color[] Pixels { get; } = [];
-
-        public Raylib_cs.Color At(Vector2 topLeft) =>
-            Pixels[Math.Clamp((int)topLeft.Y, 0, Height - 1) * Width + Math.Clamp((int)topLeft.X, 0, Width - 1)];
+        public ScreenPicture? Picture { get; }
 
         public void Dispose()
         {
@@ -55,15 +41,17 @@ public sealed class DemoScreenshotTests : IClassFixture<DemoScreenshotTests.Shot
 
     public DemoScreenshotTests(Shot shot) => _shot = shot;
 
-    private void RequireShot()
+    private ScreenPicture RequireShot()
     {
         Assert.NotNull(_shot.Result);
         Assert.True(_shot.Result!.ExitCode == 0, _shot.Result.StdErr);
         Assert.True(File.Exists(_shot.Path), "no screenshot written");
-        Assert.Equal((540, 960), (_shot.Width, _shot.Height));
+        var picture = _shot.Picture!;
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        return picture;
     }
 
-    /// <summary>Screen points (raylib's top-left pixels) of world points in the demo scene, from the engine's camera.</summary>
+    /// <summary>Screen points (y up) of world points in the demo scene, from the engine's camera.</summary>
     private static Vector2[] Project(params Vector3[] world)
     {
         using var host = new HeadlessHost(new HostOptions { ScreenWidth = 540, ScreenHeight = 960 });
@@ -75,7 +63,7 @@ public sealed class DemoScreenshotTests : IClassFixture<DemoScreenshotTests.Shot
         for (var i = 0; i < world.Length; i++)
         {
             var s = camera.WorldToScreenPoint(world[i]);
-            points[i] = new Vector2(s.X, 960 - s.Y);
+            points[i] = new Vector2(s.X, s.Y);
         }
         return points;
     }
@@ -85,23 +73,22 @@ public sealed class DemoScreenshotTests : IClassFixture<DemoScreenshotTests.Shot
     [WindowFact]
     public void The_frame_is_not_blank()
     {
-        RequireShot();
-        var distinct = new HashSet<uint>();
-        foreach (var p in _shot.Pixels) distinct.Add((uint)(p.R << 16 | p.G << 8 | p.B));
-        Assert.True(distinct.Count > 200, $"only {distinct.Count} colours in the frame");
+        var distinct = RequireShot().DistinctColours();
+        Assert.True(distinct > 200, $"only {distinct} colours in the frame");
     }
 
     [WindowFact]
     public void Sky_box_and_ground_show_their_colours_where_the_camera_puts_them()
     {
-        RequireShot();
-        var box = _shot.At(Project(new Vector3(0f, 0.75f, 0f))[0]);
+        var picture = RequireShot();
+        var box = picture.At(Project(new Vector3(0f, 0.75f, 0f))[0]);
         Assert.True(box.R > 150 && box.R > box.G * 1.6f && box.R > box.B * 1.6f, $"box centre is {box}");
 
-        var ground = _shot.At(Project(new Vector3(0f, 0f, -3.2f))[0]);
+        var ground = picture.At(Project(new Vector3(0f, 0f, -3.2f))[0]);
         Assert.True(ground.B > ground.R + 40 && ground.G > ground.R + 30, $"ground in front of the box is {ground}");
 
-        var sky = _shot.At(new Vector2(_shot.Width / 2f, 3f));
+        // Three rows below the top edge.
+        var sky = picture.At(new Vector2(picture.Width / 2f, picture.Height - 4f));
         Assert.True(sky.B > 200 && sky.B > sky.R + 30, $"top of the sky is {sky}");
 
         var horizon = new RenderSettings().SkyHorizonColor;
@@ -111,24 +98,24 @@ public sealed class DemoScreenshotTests : IClassFixture<DemoScreenshotTests.Shot
     [WindowFact]
     public void The_shadow_falls_on_the_minus_x_side_and_plus_x_is_on_the_right()
     {
-        RequireShot();
+        var picture = RequireShot();
         var points = Project(new Vector3(-1.4f, 0f, 0.6f), new Vector3(1.4f, 0f, 0.6f));
         Assert.True(points[0].X < points[1].X, "+x must be drawn to the right of -x");
-        var shadowed = _shot.At(points[0]);
-        var lit = _shot.At(points[1]);
+        var shadowed = picture.At(points[0]);
+        var lit = picture.At(points[1]);
         Assert.True(Luma(shadowed) < Luma(lit) * 0.8f, $"ground at -x {shadowed} should be in the box's shadow, +x {lit} lit");
     }
 
     [WindowFact]
     public void The_caption_is_drawn_as_light_text_near_the_top()
     {
-        RequireShot();
-        // The caption's band: around 8% of the height, centred.
+        var picture = RequireShot();
+        // The caption's band: around 8% of the height from the top, centred.
         var bright = 0;
-        for (var y = (int)(_shot.Height * 0.07f); y < (int)(_shot.Height * 0.14f); y++)
-            for (var x = _shot.Width / 4; x < _shot.Width * 3 / 4; x++)
+        for (var y = (int)(picture.Height * 0.07f); y < (int)(picture.Height * 0.14f); y++)
+            for (var x = picture.Width / 4; x < picture.Width * 3 / 4; x++)
             {
-                var c = _shot.Pixels[y * _shot.Width + x];
+                var c = picture.Pixels[y * picture.Width + x];
                 if (c.R > 235 && c.G > 235 && c.B > 235) bright++;
             }
         Assert.True(bright > 400, $"{bright} white text pixels");

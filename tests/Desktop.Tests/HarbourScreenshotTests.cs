@@ -5,7 +5,6 @@ using Broadside.Engine.Hosting;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.Services.Ads;
 using Broadside.Game;
-using Raylib_cs;
 
 namespace Broadside.Desktop.Tests;
 
@@ -16,30 +15,9 @@ namespace Broadside.Desktop.Tests;
 [Collection("in-process window")]
 public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTests.Shots>
 {
-    public sealed class Picture
-    {
-        public int Width;
-        public int Height;
-        public Raylib_cs.Color[] Pixels = [];
-
-        /// <summary>Pixels within <paramref name="radius"/> of a point (screen, y up) that pass the test.</summary>
-        public int Count(Vector2 screenYUp, int radius, Func<Raylib_cs.Color, bool> test)
-        {
-            var n = 0;
-            for (var dy = -radius; dy <= radius; dy++)
-                for (var dx = -radius; dx <= radius; dx++)
-                {
-                    var x = Math.Clamp((int)screenYUp.X + dx, 0, Width - 1);
-                    var y = Math.Clamp(Height - 1 - (int)screenYUp.Y + dy, 0, Height - 1);
-                    if (test(Pixels[y * Width + x])) n++;
-                }
-            return n;
-        }
-    }
-
     public sealed class Shots : IDisposable
     {
-        public Dictionary<string, Picture> Pictures { get; } = new();
+        public Dictionary<string, ScreenPicture> Pictures { get; } = new();
         public List<Vector2> HintArrows { get; } = new();
         public List<Vector2> HintGlows { get; } = new();
         public Vector2 LandingMarker { get; private set; }
@@ -109,7 +87,7 @@ public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTest
 
         private void Shoot(DesktopHost host, string name)
         {
-            var (picture, problem) = WindowPictures.Take(host, _directory, name);
+            var (picture, problem) = ScreenPicture.Take(host, _directory, name);
             if (picture is null) { Problem = problem; return; }
             Pictures[name] = picture;
         }

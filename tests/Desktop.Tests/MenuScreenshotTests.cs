@@ -6,7 +6,6 @@ using Broadside.Engine.Services.Ads;
 using Broadside.Engine.Services.Web;
 using Broadside.Engine.UI;
 using Broadside.Game;
-using Raylib_cs;
 
 namespace Broadside.Desktop.Tests;
 
@@ -18,44 +17,10 @@ namespace Broadside.Desktop.Tests;
 [Collection("in-process window")]
 public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shots>
 {
-    public sealed class Picture
-    {
-        public int Width;
-        public int Height;
-        public Raylib_cs.Color[] Pixels = [];
-
-        /// <summary>Pixels inside a screen rectangle (y up) that pass the test.</summary>
-        public int Count(UiRect r, Func<Raylib_cs.Color, bool> test)
-        {
-            var n = 0;
-            for (var y = (int)r.YMin; y < (int)r.YMax; y++)
-                for (var x = (int)r.XMin; x < (int)r.XMax; x++)
-                    if (test(At(new Vector2(x, y)))) n++;
-            return n;
-        }
-
-        public float MeanLuma(UiRect r)
-        {
-            double sum = 0;
-            var n = 0;
-            for (var y = (int)r.YMin; y < (int)r.YMax; y++)
-                for (var x = (int)r.XMin; x < (int)r.XMax; x++)
-                {
-                    var c = At(new Vector2(x, y));
-                    sum += 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
-                    n++;
-                }
-            return n == 0 ? 0f : (float)(sum / n);
-        }
-
-        public Raylib_cs.Color At(Vector2 screenYUp) =>
-            Pixels[Math.Clamp(Height - 1 - (int)screenYUp.Y, 0, Height - 1) * Width + Math.Clamp((int)screenYUp.X, 0, Width - 1)];
-    }
-
     public sealed class Shots : IDisposable
     {
         public static readonly int IslandLevel = HarbourData.Load().BossShipIntroductionLevel;
-        public Dictionary<string, Picture> Pictures { get; } = new();
+        public Dictionary<string, ScreenPicture> Pictures { get; } = new();
         public Dictionary<string, Vector2> Centres { get; } = new();
         /// <summary>Where the elements the checks look at were on screen (y up) in each picture.</summary>
         public Dictionary<(string Shot, string Element), UiRect> Rects { get; } = new();
@@ -100,23 +65,12 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
 
         private void Shoot(DesktopHost host, string name, string centreOf)
         {
-            var path = Path.Combine(_directory, name + ".png");
-            var problem = host.RunFrameWithScreenshot(path);
-            if (problem is not null) { Problem = problem; return; }
+            var (picture, problem) = ScreenPicture.Take(host, _directory, "menu-" + name);
+            if (picture is null) { Problem = problem; return; }
             if (host.World.Find(centreOf) is { } go) Centres[name] = go.Rect().ScreenRect.Center;
             foreach (var element in Watched)
                 if (host.World.Find(element) is { ActiveInHierarchy: true } shown) Rects[(name, element)] = shown.Rect().ScreenRect;
-            var image = Raylib.LoadImage(path);
-            var picture = new Picture { Width = image.Width, Height = image.Height, Pixels = new Raylib_cs.Color[image.Width * image.Height] };
-            for (var y = 0; y < image.Height; y++)
-                for (var x = 0; x < image.Width; x++)
-                    picture.Pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            Raylib.UnloadImage(image);
             Pictures[name] = picture;
-            var keep = Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS");
-            if (string.IsNullOrEmpty(keep)) return;
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, "menu-" + name + ".png"), overwrite: true);
         }
 
         private static void Press(Broadside.Engine.Core.World world, string name) => world.Find(name)!.GetComponent<Button>()!.Press();
@@ -237,9 +191,8 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
         foreach (var name in Names)
         {
             Assert.True(_shots.Pictures.TryGetValue(name, out var picture), $"no picture of {name}");
-            var colours = new HashSet<int>();
-            for (var i = 0; i < picture!.Pixels.Length; i += 97) colours.Add(picture.Pixels[i].R << 16 | picture.Pixels[i].G << 8 | picture.Pixels[i].B);
-            Assert.True(colours.Count > 20, $"{name} looks blank ({colours.Count} colours)");
+            var colours = picture!.DistinctColours(step: 97);
+            Assert.True(colours > 20, $"{name} looks blank ({colours} colours)");
         }
     }
 

@@ -6,7 +6,6 @@ using Broadside.Engine.Rendering;
 using Broadside.Engine.Services.Ads;
 using Broadside.Engine.UI;
 using Broadside.Game;
-using Picture = Broadside.Desktop.Tests.HarbourScreenshotTests.Picture;
 
 namespace Broadside.Desktop.Tests;
 
@@ -20,7 +19,7 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
 {
     public sealed class Shots : IDisposable
     {
-        public Dictionary<string, Picture> Pictures { get; } = new();
+        public Dictionary<string, ScreenPicture> Pictures { get; } = new();
         /// <summary>Screen points (y up) of named things, measured as each picture was taken: "shot/thing".</summary>
         public Dictionary<string, Vector2> Points { get; } = new();
         public List<string> Candidates { get; } = new();
@@ -147,7 +146,7 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
 
         private void Shoot(DesktopHost host, string name)
         {
-            var (picture, problem) = WindowPictures.Take(host, _directory, name);
+            var (picture, problem) = ScreenPicture.Take(host, _directory, name);
             if (picture is null) { Problem = problem; return; }
             Pictures[name] = picture;
         }
@@ -176,7 +175,7 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
         var p = _shots.Points[point];
         Assert.InRange(p.X, 0f, picture.Width - 1f);
         Assert.InRange(p.Y, 0f, picture.Height - 1f);
-        return picture.Pixels[(picture.Height - 1 - (int)p.Y) * picture.Width + (int)p.X];
+        return picture.At(p);
     }
 
     private int Count(string shot, string point, int radius, Func<Raylib_cs.Color, bool> test) =>

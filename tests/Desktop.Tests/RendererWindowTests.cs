@@ -6,7 +6,6 @@ using Broadside.Engine.Desktop.Rendering;
 using Broadside.Engine.Desktop.Text;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Rendering;
-using Raylib_cs;
 using Camera = Broadside.Engine.Rendering.Camera;
 using Color = Broadside.Engine.Color;
 using Mesh = Broadside.Engine.Rendering.Mesh;
@@ -38,13 +37,6 @@ public class RendererWindowTests
         public int Order => 50;
         public void Draw3D(World world, Camera camera) { if (world == Target) throw new InvalidOperationException("broken pass"); }
         public void Draw2D(World world) { }
-    }
-
-    private static Raylib_cs.Color Centre(string png)
-    {
-        var image = Raylib.LoadImage(png);
-        try { return Raylib.GetImageColor(image, image.Width / 2, image.Height / 2); }
-        finally { Raylib.UnloadImage(image); }
     }
 
     private static MeshRenderer Unlit(GameObject go, Mesh mesh, Color color, RenderMode mode = RenderMode.Opaque)
@@ -86,14 +78,14 @@ public class RendererWindowTests
             Assert.Equal(1, host.Renderer!.MeshUploads);
             var shot = Path.Combine(dir, "a.png");
             Assert.Null(host.RunFrameWithScreenshot(shot));
-            var c = Centre(shot);
+            var c = ScreenPicture.Load(shot).Centre;
             Assert.True(c.R > 240 && c.G < 15 && c.B < 15, $"vertex-coloured quad is {c}");
 
             // Changing the colours and bumping the version uploads again and shows the change.
             quad.Colors = [Color.Green, Color.Green, Color.Green, Color.Green];
             quad.MarkChanged();
             Assert.Null(host.RunFrameWithScreenshot(shot));
-            c = Centre(shot);
+            c = ScreenPicture.Load(shot).Centre;
             Assert.Equal(2, host.Renderer.MeshUploads);
             Assert.True(c.G > 240 && c.R < 15, $"re-uploaded quad is {c}");
 
@@ -104,7 +96,7 @@ public class RendererWindowTests
             glass.Transform.LocalScale = new Vector3(3, 3, 1);
             world.GetSystem<RenderRegistry>().Renderers.Reverse();
             Assert.Null(host.RunFrameWithScreenshot(shot));
-            c = Centre(shot);
+            c = ScreenPicture.Load(shot).Centre;
             Assert.True(c.G is > 100 and < 155 && c.B is > 100 and < 155, $"blend of green and half blue is {c}");
             glass.SetActive(false);
 
@@ -120,7 +112,7 @@ public class RendererWindowTests
             Unlit(bigGo, big, new Color(1f, 0f, 1f));
             Assert.True(big.Vertices.Length > ushort.MaxValue);
             Assert.Null(host.RunFrameWithScreenshot(shot));
-            c = Centre(shot);
+            c = ScreenPicture.Load(shot).Centre;
             Assert.True(c.R > 240 && c.B > 240 && c.G < 15, $"a mesh of {big.Vertices.Length} vertices draws: {c}");
             Assert.Single(log.Lines, l => l.Line.Contains("Mesh 'Mesh' is not drawn", StringComparison.Ordinal));
 
@@ -135,7 +127,7 @@ public class RendererWindowTests
             Assert.Equal(3, RecordingPass.Draws2D);
             Assert.Single(log.Lines, l => l.Line.Contains("Draw pass ThrowingPass.Draw3D failed", StringComparison.Ordinal));
             Assert.Null(host.RunFrameWithScreenshot(shot));
-            c = Centre(shot);
+            c = ScreenPicture.Load(shot).Centre;
             Assert.True(c.R > 240 && c.B > 240, $"the scene still draws after a failing pass: {c}");
             ThrowingPass.Target = null;
 

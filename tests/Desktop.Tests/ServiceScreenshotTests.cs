@@ -6,7 +6,6 @@ using Broadside.Engine.Services.Language;
 using Broadside.Engine.Services.Web;
 using Broadside.Engine.UI;
 using Broadside.Game;
-using Raylib_cs;
 
 namespace Broadside.Desktop.Tests;
 
@@ -21,7 +20,7 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
 
     public sealed class Shots : IDisposable
     {
-        public Dictionary<string, MenuScreenshotTests.Picture> Pictures { get; } = new();
+        public Dictionary<string, ScreenPicture> Pictures { get; } = new();
         /// <summary>The consent window's description as shown, per language.</summary>
         public Dictionary<string, string> Descriptions { get; } = new();
         public Dictionary<string, UiRect> DescriptionRects { get; } = new();
@@ -119,20 +118,9 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
 
         private void Shoot(DesktopHost host, string name)
         {
-            var path = Path.Combine(_directory, name + ".png");
-            var problem = host.RunFrameWithScreenshot(path);
-            if (problem is not null) { Problem = problem; return; }
-            var image = Raylib.LoadImage(path);
-            var picture = new MenuScreenshotTests.Picture { Width = image.Width, Height = image.Height, Pixels = new Raylib_cs.Color[image.Width * image.Height] };
-            for (var y = 0; y < image.Height; y++)
-                for (var x = 0; x < image.Width; x++)
-                    picture.Pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            Raylib.UnloadImage(image);
+            var (picture, problem) = ScreenPicture.Take(host, _directory, "services-" + name);
+            if (picture is null) { Problem = problem; return; }
             Pictures[name] = picture;
-            var keep = Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS");
-            if (string.IsNullOrEmpty(keep)) return;
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, "services-" + name + ".png"), overwrite: true);
         }
 
         public void Dispose()
@@ -145,7 +133,7 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
 
     public ServiceScreenshotTests(Shots shots) => _shots = shots;
 
-    private MenuScreenshotTests.Picture Picture(string name)
+    private ScreenPicture Picture(string name)
     {
         Assert.Null(_shots.Problem);
         Assert.True(_shots.Pictures.TryGetValue(name, out var picture), $"no picture of {name}");
@@ -153,7 +141,7 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
     }
 
     // Pixels of the description's box that stand out from the card behind it: the drawn text.
-    private static int InkPixels(MenuScreenshotTests.Picture picture, UiRect box)
+    private static int InkPixels(ScreenPicture picture, UiRect box)
     {
         var card = picture.At(new System.Numerics.Vector2(box.X + 2f, box.Y + 2f));
         var ink = 0;
@@ -188,8 +176,7 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
     public void The_service_screens_were_drawn(string name)
     {
         var picture = Picture(name);
-        var colours = new HashSet<int>();
-        for (var i = 0; i < picture.Pixels.Length; i += 97) colours.Add(picture.Pixels[i].R << 16 | picture.Pixels[i].G << 8 | picture.Pixels[i].B);
-        Assert.True(colours.Count > 8, $"{name} looks blank ({colours.Count} colours)");
+        var colours = picture.DistinctColours(step: 97);
+        Assert.True(colours > 8, $"{name} looks blank ({colours} colours)");
     }
 }

@@ -4,7 +4,6 @@ using Broadside.Engine.Core;
 using Broadside.Engine.Desktop.Hosting;
 using Broadside.Engine.Hosting;
 using Broadside.Engine.UI;
-using Raylib_cs;
 using Color = Broadside.Engine.Color;
 
 namespace Broadside.Desktop.Tests;
@@ -33,31 +32,14 @@ public sealed class UiCanvasScreenshotTests : IClassFixture<UiCanvasScreenshotTe
                 Problem = host.ScreenshotProblem;
             }
             if (!File.Exists(Path)) return;
-            var image = Raylib.LoadImage(Path);
-            Width = image.Width;
-            Height = image.Height;
-            Pixels = new Raylib_cs.Color[Width * Height];
-            for (var y = 0; y < Height; y++)
-                for (var x = 0; x < Width; x++)
-                    Pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
-            Raylib.UnloadImage(image);
-            var keep = Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS");
-            if (!string.IsNullOrEmpty(keep))
-            {
-                System.IO.Directory.CreateDirectory(keep);
-                File.Copy(Path, System.IO.Path.Combine(keep, "ui-fixture.png"), overwrite: true);
-            }
+            Picture = ScreenPicture.Load(Path);
+            ScreenPicture.Keep(Path, "ui-fixture");
         }
 
         public string Directory { get; } = "";
         public string Path { get; } = "";
         public string? Problem { get; }
-        public int Width { get; }
-        public int Height { get; }
-        public Raylib_cs.Color[] Pixels { get; } = [];
-
-        public Raylib_cs.Color At(Vector2 screenYUp) =>
-            Pixels[Math.Clamp(Height - 1 - (int)screenYUp.Y, 0, Height - 1) * Width + Math.Clamp((int)screenYUp.X, 0, Width - 1)];
+        public ScreenPicture? Picture { get; }
 
         public void Dispose()
         {
@@ -78,11 +60,13 @@ public sealed class UiCanvasScreenshotTests : IClassFixture<UiCanvasScreenshotTe
         return (fixture, host);
     }
 
-    private void RequireShot()
+    private ScreenPicture RequireShot()
     {
         Assert.Null(_shot.Problem);
         Assert.True(File.Exists(_shot.Path), "no screenshot written");
-        Assert.Equal((540, 960), (_shot.Width, _shot.Height));
+        var picture = _shot.Picture!;
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        return picture;
     }
 
     private static void Near(Color expected, Raylib_cs.Color actual, int tolerance = 10)
@@ -101,50 +85,50 @@ public sealed class UiCanvasScreenshotTests : IClassFixture<UiCanvasScreenshotTe
     [WindowFact]
     public void Pressed_button_shows_its_pressed_tint_beside_a_normal_one()
     {
-        RequireShot();
+        var picture = RequireShot();
         var (f, host) = Layout();
         using var owner = host;
         var normal = f.NormalButton.GameObject.Rect().ScreenRect;
         var pressed = f.PressedButton.GameObject.Rect().ScreenRect;
         // Left of the caption, clear of the rounded corners.
         var offset = new Vector2(normal.Width * 0.12f, normal.Height * 0.5f);
-        Near(UiFixtureCanvas.Gold, _shot.At(normal.Min + offset));
-        Near(UiFixtureCanvas.Gold * ColorBlock.Default.Pressed, _shot.At(pressed.Min + offset));
+        Near(UiFixtureCanvas.Gold, picture.At(normal.Min + offset));
+        Near(UiFixtureCanvas.Gold * ColorBlock.Default.Pressed, picture.At(pressed.Min + offset));
     }
 
     [WindowFact]
     public void Fills_show_their_filled_part_and_leave_the_rest()
     {
-        RequireShot();
+        var picture = RequireShot();
         var (f, host) = Layout();
         using var owner = host;
         // Sliced-and-filled bar: 62 % from the left.
         var bar = f.BarTrack.GameObject.Rect().ScreenRect;
-        Near(UiFixtureCanvas.Green, _shot.At(new Vector2(bar.X + bar.Width * 0.15f, bar.Center.Y + bar.Height * 0.3f)));
-        Near(UiFixtureCanvas.Track, _shot.At(new Vector2(bar.X + bar.Width * 0.85f, bar.Center.Y + bar.Height * 0.3f)));
+        Near(UiFixtureCanvas.Green, picture.At(new Vector2(bar.X + bar.Width * 0.15f, bar.Center.Y + bar.Height * 0.3f)));
+        Near(UiFixtureCanvas.Track, picture.At(new Vector2(bar.X + bar.Width * 0.85f, bar.Center.Y + bar.Height * 0.3f)));
 
         // Radial fill of 0.7 clockwise from the top: the right side is filled, the upper left is not.
         var ring = f.RadialFill.GameObject.Rect().ScreenRect;
         var r = ring.Width * 0.42f;
-        Near(UiFixtureCanvas.Gold, _shot.At(ring.Center + new Vector2(r, 0)));
-        Near(UiFixtureCanvas.Track, _shot.At(ring.Center + new Vector2(-r * 0.7f, r * 0.7f)));
+        Near(UiFixtureCanvas.Gold, picture.At(ring.Center + new Vector2(r, 0)));
+        Near(UiFixtureCanvas.Track, picture.At(ring.Center + new Vector2(-r * 0.7f, r * 0.7f)));
 
         // The charging button's fill leaves its upper-left corner uncovered.
         var charge = f.ChargeFill.GameObject.Rect().ScreenRect;
-        var filled = _shot.At(charge.Center + new Vector2(charge.Width * 0.3f, 0));
-        var empty = _shot.At(charge.Center + new Vector2(-charge.Width * 0.3f, charge.Height * 0.3f));
+        var filled = picture.At(charge.Center + new Vector2(charge.Width * 0.3f, 0));
+        var empty = picture.At(charge.Center + new Vector2(-charge.Width * 0.3f, charge.Height * 0.3f));
         Assert.True(filled.B > empty.B + 40, $"filled ({filled.R},{filled.G},{filled.B}) vs empty ({empty.R},{empty.G},{empty.B})");
     }
 
     [WindowFact]
     public void Sliced_panel_keeps_round_corners_and_text_wraps_inside_its_box()
     {
-        RequireShot();
+        var picture = RequireShot();
         var (f, host) = Layout();
         using var owner = host;
         var panel = f.SlicedPanel.GameObject.Rect().ScreenRect;
-        Near(UiFixtureCanvas.Teal, _shot.At(new Vector2(panel.X + 30, panel.Center.Y)));
-        Assert.False(Close(UiFixtureCanvas.Teal, _shot.At(new Vector2(panel.X + 1.5f, panel.YMax - 1.5f))), "the corner should be rounded off");
+        Near(UiFixtureCanvas.Teal, picture.At(new Vector2(panel.X + 30, panel.Center.Y)));
+        Assert.False(Close(UiFixtureCanvas.Teal, picture.At(new Vector2(panel.X + 1.5f, panel.YMax - 1.5f))), "the corner should be rounded off");
 
         Assert.True(f.Paragraph.GetLines(f.Paragraph.RectTransform.Rect, out _).Count >= 2, "the paragraph wraps");
         // Ink in the box, in at least two separate bands of rows (the lines).
@@ -159,7 +143,7 @@ public sealed class UiCanvasScreenshotTests : IClassFixture<UiCanvasScreenshotTe
             for (var x = (int)box.X + 10; x < (int)box.XMax - 10; x++)
             {
                 total++;
-                var p = _shot.At(new Vector2(x, y));
+                var p = picture.At(new Vector2(x, y));
                 if (p.R < 150 && p.G < 130) rowInk++;
             }
             inked += rowInk;

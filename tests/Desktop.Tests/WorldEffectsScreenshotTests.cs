@@ -4,7 +4,6 @@ using Broadside.Engine.Core;
 using Broadside.Engine.Desktop.Hosting;
 using Broadside.Engine.Hosting;
 using Broadside.Engine.UI;
-using Raylib_cs;
 
 namespace Broadside.Desktop.Tests;
 
@@ -28,31 +27,14 @@ public sealed class WorldEffectsScreenshotTests : IClassFixture<WorldEffectsScre
                 Problem = host.ScreenshotProblem;
             }
             if (!File.Exists(Path)) return;
-            var image = Raylib.LoadImage(Path);
-            Width = image.Width;
-            Height = image.Height;
-            Pixels = new Raylib_cs.Color[Width * Height];
-            for (var y = 0; y < Height; y++)
-                for (var x = 0; x < Width; x++)
-                    Pixels[y * Width + x] = Raylib.GetImageColor(image, x, y);
-            Raylib.UnloadImage(image);
-            var keep = Environment.GetEnvironmentVariable("BROADSIDE_KEEP_SCREENSHOTS");
-            if (!string.IsNullOrEmpty(keep))
-            {
-                System.IO.Directory.CreateDirectory(keep);
-                File.Copy(Path, System.IO.Path.Combine(keep, "world-effects.png"), overwrite: true);
-            }
+            Picture = ScreenPicture.Load(Path);
+            ScreenPicture.Keep(Path, "world-effects");
         }
 
         public string Directory { get; } = "";
         public string Path { get; } = "";
         public string? Problem { get; }
-        public int Width { get; }
-        public int Height { get; }
-        public Raylib_cs.Color[] Pixels { get; } = [];
-
-        public Raylib_cs.Color At(Vector2 screenYUp) =>
-            Pixels[Math.Clamp(Height - 1 - (int)screenYUp.Y, 0, Height - 1) * Width + Math.Clamp((int)screenYUp.X, 0, Width - 1)];
+        public ScreenPicture? Picture { get; }
 
         public void Dispose()
         {
@@ -64,10 +46,11 @@ public sealed class WorldEffectsScreenshotTests : IClassFixture<WorldEffectsScre
 
     public WorldEffectsScreenshotTests(Shot shot) => _shot = shot;
 
-    private void RequireShot()
+    private ScreenPicture RequireShot()
     {
         Assert.Null(_shot.Problem);
         Assert.True(File.Exists(_shot.Path), "no screenshot written");
+        return _shot.Picture!;
     }
 
     private static (WorldEffectsFixture Fixture, HeadlessHost Host) Layout()
@@ -87,7 +70,7 @@ public sealed class WorldEffectsScreenshotTests : IClassFixture<WorldEffectsScre
     [WindowFact]
     public void Aiming_dots_are_drawn_where_the_line_puts_them()
     {
-        RequireShot();
+        var picture = RequireShot();
         var (f, host) = Layout();
         using var owner = host;
         Span<(Vector3 Position, float T)> dots = stackalloc (Vector3, float)[64];
@@ -96,34 +79,34 @@ public sealed class WorldEffectsScreenshotTests : IClassFixture<WorldEffectsScre
         var hits = 0;
         for (var i = 1; i < n - 1; i++)
         {
-            var p = _shot.At(Project(f, dots[i].Position));
+            var p = picture.At(Project(f, dots[i].Position));
             if (p.R > 200 && p.G > 160 && p.B < 120) hits++;
         }
         Assert.True(hits >= (n - 2) * 3 / 4, $"{hits} of {n - 2} dots found");
         // Halfway between two dots is background, not dot.
-        var gap = _shot.At(Project(f, (dots[3].Position + dots[4].Position) * 0.5f));
+        var gap = picture.At(Project(f, (dots[3].Position + dots[4].Position) * 0.5f));
         Assert.False(gap.R > 200 && gap.G > 160 && gap.B < 120, "dots should have gaps");
     }
 
     [WindowFact]
     public void Label_world_canvas_and_sparks_show_up()
     {
-        RequireShot();
+        var picture = RequireShot();
         var (f, host) = Layout();
         using var owner = host;
         Assert.True(f.Label.TryGetScreenPosition(f.Camera, out var at, out _));
         var light = 0;
         for (var dy = -10; dy <= 10; dy++)
             for (var dx = -50; dx <= 50; dx++)
-                if (_shot.At(at + new Vector2(dx, dy)).R > 200) light++;
+                if (picture.At(at + new Vector2(dx, dy)).R > 200) light++;
         Assert.True(light > 20, $"{light} light pixels of label text");
 
         var bar = f.Bar.GameObject.Rect();
         var local = bar.Rect;
         var left = bar.LocalToScreenPoint(new Vector2(local.XMin + local.Width * 0.2f, local.Center.Y));
         var right = bar.LocalToScreenPoint(new Vector2(local.XMin + local.Width * 0.9f, local.Center.Y));
-        var filled = _shot.At(left);
-        var empty = _shot.At(right);
+        var filled = picture.At(left);
+        var empty = picture.At(right);
         Assert.True(filled.R > 170 && filled.G < 90, $"bar fill ({filled.R},{filled.G},{filled.B})");
         Assert.True(empty.R < 120, $"bar background ({empty.R},{empty.G},{empty.B})");
 
@@ -132,7 +115,7 @@ public sealed class WorldEffectsScreenshotTests : IClassFixture<WorldEffectsScre
         for (var dy = -60; dy <= 60; dy += 2)
             for (var dx = -60; dx <= 60; dx += 2)
             {
-                var p = _shot.At(centre + new Vector2(dx, dy));
+                var p = picture.At(centre + new Vector2(dx, dy));
                 if (p.R > 150 && p.G > 120) bright++; // the sea alone is far less red
             }
         Assert.True(bright > 5, $"{bright} spark pixels");
