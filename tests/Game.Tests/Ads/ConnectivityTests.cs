@@ -154,6 +154,7 @@ public sealed class ConnectivityTests : IDisposable
     [InlineData(new[] { "/500", "/hang", "/404", "/hang" }, false)]
     public void Probes_against_a_local_server_end_within_their_time_out(string[] paths, bool reachable)
     {
+        LocalHttpServer.WarmUpHttpStack();
         // Long enough that a loopback reply is never late while the other tests load the machine.
         const float Timeout = 1.5f;
         using var server = new LocalHttpServer();

@@ -140,6 +140,7 @@ public sealed class ConsentTests : IDisposable
     [InlineData("/hang", "")]
     public async Task The_country_look_up_against_a_local_server_ends_within_its_time_out(string path, string expected)
     {
+        LocalHttpServer.WarmUpHttpStack();
         using var server = new LocalHttpServer();
         using var http = new HttpWebRequests();
         var sw = Stopwatch.StartNew();
@@ -153,6 +154,7 @@ public sealed class ConsentTests : IDisposable
     [Fact]
     public void A_look_up_that_never_answers_shows_the_window_after_a_second_and_no_frame_waits_for_it()
     {
+        LocalHttpServer.WarmUpHttpStack();
         using var server = new LocalHttpServer();
         using var http = new HttpWebRequests();
         _g.World.Services.Set<IWebRequests>(http);

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Broadside.Engine.Services.Web;
 
 namespace Broadside.Game.Tests.Ads;
 
@@ -20,6 +21,22 @@ public sealed class LocalHttpServer : IDisposable
     {
         _listener.Start();
         _ = AcceptLoop();
+    }
+
+    private static readonly Lazy<Task> Warming = new(WarmUpAsync);
+
+    /// <summary>
+    /// Returns once one request has gone through the HTTP stack in this process. The first request pays for
+    /// compiling that stack, which on a loaded machine takes longer than the game's time-outs; tests that time
+    /// a request call this first so they time the request, not the compiling.
+    /// </summary>
+    public static void WarmUpHttpStack() => Warming.Value.GetAwaiter().GetResult();
+
+    private static async Task WarmUpAsync()
+    {
+        using var server = new LocalHttpServer();
+        using var http = new HttpWebRequests();
+        await http.Get(server.Url("/204"), 30f).Completion.ConfigureAwait(false);
     }
 
     public string Url(string path) => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}{path}";
