@@ -15,9 +15,8 @@ namespace Broadside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.Shots>
 {
-    public sealed class Shots : IDisposable
+    public sealed class Shots : WindowShots
     {
-        public Dictionary<string, ScreenPicture> Pictures { get; } = new();
         /// <summary>The current aim's preview points on screen (y up) at the aiming picture, and at the flight picture (hidden by then).</summary>
         public List<Vector2> PreviewDots { get; } = new();
         public List<Vector2> RoundsInFlight { get; } = new();
@@ -25,13 +24,10 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
         public List<Vector2> Wreckage { get; } = new();
         public int LostFragments { get; private set; }
         public int FloatingWreckage { get; private set; }
-        public string? Problem { get; private set; }
-        private readonly string _directory = "";
 
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            _directory = AppProcess.TempDirectory();
             using var headless = new HeadlessHost(new HostOptions { Seed = 21 });
             var world = headless.World;
             world.MakeCurrent();
@@ -113,18 +109,6 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
 
             // Screen points are y up; the pictures' rows run down.
             static string Format(Vector2 p) => $"{p.X:0},{960 - p.Y:0}";
-        }
-
-        private void Shoot(DesktopHost host, string name)
-        {
-            var (picture, problem) = ScreenPicture.Take(host, _directory, name);
-            if (picture is null) { Problem = problem; return; }
-            Pictures[name] = picture;
-        }
-
-        public void Dispose()
-        {
-            if (_directory.Length > 0) Directory.Delete(_directory, true);
         }
     }
 

@@ -13,28 +13,19 @@ namespace Broadside.Desktop.Tests;
 /// </summary>
 public sealed class DemoScreenshotTests : IClassFixture<DemoScreenshotTests.Shot>
 {
-    public sealed class Shot : IDisposable
+    public sealed class Shot : WindowShots
     {
         public Shot()
         {
             if (!AppProcess.HasDisplay) return;
-            Directory = AppProcess.TempDirectory();
-            Path = System.IO.Path.Combine(Directory, "shot", "demo.png");
-            Result = AppProcess.Run(["--scene", EngineDemoScene.Name, "--frames", "60", "--screenshot", Path, "--data-dir", System.IO.Path.Combine(Directory, "data")]);
-            if (!File.Exists(Path)) return;
-            Picture = ScreenPicture.Load(Path);
-            ScreenPicture.Keep(Path, "demo");
+            Path = System.IO.Path.Combine(Folder, "shot", "demo.png");
+            Result = AppProcess.Run(["--scene", EngineDemoScene.Name, "--frames", "60", "--screenshot", Path, "--data-dir", System.IO.Path.Combine(Folder, "data")]);
+            Read(Path, "demo");
         }
 
-        public string Directory { get; } = "";
         public string Path { get; } = "";
         public AppProcess.Result? Result { get; }
-        public ScreenPicture? Picture { get; }
-
-        public void Dispose()
-        {
-            if (Directory.Length > 0) System.IO.Directory.Delete(Directory, true);
-        }
+        public ScreenPicture? Picture => Pictures.GetValueOrDefault("demo");
     }
 
     private readonly Shot _shot;

@@ -15,21 +15,17 @@ namespace Broadside.Desktop.Tests;
 [Collection("in-process window")]
 public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTests.Shots>
 {
-    public sealed class Shots : IDisposable
+    public sealed class Shots : WindowShots
     {
-        public Dictionary<string, ScreenPicture> Pictures { get; } = new();
         public List<Vector2> HintArrows { get; } = new();
         public List<Vector2> HintGlows { get; } = new();
         public Vector2 LandingMarker { get; private set; }
         public Vector2 HeldShipBefore { get; private set; }
         public Vector2 HeldShipNow { get; private set; }
-        public string? Problem { get; private set; }
-        private readonly string _directory = "";
 
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            _directory = AppProcess.TempDirectory();
             using var headless = new HeadlessHost(new HostOptions { Seed = 5 });
             var world = headless.World;
             world.MakeCurrent();
@@ -83,18 +79,6 @@ public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTest
             Shoot(host, "harbour-drag");
             HeldShipNow = Screen(held.Transform.Position);
             LandingMarker = Screen(world.Find("TargetLandingIndicator/Disc")!.Transform.Position + new Vector3(1.1f, 0f, 0f));
-        }
-
-        private void Shoot(DesktopHost host, string name)
-        {
-            var (picture, problem) = ScreenPicture.Take(host, _directory, name);
-            if (picture is null) { Problem = problem; return; }
-            Pictures[name] = picture;
-        }
-
-        public void Dispose()
-        {
-            if (_directory.Length > 0) Directory.Delete(_directory, true);
         }
     }
 

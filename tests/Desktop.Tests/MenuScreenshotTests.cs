@@ -17,22 +17,18 @@ namespace Broadside.Desktop.Tests;
 [Collection("in-process window")]
 public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shots>
 {
-    public sealed class Shots : IDisposable
+    public sealed class Shots : WindowShots
     {
         public static readonly int IslandLevel = HarbourData.Load().BossShipIntroductionLevel;
-        public Dictionary<string, ScreenPicture> Pictures { get; } = new();
         public Dictionary<string, Vector2> Centres { get; } = new();
         /// <summary>Where the elements the checks look at were on screen (y up) in each picture.</summary>
         public Dictionary<(string Shot, string Element), UiRect> Rects { get; } = new();
         private static readonly string[] Watched =
             ["BuyShipButton", "StartBattleButton", "SpecialAbilityButton", "IslandTab", "MapTab", "IslandIntroduction/AnimationsPanel/Arrow"];
-        public string? Problem { get; private set; }
-        private readonly string _directory = "";
 
-        public Shots()
+        public Shots() : base("menu-")
         {
             if (!AppProcess.HasDisplay) return;
-            _directory = AppProcess.TempDirectory();
             var only = Environment.GetEnvironmentVariable("MENU_SHOTS_ONLY");
             if (only is null or "menu") Take(level: 6, coins: 1234, MenuScreens);
             if (only is null or "island") Take(level: IslandLevel, coins: 1234, IslandScreens);
@@ -60,17 +56,15 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             world.Scenes.LoadImmediately(PreloadScene.Name);
             host.RunUntil(() => world.Scenes.ActiveScene.Name == MainScene.Name, 1200);
             host.RunFrames(40);
-            script(headless, host, (name, centreOf) => Shoot(host, name, centreOf));
+            script(headless, host, (name, centreOf) => ShootScreen(host, name, centreOf));
         }
 
-        private void Shoot(DesktopHost host, string name, string centreOf)
+        private void ShootScreen(DesktopHost host, string name, string centreOf)
         {
-            var (picture, problem) = ScreenPicture.Take(host, _directory, "menu-" + name);
-            if (picture is null) { Problem = problem; return; }
+            if (!Shoot(host, name)) return;
             if (host.World.Find(centreOf) is { } go) Centres[name] = go.Rect().ScreenRect.Center;
             foreach (var element in Watched)
                 if (host.World.Find(element) is { ActiveInHierarchy: true } shown) Rects[(name, element)] = shown.Rect().ScreenRect;
-            Pictures[name] = picture;
         }
 
         private static void Press(Broadside.Engine.Core.World world, string name) => world.Find(name)!.GetComponent<Button>()!.Press();
@@ -166,11 +160,6 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             host.RunUntil(() => world.Find("ExplosiveChargeHint") is { ActiveSelf: true }, 600);
             host.RunFrames(30);
             shoot("tutorial-explosive-charge", "SpecialAbilityButton");
-        }
-
-        public void Dispose()
-        {
-            if (_directory.Length > 0) Directory.Delete(_directory, true);
         }
     }
 

@@ -17,22 +17,18 @@ namespace Broadside.Desktop.Tests;
 [Collection("in-process window")]
 public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreenshotTests.Shots>
 {
-    public sealed class Shots : IDisposable
+    public sealed class Shots : WindowShots
     {
-        public Dictionary<string, ScreenPicture> Pictures { get; } = new();
         /// <summary>Screen points (y up) of named things, measured as each picture was taken: "shot/thing".</summary>
         public Dictionary<string, Vector2> Points { get; } = new();
         public List<string> Candidates { get; } = new();
         public string? Picked { get; private set; }
         public int[] ChoicesAfterFight { get; private set; } = [];
-        public string? Problem { get; private set; }
         public Vector2 ScreenSize { get; private set; }
-        private readonly string _directory = "";
 
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            _directory = AppProcess.TempDirectory();
             Take(level: 13, choices: [0, 1], AtRest);
             if (Problem is null) Take(level: 10, choices: [0], ChoiceAndCapture);
         }
@@ -142,18 +138,6 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
             Points["captured/marker"] = Screen(camera, markers.GetChild(markers.ChildCount - 1).Position);
             Points["captured/ship"] = Screen(camera, world.FindFirst<ProgressMapManager>()!.PlayerShip!.Transform.Position + new Vector3(0f, 0.3f, 0f));
             Shoot(host, "map-captured");
-        }
-
-        private void Shoot(DesktopHost host, string name)
-        {
-            var (picture, problem) = ScreenPicture.Take(host, _directory, name);
-            if (picture is null) { Problem = problem; return; }
-            Pictures[name] = picture;
-        }
-
-        public void Dispose()
-        {
-            if (_directory.Length > 0) Directory.Delete(_directory, true);
         }
     }
 

@@ -18,21 +18,17 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
 {
     public static readonly string[] Languages = ["en-US", "ar-SA", "hi-IN", "th-TH", "iw-IL", "ja-JP", "ko-KR", "zh-CN"];
 
-    public sealed class Shots : IDisposable
+    public sealed class Shots : WindowShots
     {
-        public Dictionary<string, ScreenPicture> Pictures { get; } = new();
         /// <summary>The consent window's description as shown, per language.</summary>
         public Dictionary<string, string> Descriptions { get; } = new();
         public Dictionary<string, UiRect> DescriptionRects { get; } = new();
         /// <summary>Codepoints of the window's shown texts that no loaded font has, per language.</summary>
         public Dictionary<string, string> Missing { get; } = new();
-        public string? Problem { get; private set; }
-        private readonly string _directory = "";
 
-        public Shots()
+        public Shots() : base("services-")
         {
             if (!AppProcess.HasDisplay) return;
-            _directory = AppProcess.TempDirectory();
             foreach (var language in Languages) Consent(language);
             Preload();
             Services();
@@ -114,18 +110,6 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
             world.Find("StartBattleButton")!.GetComponent<Button>()!.Press();
             host.RunFrames(40);
             Shoot(host, "no-internet");
-        }
-
-        private void Shoot(DesktopHost host, string name)
-        {
-            var (picture, problem) = ScreenPicture.Take(host, _directory, "services-" + name);
-            if (picture is null) { Problem = problem; return; }
-            Pictures[name] = picture;
-        }
-
-        public void Dispose()
-        {
-            if (_directory.Length > 0) Directory.Delete(_directory, true);
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Core;
-using Broadside.Engine.Desktop.Hosting;
 using Broadside.Engine.Hosting;
 using Broadside.Engine.UI;
 using Color = Broadside.Engine.Color;
@@ -15,36 +14,18 @@ namespace Broadside.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class UiCanvasScreenshotTests : IClassFixture<UiCanvasScreenshotTests.Shot>
 {
-    public sealed class Shot : IDisposable
+    public sealed class Shot : WindowShots
     {
         public Shot()
         {
             if (!AppProcess.HasDisplay) return;
-            Directory = AppProcess.TempDirectory();
-            Path = System.IO.Path.Combine(Directory, "ui-fixture.png");
             using var world = new World(1);
             var fixture = UiFixtureCanvas.Build(world);
-            using (var host = new DesktopHost(world, new DesktopHostOptions { Frames = 12, ScreenshotPath = Path, Shadows = false }))
-            {
-                if (!host.Open()) { Problem = host.StartProblem; return; }
-                fixture.HoldPressed(world);
-                host.Run();
-                Problem = host.ScreenshotProblem;
-            }
-            if (!File.Exists(Path)) return;
-            Picture = ScreenPicture.Load(Path);
-            ScreenPicture.Keep(Path, "ui-fixture");
+            RunToPicture(world, frames: 12, "ui-fixture", () => fixture.HoldPressed(world));
         }
 
-        public string Directory { get; } = "";
-        public string Path { get; } = "";
-        public string? Problem { get; }
-        public ScreenPicture? Picture { get; }
-
-        public void Dispose()
-        {
-            if (Directory.Length > 0) System.IO.Directory.Delete(Directory, true);
-        }
+        public string Path => PathOf("ui-fixture");
+        public ScreenPicture? Picture => Pictures.GetValueOrDefault("ui-fixture");
     }
 
     private readonly Shot _shot;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Core;
-using Broadside.Engine.Desktop.Hosting;
 using Broadside.Engine.Hosting;
 using Broadside.Engine.UI;
 
@@ -11,35 +10,18 @@ namespace Broadside.Desktop.Tests;
 [Collection("in-process window")]
 public sealed class WorldEffectsScreenshotTests : IClassFixture<WorldEffectsScreenshotTests.Shot>
 {
-    public sealed class Shot : IDisposable
+    public sealed class Shot : WindowShots
     {
         public Shot()
         {
             if (!AppProcess.HasDisplay) return;
-            Directory = AppProcess.TempDirectory();
-            Path = System.IO.Path.Combine(Directory, "world-effects.png");
             using var world = new World(1);
             WorldEffectsFixture.Build(world);
-            using (var host = new DesktopHost(world, new DesktopHostOptions { Frames = 40, ScreenshotPath = Path, Shadows = false }))
-            {
-                if (!host.Open()) { Problem = host.StartProblem; return; }
-                host.Run();
-                Problem = host.ScreenshotProblem;
-            }
-            if (!File.Exists(Path)) return;
-            Picture = ScreenPicture.Load(Path);
-            ScreenPicture.Keep(Path, "world-effects");
+            RunToPicture(world, frames: 40, "world-effects");
         }
 
-        public string Directory { get; } = "";
-        public string Path { get; } = "";
-        public string? Problem { get; }
-        public ScreenPicture? Picture { get; }
-
-        public void Dispose()
-        {
-            if (Directory.Length > 0) System.IO.Directory.Delete(Directory, true);
-        }
+        public string Path => PathOf("world-effects");
+        public ScreenPicture? Picture => Pictures.GetValueOrDefault("world-effects");
     }
 
     private readonly Shot _shot;
