@@ -159,6 +159,8 @@ public sealed class CannonSkinCatalogueTests
     [Fact]
     public void A_catalogue_naming_an_unregistered_template_fails_naming_the_field()
     {
+        // The other paths must be registered, else the first fault is theirs (the registry is process-wide).
+        CannonBallTemplates.RegisterAll();
         var c = Catalogue(("A", true, false));
         c.SkinsData[0].SpecialCannonBallPrefab = "CannonBalls/Nowhere";
         var e = Assert.Throws<DataAssetException>(() => c.CheckTemplates());
