@@ -1,3 +1,4 @@
+using System.Numerics;
 using Broadside.Engine.Physics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -12,8 +13,11 @@ namespace Broadside.Benchmarks.Ships;
 /// A bare Jitter2 world holding copies of a game world's bodies as they stand: the same shapes, masses, poses,
 /// motion types and swept-contact flags, triggers left out, and the game's layer matrix as its only filter.
 /// Hulls and wreckage sway about where they stood with the speeds they had (in the game the floats hold them up,
-/// keep them awake and keep them moving a little, and a moving hull costs more to sweep a round against); the rounds
-/// fall under gravity, as in the game.
+/// keep them awake and keep them moving a little, and a moving hull costs more to sweep a round against), and are
+/// steered back onto that sway after every knock, as the floats bring the originals back: left to drift, the copies
+/// were pushed about a unit away by the rounds within a few thousand steps, the rounds then mostly missed them, and
+/// the copies' step fell from about 0.9 to 0.15 ms while the game's kept its cost. The rounds fall under gravity, as
+/// in the game.
 /// </summary>
 internal sealed class RawJitterCopy : IDisposable
 {
@@ -36,8 +40,16 @@ internal sealed class RawJitterCopy : IDisposable
 
     public int ShapeCount { get; private set; }
 
-    private readonly List<(JBody Body, JVector Velocity, JVector AngularVelocity)> _swaying = new();
+    private sealed class Sway(JBody body)
+    {
+        public readonly JBody Body = body;
+        public readonly Vector3 Position = body.Position, Velocity = body.Velocity, AngularVelocity = body.AngularVelocity;
+        public readonly Quaternion Orientation = body.Orientation;
+    }
+
+    private readonly List<Sway> _swaying = new();
     private int _steps;
+    private float _swayed;
     private const float SwayPeriodSteps = 150f;
 
     public RawJitterCopy(PhysicsSystem physics, IReadOnlyList<JBody> rounds)
@@ -75,7 +87,7 @@ internal sealed class RawJitterCopy : IDisposable
             copy.MotionType = source.MotionType;
             copy.AffectedByGravity = roundSet.Contains(source);
             if (source.MotionType == MotionType.Dynamic && !roundSet.Contains(source))
-                _swaying.Add((copy, source.Velocity, source.AngularVelocity));
+                _swaying.Add(new Sway(copy));
             byOriginal[source] = copy;
         }
         foreach (var r in rounds) Copies.Add(byOriginal[r]);
@@ -83,15 +95,30 @@ internal sealed class RawJitterCopy : IDisposable
 
     public void Step(float dt)
     {
-        // Back and forth with the snapshot's speeds, so the copies move as much as the floating originals but stay put.
-        var phase = MathF.Cos(_steps++ * (2f * MathF.PI / SwayPeriodSteps));
+        // Back and forth with the snapshot's speeds, so the copies move as much as the floating originals but stay
+        // put: each is steered to where the sway puts it at the end of the step, wherever a round knocked it.
+        _swayed += MathF.Cos(_steps++ * (2f * MathF.PI / SwayPeriodSteps)) * dt;
         for (var i = 0; i < _swaying.Count; i++)
         {
-            var (body, v, w) = _swaying[i];
-            body.Velocity = v * phase;
-            body.AngularVelocity = w * phase;
+            var s = _swaying[i];
+            var body = s.Body;
+            var position = s.Position + s.Velocity * _swayed;
+            body.Velocity = (position - (Vector3)body.Position) / dt;
+            var turned = s.AngularVelocity * _swayed;
+            var angle = turned.Length();
+            var orientation = angle > 1e-7f ? Quaternion.CreateFromAxisAngle(turned / angle, angle) * s.Orientation : s.Orientation;
+            body.AngularVelocity = AngularVelocityBetween(body.Orientation, orientation, dt);
         }
         World.Step(dt, multiThread: false);
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var q = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (q.W < 0f) q = -q;
+        var s = MathF.Sqrt(MathF.Max(0f, 1f - q.W * q.W));
+        if (s < 1e-6f) return Vector3.Zero;
+        return new Vector3(q.X, q.Y, q.Z) / s * (2f * MathF.Acos(Math.Clamp(q.W, -1f, 1f)) / dt);
     }
 
     public void Dispose() => World.Dispose();

@@ -19,6 +19,8 @@ internal sealed class OrderedNarrowPhase
         public IDynamicTreeProxy A, B;
     }
 
+    // Ids below 2^32 (all of them, in practice: Jitter counts them up from one) pack into one key, and a sort on
+    // primitive keys beats a delegate comparison several times over. Wider ids fall back to the comparison.
     // One delegate for good: a comparer struct would be boxed, and a method group allocated, on every sort.
     private static readonly Comparison<Pair> ByShapeIds = static (x, y) =>
     {
@@ -36,7 +38,9 @@ internal sealed class OrderedNarrowPhase
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _detect;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _collect;
     private Pair[] _pairs = new Pair[256];
+    private ulong[] _keys = new ulong[256];
     private int _count;
+    private bool _wideIds;
 
     private OrderedNarrowPhase(JWorld world)
     {
@@ -53,9 +57,11 @@ internal sealed class OrderedNarrowPhase
     private void OnPreStep(Jitter2.TimeStep step)
     {
         _count = 0;
+        _wideIds = false;
         _world.DynamicTree.EnumerateOverlaps(_collect, multiThread: false);
         var pairs = _pairs.AsSpan(0, _count);
-        pairs.Sort(ByShapeIds);
+        if (_wideIds) pairs.Sort(ByShapeIds);
+        else _keys.AsSpan(0, _count).Sort(pairs);
         for (var i = 0; i < pairs.Length; i++)
         {
             _detect(pairs[i].A, pairs[i].B);
@@ -65,9 +71,17 @@ internal sealed class OrderedNarrowPhase
 
     private void Collect(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (_count == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+        if (_count == _pairs.Length)
+        {
+            Array.Resize(ref _pairs, _pairs.Length * 2);
+            Array.Resize(ref _keys, _pairs.Length);
+        }
         var idA = a is Shape sa ? sa.ShapeId : 0UL;
         var idB = b is Shape sb ? sb.ShapeId : 0UL;
-        _pairs[_count++] = new Pair { Low = Math.Min(idA, idB), High = Math.Max(idA, idB), A = a, B = b };
+        var low = Math.Min(idA, idB);
+        var high = Math.Max(idA, idB);
+        if (high > uint.MaxValue) _wideIds = true;
+        _keys[_count] = low << 32 | high;
+        _pairs[_count++] = new Pair { Low = low, High = high, A = a, B = b };
     }
 }

@@ -29,6 +29,14 @@ public sealed class Mesh
         BoundsMax = max;
     }
 
+    /// <summary>As <see cref="MarkChanged()"/>, with bounds the caller already knows (a mesh rewritten every frame need not be scanned for them).</summary>
+    public void MarkChanged(Vector3 boundsMin, Vector3 boundsMax)
+    {
+        Version++;
+        BoundsMin = boundsMin;
+        BoundsMax = boundsMax;
+    }
+
     /// <summary>Flat normals from the triangles (one normal per vertex, averaged where vertices are shared).</summary>
     public void RecalculateNormals()
     {

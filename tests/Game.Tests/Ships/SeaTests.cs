@@ -50,6 +50,37 @@ public sealed class SeaTests
     }
 
     [Fact]
+    public void The_sea_mesh_follows_its_swell_facet_by_facet_wherever_the_sea_stands()
+    {
+        using var g = Host();
+        var sea = g.Add<SeaSurface>("Sea");
+        sea.Amplitude = 0.8f;
+        sea.Transform.Position = new Vector3(13.3f, -0.5f, -7.9f);
+        g.Host.RunSeconds(1.3f);
+        var mesh = sea.Mesh!;
+        var t = g.World.Time.FrameTime;
+        var v = mesh.Vertices;
+        var range = sea.Amplitude * 2.15f;
+        for (var i = 0; i < v.Length; i += 3)
+        {
+            for (var k = i; k < i + 3; k++)
+            {
+                var swell = sea.HeightAt(v[k].X + 13.3f, v[k].Z - 7.9f, t);
+                Assert.True(MathF.Abs(swell - v[k].Y) < 1e-4f, $"vertex {k} at {v[k].Y}, the swell at {swell}");
+                Assert.True(v[k].Y >= mesh.BoundsMin.Y && v[k].Y <= mesh.BoundsMax.Y, $"vertex {k} outside the bounds");
+            }
+            var n = Vector3.Normalize(Vector3.Cross(v[i + 1] - v[i], v[i + 2] - v[i]));
+            if (n.Y < 0f) n = -n;
+            Assert.True(Vector3.Distance(n, mesh.Normals[i]) < 1e-4f && mesh.Normals[i] == mesh.Normals[i + 2], $"facet {i / 3}'s normal");
+            var h = Math.Clamp(((v[i].Y + v[i + 1].Y + v[i + 2].Y) / 3f / range + 1f) * 0.5f, 0f, 1f);
+            var tint = Color.Lerp(sea.DeepColor, sea.CrestColor, h * h);
+            Assert.True(MathF.Abs(tint.G - mesh.Colors![i].G) < 1e-4f && mesh.Colors[i] == mesh.Colors[i + 1], $"facet {i / 3}'s colour");
+        }
+        Assert.Equal(-sea.Size / 2f, mesh.BoundsMin.X, 0.001f);
+        Assert.Equal(sea.Size / 2f, mesh.BoundsMax.Z, 0.001f);
+    }
+
+    [Fact]
     public void Past_the_cap_the_oldest_floating_pieces_go_down_first()
     {
         using var g = Host();

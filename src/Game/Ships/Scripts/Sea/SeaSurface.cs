@@ -7,7 +7,9 @@ namespace Broadside.Game;
 /// <summary>
 /// The moving sea: a faceted grid whose vertices ride a few crossing swells, recoloured by height so crests
 /// catch the light. Every triangle has its own three vertices, for the flat low-poly look; the arrays are
-/// allocated once and rewritten in place each frame.
+/// allocated once and rewritten in place each frame. Each swell runs along x, along z or along the diagonal, so on
+/// the grid its sine takes one value per column, row or diagonal: a frame works out a few hundred sines, not one per
+/// swell and node.
 /// </summary>
 public sealed class SeaSurface : Component
 {
@@ -19,8 +21,9 @@ public sealed class SeaSurface : Component
 
     private Mesh? _mesh;
     private Vector2[] _grid = [];
-    private int[] _node = [];
     private float[] _heights = [];
+    private float[] _alongX = [], _alongZ = [], _diagonal = [];
+    private int _columns;
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private Color[] _colors = [];
@@ -43,20 +46,14 @@ public sealed class SeaSurface : Component
             for (var x = 0; x <= n; x++)
                 _grid[z * (n + 1) + x] = new Vector2(-Size * 0.5f + x * cell, -Size * 0.5f + z * cell);
         _heights = new float[_grid.Length];
-        // Each triangle corner names its grid node: heights are worked out once per node, not per corner.
-        _node = new int[tris * 3];
-        var k = 0;
-        for (var z = 0; z < n; z++)
-            for (var x = 0; x < n; x++)
-            {
-                int a = z * (n + 1) + x, b = a + n + 1, c = a + 1, d = b + 1;
-                _node[k++] = a; _node[k++] = b; _node[k++] = c;
-                _node[k++] = c; _node[k++] = b; _node[k++] = d;
-            }
-        _vertices = new Vector3[_node.Length];
-        _normals = new Vector3[_node.Length];
-        _colors = new Color[_node.Length];
-        var indices = new int[_node.Length];
+        _columns = n + 1;
+        _alongX = new float[n + 1];
+        _alongZ = new float[n + 1];
+        _diagonal = new float[2 * n + 1];
+        _vertices = new Vector3[tris * 3];
+        _normals = new Vector3[tris * 3];
+        _colors = new Color[tris * 3];
+        var indices = new int[tris * 3];
         for (var i = 0; i < indices.Length; i++) indices[i] = i;
         _mesh = new Mesh { Name = "Sea", Vertices = _vertices, Normals = _normals, Colors = _colors, Triangles = indices };
         Shape(0f);
@@ -69,36 +66,76 @@ public sealed class SeaSurface : Component
     protected override void Update() => Shape(Time.FrameTime);
 
     /// <summary>Sea height at a world point (x, z) and time, for anything that wants to bob with it.</summary>
-    public float HeightAt(float x, float z, float t) =>
-        Amplitude * (MathF.Sin(x * 0.21f + t * 1.1f) + 0.7f * MathF.Sin(z * 0.27f - t * 0.9f) + 0.45f * MathF.Sin((x + z) * 0.43f + t * 1.7f));
+    public float HeightAt(float x, float z, float t) => Amplitude * (SwellX(x, t) + SwellZ(z, t) + SwellDiagonal(x + z, t));
+
+    private static float SwellX(float x, float t) => MathF.Sin(x * 0.21f + t * 1.1f);
+
+    private static float SwellZ(float z, float t) => 0.7f * MathF.Sin(z * 0.27f - t * 0.9f);
+
+    private static float SwellDiagonal(float xPlusZ, float t) => 0.45f * MathF.Sin(xPlusZ * 0.43f + t * 1.7f);
 
     private void Shape(float t)
     {
         var origin = Transform.Position;
-        for (var i = 0; i < _grid.Length; i++)
+        var columns = _columns;
+        for (var i = 0; i < columns; i++)
         {
-            var p = _grid[i];
-            _heights[i] = HeightAt(p.X + origin.X, p.Y + origin.Z, t);
+            _alongX[i] = SwellX(_grid[i].X + origin.X, t);
+            _alongZ[i] = SwellZ(_grid[i * columns].Y + origin.Z, t);
         }
-        for (var i = 0; i < _node.Length; i++)
+        for (var d = 0; d < _diagonal.Length; d++)
         {
-            var j = _node[i];
-            var p = _grid[j];
-            _vertices[i] = new Vector3(p.X, _heights[j], p.Y);
+            var x = Math.Min(d, columns - 1);
+            _diagonal[d] = SwellDiagonal(_grid[x].X + origin.X + _grid[(d - x) * columns].Y + origin.Z, t);
         }
+        float low = float.MaxValue, high = float.MinValue;
+        for (int z = 0, i = 0; z < columns; z++)
+            for (var x = 0; x < columns; x++, i++)
+            {
+                var h = Amplitude * (_alongX[x] + _alongZ[z] + _diagonal[x + z]);
+                _heights[i] = h;
+                low = MathF.Min(low, h);
+                high = MathF.Max(high, h);
+            }
+        // Cell by cell in the order the triangles were laid out: (a, b, c) then (c, b, d), a at (x, z), b at
+        // (x, z + 1), c at (x + 1, z). On a square grid the facet normals come straight from the height steps.
         var range = Amplitude * SwellReach;
-        for (var i = 0; i < _vertices.Length; i += 3)
-        {
-            var a = _vertices[i];
-            var b = _vertices[i + 1];
-            var c = _vertices[i + 2];
-            var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            if (n.Y < 0f) n = -n;
-            _normals[i] = _normals[i + 1] = _normals[i + 2] = n;
-            var h = Mathf.Clamp01(((a.Y + b.Y + c.Y) / 3f / range + 1f) * 0.5f);
-            var col = Color.Lerp(DeepColor, CrestColor, h * h);
-            _colors[i] = _colors[i + 1] = _colors[i + 2] = col;
-        }
-        _mesh!.MarkChanged();
+        var cell = _grid[1].X - _grid[0].X;
+        var vertices = _vertices.AsSpan();
+        var normals = _normals.AsSpan();
+        var colors = _colors.AsSpan();
+        var heights = _heights.AsSpan();
+        var k = 0;
+        for (var z = 0; z < columns - 1; z++)
+            for (var x = 0; x < columns - 1; x++, k += 6)
+            {
+                var ia = z * columns + x;
+                var ib = ia + columns;
+                float ha = heights[ia], hb = heights[ib], hc = heights[ia + 1], hd = heights[ib + 1];
+                var pa = _grid[ia];
+                var pd = _grid[ib + 1];
+                var a = new Vector3(pa.X, ha, pa.Y);
+                var b = new Vector3(pa.X, hb, pd.Y);
+                var c = new Vector3(pd.X, hc, pa.Y);
+                var d = new Vector3(pd.X, hd, pd.Y);
+                vertices[k] = a; vertices[k + 1] = b; vertices[k + 2] = c;
+                vertices[k + 3] = c; vertices[k + 4] = b; vertices[k + 5] = d;
+                var n1 = Vector3.Normalize(new Vector3(ha - hc, cell, ha - hb));
+                var n2 = Vector3.Normalize(new Vector3(hb - hd, cell, hc - hd));
+                normals[k] = normals[k + 1] = normals[k + 2] = n1;
+                normals[k + 3] = normals[k + 4] = normals[k + 5] = n2;
+                var c1 = Tint((ha + hb + hc) / 3f, range);
+                var c2 = Tint((hc + hb + hd) / 3f, range);
+                colors[k] = colors[k + 1] = colors[k + 2] = c1;
+                colors[k + 3] = colors[k + 4] = colors[k + 5] = c2;
+            }
+        var corner = _grid[^1];
+        _mesh!.MarkChanged(new Vector3(_grid[0].X, low, _grid[0].Y), new Vector3(corner.X, high, corner.Y));
+    }
+
+    private Color Tint(float height, float range)
+    {
+        var h = Mathf.Clamp01((height / range + 1f) * 0.5f);
+        return Color.Lerp(DeepColor, CrestColor, h * h);
     }
 }
