@@ -44,12 +44,12 @@ public class BattleFrameBenchmarks
         if (Battle == "Densest") BuildDensest();
         else roundBodies = BuildStress();
         var physics = PhysicsSystem.Of(_host.World);
+        // The copy is taken once the game has settled: made before, it kept the wreckage the game had sunk since
+        // and woke what had fallen asleep.
+        for (var i = 0; i < 200; i++) OneFrame();
+        physics.SyncBodies();
         _raw = new RawJitterCopy(physics, roundBodies);
-        for (var i = 0; i < 200; i++)
-        {
-            OneFrame();
-            RawJitter();
-        }
+        for (var i = 0; i < 200; i++) RawJitter();
         // Both sides must be doing the same work: print what each holds, touches and keeps awake.
         var j = physics.JitterWorld;
         Console.WriteLine($"// scene check ({Battle}): game bodies {physics.BodyCount} moving + {physics.StaticBodyCount} static, " +

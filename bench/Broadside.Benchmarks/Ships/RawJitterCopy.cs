@@ -54,7 +54,7 @@ internal sealed class RawJitterCopy : IDisposable
 
     public RawJitterCopy(PhysicsSystem physics, IReadOnlyList<JBody> rounds)
     {
-        World = new JWorld { SubstepCount = 1, AllowDeactivation = false, BroadPhaseFilter = new LayerFilter(physics) };
+        World = new JWorld { SubstepCount = 1, BroadPhaseFilter = new LayerFilter(physics) };
         World.Gravity = new JVector(0f, -9.81f, 0f);
         var roundSet = new HashSet<JBody>(rounds);
         var byOriginal = new Dictionary<JBody, JBody>();
@@ -86,7 +86,10 @@ internal sealed class RawJitterCopy : IDisposable
             }
             copy.MotionType = source.MotionType;
             copy.AffectedByGravity = roundSet.Contains(source);
-            if (source.MotionType == MotionType.Dynamic && !roundSet.Contains(source))
+            // What sleeps in the game sleeps here too (resting wreckage, a castle's settled parts): it neither steps nor
+            // makes contacts there, and a copy kept awake and held against its neighbours did both.
+            if (source.MotionType == MotionType.Dynamic && !source.IsActive) copy.SetActivationState(false);
+            else if (source.MotionType == MotionType.Dynamic && !roundSet.Contains(source))
                 _swaying.Add(new Sway(copy));
             byOriginal[source] = copy;
         }
@@ -102,6 +105,8 @@ internal sealed class RawJitterCopy : IDisposable
         {
             var s = _swaying[i];
             var body = s.Body;
+            // The floats' forces keep the originals awake.
+            if (!body.IsActive) body.SetActivationState(true);
             var position = s.Position + s.Velocity * _swayed;
             body.Velocity = (position - (Vector3)body.Position) / dt;
             var turned = s.AngularVelocity * _swayed;
