@@ -219,8 +219,8 @@ public sealed class ScratchPreferencesScope : Component
     public static ScratchPreferencesScope Install(GameObject host)
     {
         var world = host.World;
-        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"broadside-showcase-{Environment.ProcessId}.json");
-        if (System.IO.File.Exists(path)) System.IO.File.Delete(path);
+        // One file per scope: two worlds in one process (parallel tests) must not share or delete each other's.
+        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"broadside-showcase-{Environment.ProcessId}-{Guid.NewGuid():N}.json");
         var scope = host.AddComponent<ScratchPreferencesScope>();
         scope._saved = world.Preferences;
         scope._path = path;
