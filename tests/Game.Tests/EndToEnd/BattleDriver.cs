@@ -60,40 +60,14 @@ internal sealed class BattleDriver : IDisposable
         Host.RunUntil(() => Finished.Count > 0 || (State == GameStateType.PlayerAiming && Aiming.GameObject.ActiveSelf),
             (int)(maxSeconds / Host.Options.FrameSeconds));
 
-    /// <summary>The aim (angle in degrees, power) that lands the volley on the point.</summary>
-    public static (float Angle, float Power) AimAt(Vector3 from, Vector3 target, float angle, float maxStartSpeed = 15f)
-    {
-        var dz = target.Z - from.Z;
-        var dy = target.Y - from.Y;
-        var rad = angle * Mathf.Deg2Rad;
-        var cos = MathF.Cos(rad);
-        var denominator = 2f * cos * cos * (dz * MathF.Tan(rad) - dy);
-        var speed = MathF.Sqrt(Gravity * dz * dz / denominator);
-        return (angle, speed / maxStartSpeed);
-    }
-
     /// <summary>The imaginary target in the unit circle that gives this angle and power.</summary>
-    public Vector2 TargetFor(float angle, float power)
-    {
-        var aiming = Aiming;
-        float lo = aiming.MinimalPower, hi = 1.03f;
-        for (var i = 0; i < 60; i++)
-        {
-            var mid = 0.5f * (lo + hi);
-            if (aiming.AimingPowerCurve.Evaluate(mid) < power) lo = mid; else hi = mid;
-        }
-        var length = 0.5f * (lo + hi);
-        var rad = angle * Mathf.Deg2Rad;
-        var t = new Vector2((length * MathF.Cos(rad) - aiming.MinimalPower) / (1f - aiming.MinimalPower), length * MathF.Sin(rad));
-        return t.Length() > 1f ? t / t.Length() : t;
-    }
+    public Vector2 TargetFor(float angle, float power) => AimSolver.TargetFor(Aiming, angle, power);
 
     /// <summary>Drags so that the aim ends at the imaginary target t, holding the finger down for a few frames first.</summary>
     public void DragTo(Vector2 t, int holdFrames = 0)
     {
         var screen = World.Screen;
-        var inches = -t / Aiming.InputSensitivity;
-        var pixels = new Vector2(inches.X * screen.Dpi, inches.Y * screen.Dpi * screen.Height / screen.Width);
+        var pixels = AimSolver.DragPixels(t, Aiming.InputSensitivity, screen);
         var from = new Vector2(screen.Width * 0.5f, screen.Height * 0.75f);
         var to = from + pixels;
         // Every step clears the drag threshold, so no movement is lost before the drag begins.
@@ -116,8 +90,7 @@ internal sealed class BattleDriver : IDisposable
         var from = PlayerMuzzleCentre();
         var target = NearestEnemyTarget(from);
         if (miss) target = from + new Vector3(0f, 0f, 8f);
-        var (a, p) = AimAt(from, target, angle);
-        DragTo(TargetFor(a, p));
+        DragTo(TargetFor(angle, AimSolver.PowerFor(from, target, angle, Gravity, maxStartSpeed: 15f)));
     }
 
     public Vector3 PlayerMuzzleCentre()
