@@ -102,8 +102,11 @@ public sealed class ParticleEmitterTests
             foreach (var p in e.Particles) list.Add(p.Position);
             return list.ToArray();
         }
-        Assert.Equal(Run(3), Run(3));
-        Assert.NotEqual(Run(3), Run(4));
+        // Two separate hosts with the same seed: equal only if nothing but the seed drives the draws.
+        var first = Run(3);
+        Assert.NotEmpty(first);
+        Assert.Equal(first, Run(3));
+        Assert.NotEqual(first, Run(4));
     }
 
     [Theory]
