@@ -76,7 +76,7 @@ public static class MainSceneLevelEnd
         aiming.SetActive(false);
     }
 
-    private static void BuildLevelEnd(Broadside.Engine.Core.World world, UIManager ui)
+    internal static void BuildLevelEnd(Broadside.Engine.Core.World world, UIManager ui)
     {
         var end = MenuUi.Canvas(world, "LevelEndCanvas", LevelEndSortOrder).GameObject;
 
