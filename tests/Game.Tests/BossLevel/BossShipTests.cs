@@ -70,9 +70,11 @@ public sealed class BossShipTests
         f.Boss.TakeHit(f.Round(BattleLayers.EnemyCannonBalls));
         f.Boss.TakeHit(f.Round(BattleLayers.PlayerShips));
         Assert.Equal(9, f.Boss.CurrentHealth);
-        // The next volley forgets the counted rounds: the same round counts again.
+        // A round still lying on the hull at the next volley costs nothing more; a round that is gone is forgotten.
         f.Volley();
         f.Boss.TakeHit(round);
+        Assert.Equal(9, f.Boss.CurrentHealth);
+        f.Boss.TakeHit(f.Round());
         Assert.Equal(8, f.Boss.CurrentHealth);
     }
 

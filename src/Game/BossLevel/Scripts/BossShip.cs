@@ -6,7 +6,7 @@ using Broadside.Engine.UI;
 namespace Broadside.Game;
 
 /// <summary>
-/// The boss's health and death: each distinct round of the player's side that touches the hull costs 1, every
+/// The boss's health and death: each distinct round of the player's side that touches the hull costs 1 (once), every
 /// player volley first heals it up to <see cref="HealthFloor"/>, and at 0 it sinks once and the level is won.
 /// </summary>
 public sealed class BossShip : Component
@@ -59,7 +59,9 @@ public sealed class BossShip : Component
 
     private void OnShootingRequested(CannonsShootingRequestedPayload _)
     {
-        _collidedRounds.Clear();
+        // Only the rounds that are gone are forgotten: one still lying on the deck as the hull moves under it
+        // touches again and again, and must not cost health again in every later volley.
+        _collidedRounds.RemoveAll(static r => r.IsDestroyed);
         if (_bossCurrentHealth >= HealthFloor) return;
         _bossCurrentHealth = HealthFloor;
         UpdateHealthBar();
