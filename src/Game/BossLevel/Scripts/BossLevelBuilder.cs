@@ -116,8 +116,8 @@ public static class BossLevelBuilder
 
         // Down the barrel: a little behind and over it, turning with it.
         var firstPerson = new GameObject("FirstPersonCamera", barrelTarget.Transform).AddComponent<VirtualCamera>();
-        firstPerson.Transform.LocalPosition = new Vector3(0f, 0.75f, -2.4f);
-        firstPerson.Transform.LocalRotation = VectorMath.Euler(4f, 0f, 0f);
+        firstPerson.Transform.LocalPosition = new Vector3(0f, 0.85f, -2f);
+        firstPerson.Transform.LocalRotation = VectorMath.Euler(5f, 0f, 0f);
         firstPerson.Body = CameraBody.None;
         firstPerson.FieldOfView = 52f;
         firstPerson.Priority = 0;

@@ -17,7 +17,7 @@ public static class BossLevelTemplates
     /// <summary>The player's ship in the boss scene: a ship of this level with its guns and the main cannon.</summary>
     public const int PlayerShipLevel = 5;
 
-    public const float MainCannonScale = 1.7f;
+    public const float MainCannonScale = 1.4f;
 
     public static void Register(LevelsDataObject catalogue, BossLevelsData data)
     {

@@ -73,13 +73,14 @@ public static class BossLevelUi
     private static void BuildProgressBar(GameObject hud)
     {
         var bar = hud.CreateChild("PlayerShipsProgressBar");
-        bar.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(BarWidth + 20f, 90f), new Vector2(0f, -250f));
+        // At the foot of the screen: the top is the boss's health and, at the end, the result.
+        bar.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(BarWidth + 20f, 90f), new Vector2(0f, 150f));
         var back = MenuUi.Panel(bar, "Back", new Color(0f, 0f, 0f, 0.5f), 30f, raycast: false);
         back.Rect().Stretch();
         var fill = MenuUi.Panel(bar, "ProgressFill", new Color(0.95f, 0.45f, 0.2f, 0.9f), 24f, raycast: false);
         fill.Rect().Place(new Vector2(0f, 0.5f), new Vector2(40f, 70f), new Vector2(10f, 0f));
         fill.Rect().Pivot = new Vector2(0f, 0.5f);
-        MenuUi.Icon(bar, "ShipIcon", MenuIcons.Ship, Color.White, new Vector2(70f), new Vector2(-BarWidth * 0.5f + 30f, 0f));
+        MenuUi.Icon(bar, "ShipIcon", MenuIcons.Ship, Color.White, new Vector2(70f), new Vector2(BarWidth * 0.5f - 30f, 0f));
         var text = MenuUi.Text(bar, "ProgressText", "1/1", 54f, Color.White);
         text.Rect().Stretch();
         var progress = new GameObject("BossLevelDestroyedShipsProgressBar").AddComponent<BossLevelDestroyedShipsProgressBar>();

@@ -99,7 +99,8 @@ public sealed class CannonsShootingForBossLevel : Component
                 var at = cannon.GetCannonBallSpawnPosition() + Utils.GetRandomPositionInsideCube() * ShootingPointRandomness;
                 var round = Launch(at, direction * RoundsStartSpeed, Transform);
                 if (round is not null) _activeCannonBalls.Add(round);
-                cannon.PlayShootingVFX();
+                // The view looks down the main cannon's barrel: its smoke would fill the whole picture.
+                if (cannon.GetComponent<MainCannonForFirstPersonAiming>() is null) cannon.PlayShootingVFX();
                 launched = true;
                 left--;
                 LaunchedInVolley++;
