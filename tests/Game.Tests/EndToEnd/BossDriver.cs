@@ -100,9 +100,14 @@ internal sealed class BossDriver
         return (yaw - currentYaw, pitch - currentPitch);
     }
 
-    /// <summary>Plays turns until the fight ends; false when it did not within the budget.</summary>
+    /// <summary>
+    /// Plays turns until the fight ends; false when it did not within the budget. A fleet too weak to beat the
+    /// boss's floor of 7 holds its fire instead, and lets the allies sink the boss.
+    /// </summary>
     public bool PlayUntilEnd(bool miss, int maxTurns = 40)
     {
+        if (!miss && World.FindFirst<PlayerCannonsManagerForBossLevel>()!.TotalAmountOfRounds < BossShip.HealthFloor)
+            return Host.RunUntil(() => Finished.Count > 0, (int)(180f / Host.Options.FrameSeconds));
         for (var turn = 0; turn < maxTurns; turn++)
         {
             if (!WaitForPlayerTurnOrEnd(60f)) return false;

@@ -37,7 +37,8 @@ public sealed class BossLevelEndToEndTests
         return (d, scenes, started);
     }
 
-    private static void OnToTheNextScreen(MenuDriver d)
+    /// <summary>Past the level end's coins to its next button, pressed.</summary>
+    internal static void OnToTheNextScreen(MenuDriver d)
     {
         d.CloseRatingPrompt();
         Assert.True(d.Host.RunUntil(() => d.Shown("LevelCompleteNextButton") || d.Shown("TakeCoinsButton"), 900), "no coins panel");
