@@ -14,23 +14,38 @@ public static partial class AtomicFile
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? ".";
-        CreatePrivateDirectory(folder);
-        var temp = Path.Combine(folder, $"{Path.GetFileName(full)}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
-        try
-        {
-            using (var stream = new FileStream(temp, PrivateFileOptions()))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
+        var temp = WriteTemp(full, content);
+        try { File.Move(temp, full, overwrite: true); }
         catch
         {
             TryDelete(temp);
             throw;
         }
         SyncDirectory(folder);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="content"/> to a fresh temp file beside <paramref name="path"/>, on disk when this
+    /// returns; the caller renames it into place. Returns the temp file's full path.
+    /// </summary>
+    public static string WriteTemp(string path, ReadOnlySpan<byte> content)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? ".";
+        CreatePrivateDirectory(folder);
+        var temp = Path.Combine(folder, $"{Path.GetFileName(full)}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
+        try
+        {
+            using var stream = new FileStream(temp, PrivateFileOptions());
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        return temp;
     }
 
     /// <summary>Creates a folder only its owner can enter (stores and settings may hold keys).</summary>
@@ -63,7 +78,7 @@ public static partial class AtomicFile
         catch (UnauthorizedAccessException) { }
     }
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try { File.Delete(path); }
         catch (IOException) { }
@@ -71,7 +86,7 @@ public static partial class AtomicFile
     }
 
     // The rename is only durable once the folder's entry is on disk; .NET has no API for a folder fsync.
-    private static void SyncDirectory(string folder)
+    internal static void SyncDirectory(string folder)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
         try

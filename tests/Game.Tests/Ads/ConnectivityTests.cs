@@ -186,6 +186,12 @@ public sealed class ConnectivityTests : IDisposable
             return inner.Get(url, timeoutSeconds, headers);
         }
 
+        public WebRequestHandle GetStatus(string url, float timeoutSeconds)
+        {
+            Urls.Add(url);
+            return inner.GetStatus(url, timeoutSeconds);
+        }
+
         public WebRequestHandle Post(string url, string body, string contentType, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers = null)
         {
             Urls.Add(url);
