@@ -48,12 +48,19 @@ public static partial class AtomicFile
         return temp;
     }
 
-    /// <summary>Creates a folder only its owner can enter (stores and settings may hold keys).</summary>
+    /// <summary>Creates a folder, and any missing folders above it, only its owner can enter (stores and settings may hold keys).</summary>
     public static void CreatePrivateDirectory(string folder)
     {
         if (Directory.Exists(folder)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        // The mode given to CreateDirectory applies to the last folder only; the ones above get the umask's.
+        var missing = new Stack<string>();
+        for (var f = Path.GetFullPath(folder); f is not null && !Directory.Exists(f); f = Path.GetDirectoryName(f)) missing.Push(f);
+        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     private static FileStreamOptions PrivateFileOptions()
