@@ -19,7 +19,7 @@ public static class MetaProgression
 
     public static void SetAmountOfCoins(int amount) => Stores.Preferences.SetInt(AmountOfCoinsKey, amount);
 
-    /// <summary>A negative amount spends; callers test the balance first. The balance stays within 0..int.MaxValue.</summary>
+    /// <summary>A negative amount spends; callers test the balance first. The sum saturates rather than wrapping round.</summary>
     public static void AddCoins(int amount) => SetAmountOfCoins(SaturatingSum(GetAmountOfCoins(), amount));
 
     /// <summary>0-based count of normal levels won.</summary>
@@ -40,8 +40,8 @@ public static class MetaProgression
     public static void IncrementAmountOfShipsBought() =>
         Stores.Preferences.SetInt(AmountOfShipsBoughtKey, SaturatingSum(GetAmountOfShipsBought(), 1));
 
-    /// <summary><paramref name="a"/> + <paramref name="b"/> held to 0..int.MaxValue: progress never wraps round to a negative.</summary>
-    public static int SaturatingSum(long a, long b) => (int)Math.Clamp(a + b, 0L, int.MaxValue);
+    /// <summary><paramref name="a"/> + <paramref name="b"/> held to the int range: a rich player never wraps round to a debt.</summary>
+    public static int SaturatingSum(long a, long b) => (int)Math.Clamp(a + b, int.MinValue, int.MaxValue);
 
     /// <summary>
     /// Sets negative coins, level and counts (a hand edit, an old overflow) to 0, one log line each, so nothing that
