@@ -19,6 +19,7 @@ public sealed class PreferenceStore : IPreferenceStore, IGroupedStore
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
+    private readonly Lock _writeGate = new();
     private readonly StoreFile _file;
     // Counted rather than flagged, so a change made while a write is under way stays pending.
     private long _changes;
@@ -103,8 +104,12 @@ public sealed class PreferenceStore : IPreferenceStore, IGroupedStore
             group.Write();
             return;
         }
-        if (!((IGroupedStore)this).TryGetPending(out var content, out var changes)) return;
-        if (_file.TryWrite(content)) ((IGroupedStore)this).Written(changes);
+        // One writer at a time, so an older snapshot never lands after a newer one.
+        lock (_writeGate)
+        {
+            if (!((IGroupedStore)this).TryGetPending(out var content, out var changes)) return;
+            if (_file.TryWrite(content)) ((IGroupedStore)this).Written(changes);
+        }
     }
 
     bool IGroupedStore.TryGetPending(out byte[] content, out long changes)

@@ -18,6 +18,7 @@ public sealed class SaveStore : ISaveStore, IGroupedStore
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly List<IJsonTypeInfoResolver> _resolvers = new();
     private readonly Lock _gate = new();
+    private readonly Lock _writeGate = new();
     private readonly StoreFile _file;
     private JsonSerializerOptions _options;
     // Counted rather than flagged, so a change made while a write is under way stays pending.
@@ -126,8 +127,12 @@ public sealed class SaveStore : ISaveStore, IGroupedStore
             group.Write();
             return;
         }
-        if (!((IGroupedStore)this).TryGetPending(out var content, out var changes)) return;
-        if (_file.TryWrite(content)) ((IGroupedStore)this).Written(changes);
+        // One writer at a time, so an older snapshot never lands after a newer one.
+        lock (_writeGate)
+        {
+            if (!((IGroupedStore)this).TryGetPending(out var content, out var changes)) return;
+            if (_file.TryWrite(content)) ((IGroupedStore)this).Written(changes);
+        }
     }
 
     bool IGroupedStore.TryGetPending(out byte[] content, out long changes)
