@@ -46,6 +46,41 @@ public class AppPathArgumentTests
         finally { Directory.Delete(dir, true); }
     }
 
+    public static TheoryData<string, Place> Squatted => new()
+    {
+        { "preferences.json", Place.Fifo },
+        { "preferences.json", Place.LinkToDevZero },
+        { "saves.json", Place.Fifo },
+        { "saves.json", Place.LinkToDevZero },
+        { "saves.json", Place.Folder },
+        { Path.Combine("config", "settings.json"), Place.Fifo },
+        { Path.Combine("config", "settings.json"), Place.Folder },
+    };
+
+    [Theory]
+    [MemberData(nameof(Squatted))]
+    public void Start_up_with_something_not_a_file_in_a_stores_place_runs_on_and_leaves_it_alone(string file, Place place)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = AppProcess.TempDirectory();
+        try
+        {
+            var data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(Path.Combine(data, "config"));
+            Make(Path.Combine(data, file), place);
+            var before = Snapshot(Path.Combine(data, Path.GetDirectoryName(file)!));
+
+            var r = AppProcess.Run(["--headless", "--frames", "30", "--data-dir", data], timeoutSeconds: 60);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
+            Assert.Contains(r.ErrorLines, l => l.Contains(Path.GetFileName(file), StringComparison.Ordinal) && l.Contains("is in its place", StringComparison.Ordinal));
+            var after = Snapshot(Path.Combine(data, Path.GetDirectoryName(file)!));
+            foreach (var line in before.Split('\n').Where(l => l.Contains(Path.GetFileName(file), StringComparison.Ordinal)))
+                Assert.Contains(line, after.Split('\n'));
+            Assert.Empty(Directory.GetFileSystemEntries(data, "*.corrupt-*", SearchOption.AllDirectories));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     public static TheoryData<string[]> NotFinite => new()
     {
         new[] { "--dpi", "NaN" },
