@@ -204,7 +204,8 @@ public sealed class BossTurnAndSideTests
     {
         using var g = new GameHost();
         var catalogue = Catalogues.Make(2);
-        var path = catalogue.Chapters[0].BossLevelPath;
+        // A path of its own: other tests fill the catalogue's test paths with placeholder levels.
+        var path = catalogue.Chapters[0].BossLevelPath = "Test/BossHeadings/Boss";
         Broadside.Engine.Templates.TemplateLibrary.GetOrRegister(path, w =>
         {
             var root = new GameObject(w, "BossLevel");

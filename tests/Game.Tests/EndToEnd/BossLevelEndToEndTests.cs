@@ -135,8 +135,10 @@ public sealed class BossLevelEndToEndTests
         d.Host.Tap(new Vector2(screen.X, screen.Y));
     }
 
-    [Fact]
-    public void A_boss_fight_lost_on_purpose_ends_once_stores_nothing_and_the_main_scene_sends_the_player_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_boss_fight_lost_on_purpose_ends_once_stores_nothing_and_leads_back_to_the_boss(bool retry)
     {
         var (d, scenes, _) = OpenAtTheBoss();
         using var _ = d;
@@ -158,6 +160,19 @@ public sealed class BossLevelEndToEndTests
         Assert.Equal(10, MetaProgression.GetCurrentLevelNumber());
 
         scenes.Clear();
+        if (retry)
+        {
+            // The loss panel's retry fights the same boss again at once.
+            Assert.True(d.Host.RunUntil(() => d.Shown("RestartGameButton"), 300), "no retry button");
+            d.RunSeconds(0.6f);
+            d.Click("RestartGameButton");
+            d.FinishInterstitial();
+            Assert.True(d.Host.RunUntil(() => scenes.Count > 0, 300), "retry did not reload");
+            d.Host.RunFrames(2);
+            Assert.Equal([BossLevelScene.Name], scenes);
+            return;
+        }
+        // Next goes to the main scene, which sends the player straight back to the boss.
         OnToTheNextScreen(d);
         Assert.True(d.Host.RunUntil(() => scenes.Count >= 2, 300), $"scenes after next: {string.Join(", ", scenes)}");
         Assert.Equal([MainScene.Name, BossLevelScene.Name], scenes);

@@ -29,7 +29,8 @@ public static class BossLevelUi
         var startPanel = start.CreateChild("StartPanel");
         startPanel.Rect().Stretch();
         var banner = MenuUi.Panel(startPanel, "BossBanner", new Color(0.05f, 0.04f, 0.06f, 0.7f), 40f, raycast: false);
-        banner.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(920f, 260f), new Vector2(0f, -330f));
+        // On the open water between the player's ship and the boss, leaving both in view.
+        banner.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(920f, 260f), new Vector2(0f, 40f));
         var title = MenuUi.Text(banner.GameObject, "BossTitle", "CHAPTER BOSS", 96f, MenuUi.Red);
         title.OutlineColor = new Color(0f, 0f, 0f, 0.6f);
         title.OutlineWidth = 4f;
