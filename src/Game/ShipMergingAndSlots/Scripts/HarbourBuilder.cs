@@ -95,6 +95,7 @@ public static class HarbourBuilder
             switcher.PlayerBossShipGenerator = harbour.Boss;
             switcher.ShipsMerging ??= harbour.Merging.GameObject;
             harbour.Introduction.SetOnlyAvailablePanel = switcher.SetOnlyAvailablePanel;
+            harbour.Introduction.ResetOnlyAvailablePanel = switcher.ResetOnlyAvailablePanel;
             harbour.Introduction.ChapterChoiceOpensThisLoad = switcher.ChapterChoiceOpensThisLoad;
         }
         if (world.FindFirst<BottomPanelSwitcherUI>(includeInactive: true) is { } tabBar)
