@@ -36,13 +36,13 @@ public static class MainSceneLevelEnd
         merging.StartMenuButtons = menu.StartMenuButtons;
         merging.BottomPanelSwitcher = menu.BottomPanelSwitcher;
 
-        BuildHud(world, ui, manager);
+        BuildHud(world, ui);
         BuildLevelEnd(world, ui);
         BuildTutorials(world, menu);
         return ui;
     }
 
-    private static void BuildHud(Broadside.Engine.Core.World world, UIManager ui, GameManager manager)
+    private static void BuildHud(Broadside.Engine.Core.World world, UIManager ui)
     {
         var hud = MenuUi.Canvas(world, "HudCanvas", HudSortOrder).GameObject;
 
@@ -55,10 +55,7 @@ public static class MainSceneLevelEnd
         var restart = MenuUi.RoundButton(hud, "RestartLevelButton", MenuIcons.Restart, MenuUi.NavyLight, 120f, new Vector2(-90f, -90f), new Vector2(1f, 1f));
         var reload = restart.GameObject.AddComponent<RestartLevelButton>();
         restart.OnClick.AddListener(reload.ReloadTheLevel);
-        var skip = MenuUi.RoundButton(restart.GameObject, "SkipLevelButton", Sprite.Icon(SpriteShape.Chevron), MenuUi.Wood, 90f, new Vector2(0f, -130f), new Vector2(0.5f, 0f));
-        var next = skip.GameObject.AddComponent<NextLevelButton>();
-        next.GameManager = manager;
-        skip.OnClick.AddListener(next.OnGoToNextLevel);
+        // No level-skip button here: it passes any level with full coins, so it is for tests and demos only.
         ui.RestartLevelButton = restart.GameObject;
 
         var aiming = hud.CreateChild("AimingInfo");
