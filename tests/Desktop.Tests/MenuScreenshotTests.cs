@@ -46,6 +46,8 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             var sdk = ScriptableAdNetwork.Install(world);
             sdk.AutoFill = true;
             sdk.AutoFillBanner = true;
+            // The banner covers the bottom of the window as it does for a player: the menu must make room for it.
+            sdk.DrawsBanner = true;
             ((FakeWebRequests)world.Services.Get<IWebRequests>()).Unrouted = FakeReply.Ok("{}");
             world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
             MetaProgression.SetCurrentLevelNumber(level);

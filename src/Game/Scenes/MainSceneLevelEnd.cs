@@ -150,7 +150,8 @@ public static class MainSceneLevelEnd
         var wheel = end.CreateChild("CoinsRewardedWheelPanel");
         wheel.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(960f, 820f), new Vector2(0f, -330f));
         var wheelGroup = wheel.AddComponent<CanvasGroup>();
-        var card = MenuUi.Panel(wheel, "Card", new Color(0.1f, 0.08f, 0.06f, 0.82f), 60f, raycast: false);
+        // Opaque, so the battle behind does not show through the dial.
+        var card = MenuUi.Panel(wheel, "Card", new Color(0.12f, 0.09f, 0.07f, 1f), 60f, raycast: false);
         card.Rect().Stretch();
         var dialHolder = wheel.CreateChild("Dial");
         dialHolder.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(640f, 640f), new Vector2(0f, -250f));

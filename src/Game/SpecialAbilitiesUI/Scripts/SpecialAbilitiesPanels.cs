@@ -115,6 +115,26 @@ public static class SpecialAbilitiesPanels
         lockIcon.Color = new Color(0.85f, 0.87f, 0.9f);
         lockIcon.RaycastTarget = false;
         tile.LockIcon = lockIcon.GameObject;
+
+        var mark = frame.GameObject.CreateChild<Image>("SelectedMark");
+        mark.Rect().Stretch(-14f, -14f, -14f, -14f);
+        mark.Sprite = Sprite.RoundedRect(44f);
+        mark.Type = ImageType.Sliced;
+        mark.FillCenter = false;
+        mark.Color = Gold;
+        mark.RaycastTarget = false;
+        var badge = mark.GameObject.CreateChild<Image>("Badge");
+        badge.Rect().Place(new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(18f, 18f));
+        badge.Sprite = Sprite.Circle();
+        badge.Color = Gold;
+        badge.RaycastTarget = false;
+        var tick = badge.GameObject.CreateChild<Image>("Tick");
+        tick.Rect().Stretch(16f, 16f, 16f, 16f);
+        tick.Sprite = Sprite.Icon(SpriteShape.Check);
+        tick.Color = PanelColor;
+        tick.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+        tile.SelectedMark = mark.GameObject;
         return tile;
     }
 
@@ -130,7 +150,8 @@ public static class SpecialAbilitiesPanels
 
         var backdrop = root.CreateChild<Image>("AbilityPanelBackground");
         backdrop.Rect().Stretch();
-        backdrop.Color = new Color(0f, 0f, 0f, 0.75f);
+        // A light shade: the level end has already dimmed the battle, and the offer sits over it.
+        backdrop.Color = new Color(0f, 0f, 0f, 0.3f);
         backdrop.RaycastTarget = false;
         ui.AbilityPanelBackground = backdrop;
 
