@@ -170,8 +170,9 @@ public static class MainSceneLevelEnd
         var normal = CoinLabel(take.GameObject);
         var (multiply, _) = MenuUi.Button(wheel, "MultiplyCoinsButton", "", MenuUi.Green, new Vector2(400f, 150f), new Vector2(200f, 120f), new Vector2(0.5f, 0f), 60f);
         var multiplied = CoinLabel(multiply.GameObject);
-        MenuUi.Icon(multiply.GameObject, "VideoIcon", MenuIcons.Play, Color.White, new Vector2(80f), new Vector2(-145f, 0f));
+        var videoIcon = MenuUi.Icon(multiply.GameObject, "VideoIcon", MenuIcons.Play, Color.White, new Vector2(80f), new Vector2(-145f, 0f));
         multiply.GameObject.AddComponent<RewardedVideoButton>();
+        multiply.GameObject.AddComponent<RewardedVideoIcon>().VideoIcon = videoIcon.GameObject;
         wheel.SetActive(false);
 
         var panel = new GameObject("LevelEndCoinsEarningPanel").AddComponent<LevelEndCoinsEarningPanel>();

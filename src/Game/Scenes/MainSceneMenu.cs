@@ -296,8 +296,9 @@ public static class MainSceneMenu
 
         var (unlock, _) = MenuUi.Button(card.GameObject, "UnlockRandomSkinButton", "   Unlock random", MenuUi.Gold, new Vector2(620f, 150f),
             new Vector2(0f, 130f), new Vector2(0.5f, 0f), 54f);
-        MenuUi.Icon(unlock.GameObject, "VideoIcon", MenuIcons.Play, Color.White, new Vector2(90f), new Vector2(-230f, 0f));
+        var videoIcon = MenuUi.Icon(unlock.GameObject, "VideoIcon", MenuIcons.Play, Color.White, new Vector2(90f), new Vector2(-230f, 0f));
         unlock.GameObject.AddComponent<RewardedVideoButton>();
+        unlock.GameObject.AddComponent<RewardedVideoIcon>().VideoIcon = videoIcon.GameObject;
 
         var panel = store.AddComponent<CannonSkinsPanel>();
         panel.CannonSkinsData = data;

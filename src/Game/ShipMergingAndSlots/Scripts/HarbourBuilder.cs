@@ -201,6 +201,7 @@ public static class HarbourBuilder
         var slotBadge = HarbourUi.Plank(slotImage.GameObject, "VideoBadge", HarbourUi.VideoFace);
         slotBadge.Rect().Place(new Vector2(0.5f, 0f), new Vector2(100f, 70f), new Vector2(0f, 24f));
         HarbourUi.Icon(slotBadge.GameObject, "Play", SpriteShape.Triangle, Color.White).Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f));
+        slotImage.GameObject.AddComponent<RewardedVideoIcon>().VideoIcon = slotBadge.GameObject;
         buySlots.SlotsManager = slots;
         buySlots.BuyNewSlotButton = slotButton;
 
