@@ -177,8 +177,9 @@ public class AbilityPanelTests
         p.Ads.Host.RunSeconds(1.5f);
         Assert.Equal(1f, p.Progress.AbilityIconFill.FillAmount, 4);
         Assert.True(p.Progress.IsPulsing);
-        // The offer sits over the level end's dimmed scene, which still shows through its backdrop.
-        Assert.InRange(p.Progress.AbilityPanelBackground!.Color.A, 0.1f, 0.5f);
+        // The offer's backdrop is a card over the level end's dimmed scene, not a blackout of the screen.
+        var backdrop = p.Progress.AbilityPanelBackground!.Rect().ScreenRect;
+        Assert.True(backdrop.Height < 0.5f * p.Ads.Game.World.Screen.Height, $"the offer's backdrop covers the screen: {backdrop}");
     }
 
     [Theory]

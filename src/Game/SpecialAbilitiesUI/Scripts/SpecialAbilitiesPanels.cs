@@ -148,10 +148,13 @@ public static class SpecialAbilitiesPanels
         var ui = root.AddComponent<SpecialAbilityProgressUI>();
         ui.AbilitiesData = catalogue;
 
+        // A card under the offer, not a screen-wide blackout: the level end has already dimmed the battle, which
+        // stays in view around it, and the card hides the coins plate that shares the middle of the screen.
         var backdrop = root.CreateChild<Image>("AbilityPanelBackground");
-        backdrop.Rect().Stretch();
-        // A light shade: the level end has already dimmed the battle, and the offer sits over it.
-        backdrop.Color = new Color(0f, 0f, 0f, 0.3f);
+        backdrop.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(960f, 610f), new Vector2(0f, -165f));
+        backdrop.Sprite = Sprite.RoundedRect(50f);
+        backdrop.Type = ImageType.Sliced;
+        backdrop.Color = new Color(0f, 0f, 0f, 1f);
         backdrop.RaycastTarget = false;
         ui.AbilityPanelBackground = backdrop;
 
@@ -174,12 +177,13 @@ public static class SpecialAbilitiesPanels
         ui.AbilityIconFill = fill;
 
         ui.AbilityName = Text(root, "AbilityName", 72f, Gold, TextAnchor.MiddleCenter);
-        ui.AbilityName.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 100f), new Vector2(0f, 40f));
+        // All above the level end's continue button, which would otherwise lie over "No thanks".
+        ui.AbilityName.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 100f), new Vector2(0f, 60f));
         ui.AbilityDescription = Text(root, "AbilityDescription", 42f, Color.White, TextAnchor.UpperCenter);
-        ui.AbilityDescription.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 200f), new Vector2(0f, -110f));
+        ui.AbilityDescription.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 180f), new Vector2(0f, -80f));
 
-        ui.GetMagicButton = OfferButton(root, "GetMagicButton", "Unlock", Green, new Vector2(0f, -330f), new Vector2(560f, 170f), video: true);
-        ui.NoThanksButton = OfferButton(root, "NoThanksButton", "No thanks", new Color(0f, 0f, 0f, 0f), new Vector2(0f, -500f), new Vector2(400f, 100f), video: false);
+        ui.GetMagicButton = OfferButton(root, "GetMagicButton", "Unlock", Green, new Vector2(0f, -255f), new Vector2(560f, 160f), video: true);
+        ui.NoThanksButton = OfferButton(root, "NoThanksButton", "No thanks", new Color(0f, 0f, 0f, 0f), new Vector2(0f, -405f), new Vector2(400f, 100f), video: false);
         return ui;
     }
 
