@@ -44,6 +44,21 @@ public sealed class BannerRoomTests
     }
 
     [Fact]
+    public void With_a_banner_the_abilities_tab_keeps_its_tiles_clear_of_the_unlock_button()
+    {
+        using var d = MenuDriver.Open(level: 6);
+        d.Sdk.DrawsBanner = true;
+        d.Host.RunFrames(3);
+        d.Click("AbilitiesTab");
+        d.RunSeconds(1f);
+        var unlock = d.Object("UnlockRandomAbilityButton").Rect().ScreenRect;
+        var tiles = d.World.FindAll<SpecialAbilitySelectButton>();
+        Assert.NotEmpty(tiles);
+        foreach (var tile in tiles)
+            Assert.True(tile.Rect().ScreenRect.YMin >= unlock.YMax, $"a tile ({tile.Rect().ScreenRect}) runs under the unlock button ({unlock})");
+    }
+
+    [Fact]
     public void Without_a_banner_the_menu_keeps_the_bottom_edge()
     {
         using var d = MenuDriver.Open(level: 6);

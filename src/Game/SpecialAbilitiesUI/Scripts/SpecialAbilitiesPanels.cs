@@ -55,11 +55,11 @@ public static class SpecialAbilitiesPanels
         panel.AbilityDescription.Rect().AnchorMax = new Vector2(1f, 0.62f);
 
         var gridObject = bottom.GameObject.CreateChild("Grid");
-        // Two rows of tiles above the unlock button, clear of it on a portrait screen.
-        gridObject.Rect().Stretch(80f, 80f, 320f, 30f);
+        // Two rows of tiles above the unlock button, clear of it on a portrait screen also while a banner shortens the panel.
+        gridObject.Rect().Stretch(80f, 80f, 300f, 30f);
         var layout = gridObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(260f, 260f);
-        layout.Spacing = new Vector2(40f, 36f);
+        layout.CellSize = new Vector2(230f, 230f);
+        layout.Spacing = new Vector2(50f, 30f);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 3;
         layout.ChildAlignment = TextAnchor.UpperCenter;
@@ -69,7 +69,7 @@ public static class SpecialAbilitiesPanels
         panel.GridSelectionPanel = grid;
 
         var unlock = bottom.GameObject.CreateChild<Image>("UnlockRandomAbilityButton");
-        unlock.Rect().Place(new Vector2(0.5f, 0f), new Vector2(640f, 170f), new Vector2(0f, 120f));
+        unlock.Rect().Place(new Vector2(0.5f, 0f), new Vector2(640f, 160f), new Vector2(0f, 100f));
         unlock.Sprite = Sprite.RoundedRect(40f);
         unlock.Type = ImageType.Sliced;
         unlock.Color = Green;
