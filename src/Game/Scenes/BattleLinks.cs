@@ -4,7 +4,7 @@ namespace Broadside.Game;
 
 /// <summary>
 /// Joins the enemy's side, which arrives with the level, to the scene's shooter and camera target, and hands the
-/// enemy's hulls and castles to the physics when the battle starts (until the ships' arrival takes that over).
+/// enemy's castles, and any hull that does not sail in, to the physics when the battle starts.
 /// </summary>
 public sealed class BattleLinks : Component
 {
@@ -31,6 +31,8 @@ public sealed class BattleLinks : Component
         if (Enemy is not { IsDestroyed: false } enemy) return;
         foreach (var ship in enemy.GetAliveShips())
         {
+            // Ships that sail in are released by their arrival.
+            if (ship.GetComponentInParent<ShipsArrivingManager>() is not null) continue;
             ship.SetShipStatic(false);
             ship.InitializeRayfireRigid();
         }

@@ -22,7 +22,8 @@ public static class MainSceneBattle
         new(0.819f, 0.574f, 1.03f),
     ];
 
-    public static void Build(World world, Camera mainCamera)
+    /// <summary>Builds the battle; returns the ability button's canvas, a battle panel of its own.</summary>
+    public static GameObject Build(World world, Camera mainCamera)
     {
         var playerSide = new GameObject(PlayerSideName);
         var playerAiming = playerSide.AddComponent<ShipsCannonAimingAndShooting>();
@@ -55,8 +56,8 @@ public static class MainSceneBattle
         links.EnemyTarget = cameras.EnemyTarget;
 
         // The ability button and the abilities; they find the level's enemy side on their first frame.
-        SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(), null, null, aimingObject, new Vector3(0f, 0f, 24f));
-
+        var abilities = SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(), null, null, aimingObject, new Vector3(0f, 0f, 24f));
+        return abilities.Button.Transform.Parent!.GameObject;
     }
 
     private sealed record CameraRig(EnemyShipsAveragePositionCalculator EnemyTarget);

@@ -36,13 +36,13 @@ public static class MainSceneLevelEnd
         merging.StartMenuButtons = menu.StartMenuButtons;
         merging.BottomPanelSwitcher = menu.BottomPanelSwitcher;
 
-        BuildHud(world, ui, manager);
+        menu.Hud = BuildHud(world, ui, manager);
         BuildLevelEnd(world, ui);
         BuildTutorials(world, menu);
         return ui;
     }
 
-    private static void BuildHud(Broadside.Engine.Core.World world, UIManager ui, GameManager manager)
+    private static GameObject BuildHud(Broadside.Engine.Core.World world, UIManager ui, GameManager manager)
     {
         var hud = MenuUi.Canvas(world, "HudCanvas", HudSortOrder).GameObject;
 
@@ -74,6 +74,7 @@ public static class MainSceneLevelEnd
         info.AngleText = angle;
         info.PowerText = power;
         aiming.SetActive(false);
+        return hud;
     }
 
     private static void BuildLevelEnd(Broadside.Engine.Core.World world, UIManager ui)

@@ -49,8 +49,8 @@ public static class FlyingShipTemplateBuilder
             var carrier = fragments[Math.Clamp(mount.DeckFragment, 0, fragments.Length - 1)].Transform;
             var go = new GameObject(world, "CannonMount" + i, carrier);
             go.Transform.Position = root.Transform.TransformPoint(mount.Position);
-            go.AddComponent<Cannon>();
-            CannonModelBuilder.Build(CannonModelStyle.Iron, go.Transform, 0.9f);
+            var cannon = go.AddComponent<Cannon>();
+            cannon.CannonSkin = CannonSkinModels.Dress(CannonModelBuilder.Build(CannonModelStyle.Iron, go.Transform, 0.9f));
         }
 
         // The balloon: a long envelope with a band, over the middle of the deck.
