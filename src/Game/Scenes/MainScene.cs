@@ -41,7 +41,7 @@ public static class MainScene
         var menu = MainSceneMenu.Build(world, world.Find("Main Camera"), manager.GetComponent<GameManager>()!, levels, map);
         // Over the HUD, under the level end: the arrival's stripes, blink and touch blocker.
         var arrival = ArrivingShipsCutsceneUI.Create(MenuUi.Canvas(world, "ArrivalCutSceneCanvas", MainSceneLevelEnd.HudSortOrder + 5));
-        arrival.PanelsToDisable = [menu.Hud, abilityCanvas];
+        arrival.PanelsToDisable = [.. menu.BattlePanels, abilityCanvas];
         HarbourBuilder.ConnectMenu(world, harbour);
     }
 

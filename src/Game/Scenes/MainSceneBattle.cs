@@ -112,13 +112,14 @@ public static class MainSceneBattle
         system.RoundsTravelingCamera = rounds;
         system.CannonBallsAveragePositionTransform = ballsTarget.Transform;
 
-        // In front of the enemy's line, from the player's side, as it takes aim.
+        // In front of the enemy's line, from the player's side, as it takes aim; far and level enough that a flying
+        // ship hovering over the line is in the picture with the hulls.
         var enemy = Virtual(rig, "EnemyAimingCamera", 50f);
         enemy.Body = CameraBody.Follow;
         enemy.Follow = enemyTargetObject.Transform;
-        enemy.FollowOffset = new Vector3(5f, 5.5f, -10f);
+        enemy.FollowOffset = new Vector3(5f, 4.5f, -13f);
         enemy.LookAt = enemyTargetObject.Transform;
-        enemy.LookAtOffset = new Vector3(0f, 1f, -4f);
+        enemy.LookAtOffset = new Vector3(0f, 2.5f, -4f);
         system.EnemyAimingCamera = enemy;
         system.EnemyShipsAveragePosition = enemyTargetObject.Transform;
 

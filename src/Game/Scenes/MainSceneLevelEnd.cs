@@ -36,7 +36,7 @@ public static class MainSceneLevelEnd
         merging.StartMenuButtons = menu.StartMenuButtons;
         merging.BottomPanelSwitcher = menu.BottomPanelSwitcher;
 
-        menu.Hud = BuildHud(world, ui, manager);
+        menu.BattlePanels.Add(BuildHud(world, ui, manager));
         BuildLevelEnd(world, ui);
         BuildTutorials(world, menu);
         return ui;
@@ -224,6 +224,7 @@ public static class MainSceneLevelEnd
 
         // Under the explosive charge's veil: on that level the charge is the first thing to do, the aiming hint waits dimmed.
         var aimingCanvas = MenuUi.Canvas(world, "AimingTutorialCanvas", SpecialAbilitiesBattle.CanvasSortOrder - 2).GameObject;
+        menu.BattlePanels.Add(aimingCanvas);
         var aiming = aimingCanvas.CreateChild("AimingTutorialPanel");
         aiming.Rect().Stretch();
         var caption = MenuUi.Text(aiming, "Caption", "Drag back to aim, let go to fire!", 58f, Color.White);

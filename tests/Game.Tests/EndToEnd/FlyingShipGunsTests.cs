@@ -40,7 +40,9 @@ public class FlyingShipGunsTests
         Assert.True(b.Host.RunUntil(() => volleys.Exists(v => v.IsEnemyRequest) || b.Finished.Count > 0, 60 * 30), "no enemy volley");
         var volley = volleys.Find(v => v.IsEnemyRequest)!;
         Assert.Contains(guns[0], volley.Cannons);
-        b.Host.RunSeconds(1.5f);
+        b.Host.RunSeconds(0.3f);
+        Assert.All(guns, c => Assert.True(c.CannonSkin!.ShootingVFX!.Particles.Length > 0, "the muzzle smoke is out"));
+        b.Host.RunSeconds(1.2f);
 
         var angle = MathF.Atan2(volley.ShootingDirection.Y, volley.ShootingDirection.X) * 180f / MathF.PI;
         Assert.InRange(angle, 5f, 85f);
