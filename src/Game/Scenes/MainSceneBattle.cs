@@ -54,6 +54,7 @@ public static class MainSceneBattle
         var links = new GameObject("BattleLinks").AddComponent<BattleLinks>();
         links.Shooting = shooting;
         links.EnemyTarget = cameras.EnemyTarget;
+        links.PlayerSide = playerSide;
 
         // The ability button and the abilities; they find the level's enemy side on their first frame.
         var abilities = SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(), null, null, aimingObject, new Vector3(0f, 0f, 24f));
@@ -82,6 +83,14 @@ public static class MainSceneBattle
         // The harbour view: wherever the scene leaves the main camera.
         system.MenuCamera = Fixed(rig, "MenuCamera", mainCamera.Transform.Position, mainCamera.Transform.Rotation, mainCamera.FieldOfView, 5);
         system.MenuCamera.AddComponent<MenuCameraPose>().Source = mainCamera;
+
+        // While a ship is carried in the harbour: the harbour view stepped back a little, every slot in view.
+        var merge = Fixed(rig, "ShipsMergeCamera", mainCamera.Transform.Position, mainCamera.Transform.Rotation, mainCamera.FieldOfView, 6);
+        var mergePose = merge.AddComponent<MenuCameraPose>();
+        mergePose.Source = mainCamera;
+        mergePose.ExtraFieldOfView = 4f;
+        merge.GameObject.SetActive(false);
+        rig.AddComponent<ShipsMergeCameraActivator>().ShipsMergeCamera = merge.GameObject;
 
         // High over the player's fleet, the whole battle in view.
         var overview = Virtual(rig, "LevelOverviewCamera", 52f);

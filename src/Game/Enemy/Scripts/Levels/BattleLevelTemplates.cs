@@ -105,6 +105,12 @@ public static class BattleLevelTemplates
             if (flyer.GetComponent<FlyingShip>() is { ShipBalloon: { } balloon }) AimPoint(flyer, balloon.LocalPosition, 1.6f);
         }
 
+        // The player's side joins it in the scene.
+        var overrides = root.AddComponent<ShipSolidityAndHealthOverrides>();
+        overrides.OverrideValues = level.HullOverrides is not null;
+        overrides.SolidityData = level.HullOverrides;
+        overrides.EnemyShipsParent = side;
+
         var shields = side.AddComponent<ShipsShieldsController>();
         shields.ShipsAiming = aiming;
         shields.IsEnemyController = true;

@@ -120,6 +120,9 @@ public sealed class LevelEntry : IDataValidation
     /// <summary>The enemy's ships sail in as a cut-scene (camera run, stripes, UI hidden) instead of plainly in 2 s.</summary>
     public bool UseCutScene { get; set; }
 
+    /// <summary>This level's own hull table for both sides, imposed when the battle starts; absent: the templates' values.</summary>
+    public ShipSolidityAndHealthData? HullOverrides { get; set; }
+
     public void Validate(DataFaults faults)
     {
         faults.Require(Path, nameof(Path));
