@@ -91,8 +91,6 @@ public static class MainScene
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 1.1f;
-        // Shadows are for the harbour: they fade out as the battle starts.
-        sun.AddComponent<DisableShadowsOnGameStart>();
 
         // The moving surface only; the battle lays its own water trigger under it.
         var sea = new GameObject("Sea");

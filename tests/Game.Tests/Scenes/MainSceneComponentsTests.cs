@@ -22,21 +22,6 @@ public class MainSceneComponentsTests
     }
 
     [Fact]
-    public void The_harbours_shadows_fade_out_within_a_second_of_the_battle_start()
-    {
-        using var g = Open();
-        var sun = g.World.GetSystem<RenderRegistry>().Lights.Single();
-        g.Host.RunSeconds(2f);
-        Assert.True(sun.Shadows, "the harbour has shadows");
-        g.World.FindFirst<GameManager>()!.StartTheGame();
-        g.Host.RunSeconds(0.5f);
-        Assert.True(sun.Shadows);
-        Assert.InRange(sun.ShadowStrength, 0.05f, 0.95f);
-        g.Host.RunSeconds(0.6f);
-        Assert.False(sun.Shadows);
-    }
-
-    [Fact]
     public void The_merge_camera_is_live_while_a_ship_is_carried_and_gives_way_to_the_harbour_view_after()
     {
         using var g = Open();
