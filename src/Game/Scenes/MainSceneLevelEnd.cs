@@ -36,13 +36,13 @@ public static class MainSceneLevelEnd
         merging.StartMenuButtons = menu.StartMenuButtons;
         merging.BottomPanelSwitcher = menu.BottomPanelSwitcher;
 
-        BuildHud(world, ui);
+        menu.BattlePanels.Add(BuildHud(world, ui));
         BuildLevelEnd(world, ui);
         BuildTutorials(world, menu);
         return ui;
     }
 
-    private static void BuildHud(Broadside.Engine.Core.World world, UIManager ui)
+    private static GameObject BuildHud(Broadside.Engine.Core.World world, UIManager ui)
     {
         var hud = MenuUi.Canvas(world, "HudCanvas", HudSortOrder).GameObject;
 
@@ -71,6 +71,7 @@ public static class MainSceneLevelEnd
         info.AngleText = angle;
         info.PowerText = power;
         aiming.SetActive(false);
+        return hud;
     }
 
     private static void BuildLevelEnd(Broadside.Engine.Core.World world, UIManager ui)
@@ -222,6 +223,7 @@ public static class MainSceneLevelEnd
 
         // Under the explosive charge's veil: on that level the charge is the first thing to do, the aiming hint waits dimmed.
         var aimingCanvas = MenuUi.Canvas(world, "AimingTutorialCanvas", SpecialAbilitiesBattle.CanvasSortOrder - 2).GameObject;
+        menu.BattlePanels.Add(aimingCanvas);
         var aiming = aimingCanvas.CreateChild("AimingTutorialPanel");
         aiming.Rect().Stretch();
         var caption = MenuUi.Text(aiming, "Caption", "Drag back to aim, let go to fire!", 58f, Color.White);

@@ -29,6 +29,8 @@ public static class MainSceneMenu
         public CanvasGroup LoadingIslandPanel = null!;
         public Button StartBattleButton = null!;
         public MenuPanelsSwitcher Switcher = null!;
+        /// <summary>The battle's own UI canvases (HUD, aiming hint): what the ships' arrival hides.</summary>
+        public List<GameObject> BattlePanels = new();
     }
 
     public static Refs Build(Broadside.Engine.Core.World world, GameObject? gameCamera, GameManager manager, LevelsDataObject levels, ProgressMapData? map = null)
