@@ -6,8 +6,9 @@ namespace Broadside.Game;
 
 /// <summary>
 /// The consent window's texts per language. Loading picks the device language's entry (exact code, then the
-/// language part, either spelling of a renamed language code), falling back to "en-US" and, when the asset has none, to its first entry; each text is
-/// prepared for display (right-to-left scripts ordered, Hindi re-ordered, long link texts broken).
+/// language part; a renamed language by either of its codes), falling back to "en-US" and, when the asset has
+/// none, to its first entry; each text is prepared for display (right-to-left scripts ordered, Hindi
+/// re-ordered, long link texts broken).
 /// </summary>
 public sealed class UserConsentLocalization : IDataValidation
 {
