@@ -1,8 +1,15 @@
 using BenchmarkDotNet.Running;
+using Broadside.Benchmarks.Window;
 
 namespace Broadside.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // Window frames run in this process with a real window, which BenchmarkDotNet's child processes can't share.
+        if (args is ["window", ..]) return WindowFrameBenchmark.Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }
