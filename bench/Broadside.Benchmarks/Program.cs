@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Broadside.Benchmarks.Ships;
 using Broadside.Benchmarks.Window;
 
 namespace Broadside.Benchmarks;
@@ -9,6 +10,8 @@ public static class Program
     {
         // Window frames run in this process with a real window, which BenchmarkDotNet's child processes can't share.
         if (args is ["window", ..]) return WindowFrameBenchmark.Run(args);
+        // A whole level is one long run measured frame by frame, not an operation to repeat.
+        if (args is ["level", ..]) return PlayedLevelRun.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -93,9 +93,12 @@ public class MeshBatchWindowTests
             Assert.True(blueWas.B < 15, $"the moved part's old place is {blueWas}: a stale merged copy");
             Assert.Equal(rebuilds + 1, renderer.Batches.Rebuilds);
 
-            // Once it has kept still, it is merged back.
+            // Once it has kept still, it is merged back, and a still frame allocates nothing.
             host.RunFrames(30);
             Assert.Equal(2, renderer.MainDraws);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(5);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
 
             // A part breaking off (a body of its own, away from the hull) leaves it on that frame; only its hull is rebuilt.
             var greenBox = hull.Transform.GetChild(1);

@@ -68,13 +68,16 @@ public static class WindowFrameBenchmark
 
         long gameFrames = 0, rawFrames = 0;
         double gameSeconds = 0, rawSeconds = 0, gameCpu = 0, rawCpu = 0;
+        long gameBytes = 0;
         var clock = new Stopwatch();
         using var process = Process.GetCurrentProcess();
         for (var turn = 0; turn < Turns; turn++)
         {
             var cpu = CpuSeconds(process);
             clock.Restart();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             while (clock.Elapsed.TotalSeconds < SpanSeconds) { host.RunFrame(); gameFrames++; }
+            gameBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
             gameSeconds += clock.Elapsed.TotalSeconds;
             gameCpu += CpuSeconds(process) - cpu;
             cpu = CpuSeconds(process);
@@ -90,20 +93,9 @@ public static class WindowFrameBenchmark
         var rawFps = rawFrames / rawSeconds;
         var draws = renderer.MainDraws + renderer.ShadowDraws;
         // Software GL draws on the process's own threads, so CPU time per frame is the cost a loaded machine hides least.
-        Console.Error.WriteLine($"// {name}: main pass {renderer.MainDraws} draws, shadow pass {renderer.ShadowDraws}, {gameCpu * 1000 / gameFrames:F1} CPU ms a frame; " +
+        Console.Error.WriteLine($"// {name}: main pass {renderer.MainDraws} draws, shadow pass {renderer.ShadowDraws}, {gameCpu * 1000 / gameFrames:F1} CPU ms and {gameBytes / gameFrames} B a frame; " +
                                 $"raw {rawFps:F1} fps, {raw.MainDraws} main draws, {rawCpu * 1000 / rawFrames:F1} CPU ms a frame");
         return string.Create(CultureInfo.InvariantCulture, $"window {name} fps={fps:F1} draws={draws} ratio={rawFps / fps:F2}");
-    }
-
-    /// <summary>Every harbour slot bought, each holding a level-10 ship.</summary>
-    private static void FullHarbour(World world)
-    {
-        var harbour = HarbourData.Load();
-        var cells = harbour.GridSlotsInRightOrder;
-        world.Preferences.SetInt(PlayerShipSlotsManager.AMOUNTOFPURCHASEDSLOTSKEY, cells.Length - harbour.AmountOfSlotsAvailableInitially);
-        var fleet = new ShipTileData[cells.Length];
-        for (var i = 0; i < cells.Length; i++) fleet[i] = new ShipTileData(10, cells[i]);
-        PlayerShipsDataSave.SavePlayerShipsData(fleet);
     }
 
     private static bool Densest(World world, DesktopHost host)
@@ -111,7 +103,7 @@ public static class WindowFrameBenchmark
         var catalogue = LevelsDataObject.Load();
         var densest = BattleFrameBenchmarks.DensestLevel(LevelContentData.Load());
         MetaProgression.SetCurrentLevelNumber(catalogue.GetAllLevelPathsInRightOrder().IndexOf(densest.Path));
-        FullHarbour(world);
+        BattleFrameBenchmarks.FillHarbour(world);
         world.Scenes.LoadImmediately(MainScene.Name);
         host.RunFrames(2);
         world.FindFirst<GameManager>()!.StartTheGame();
@@ -122,7 +114,7 @@ public static class WindowFrameBenchmark
     private static bool Harbour(World world, DesktopHost host)
     {
         MetaProgression.SetCurrentLevelNumber(6);
-        FullHarbour(world);
+        BattleFrameBenchmarks.FillHarbour(world);
         world.Scenes.LoadImmediately(MainScene.Name);
         host.RunFrames(40);
         return true;
