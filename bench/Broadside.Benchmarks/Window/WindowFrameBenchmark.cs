@@ -22,11 +22,13 @@ public static class WindowFrameBenchmark
     private const double SpanSeconds = 2.0;
     private const int Turns = 3;
 
-    /// <summary>"window [--pictures DIR]": DIR gets the game's picture of each scene as measured.</summary>
+    /// <summary>"window [--pictures DIR] [--no-antialiasing] [--no-shadows]": DIR gets the game's picture of each scene as measured.</summary>
     public static int Run(string[] args)
     {
         var at = Array.IndexOf(args, "--pictures");
         var pictures = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var antialiasing = !args.Contains("--no-antialiasing");
+        var shadows = !args.Contains("--no-shadows");
         if (Environment.GetEnvironmentVariable("DISPLAY") is null)
         {
             Console.Error.WriteLine("The window benchmark needs a display: run it under xvfb-run.");
@@ -36,7 +38,7 @@ public static class WindowFrameBenchmark
         var scenes = new (string Name, Func<World, DesktopHost, bool> Prepare)[] { ("densest", Densest), ("harbour", Harbour), ("map", Map) };
         foreach (var (name, prepare) in scenes)
         {
-            var line = Measure(name, prepare, pictures);
+            var line = Measure(name, prepare, pictures, antialiasing, shadows);
             if (line is null) return 1;
             Console.WriteLine(line);
         }
@@ -44,13 +46,13 @@ public static class WindowFrameBenchmark
         return 0;
     }
 
-    private static string? Measure(string name, Func<World, DesktopHost, bool> prepare, string? pictures)
+    private static string? Measure(string name, Func<World, DesktopHost, bool> prepare, string? pictures, bool antialiasing, bool shadows)
     {
         using var headless = new HeadlessHost(new HostOptions { Seed = 11 });
         var world = headless.World;
         world.MakeCurrent();
         GameStartup.Register(world);
-        using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+        using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = shadows, Antialiasing = antialiasing });
         if (!host.Open())
         {
             Console.Error.WriteLine($"window {name}: {host.StartProblem}");
@@ -63,7 +65,7 @@ public static class WindowFrameBenchmark
         }
         world.Time.TargetFrameRate = 0;
         host.RunFrames(30);
-        using var raw = new RawMeshFrame(world, shadows: true);
+        using var raw = new RawMeshFrame(world, shadows);
         raw.Frame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         long gameFrames = 0, rawFrames = 0;
