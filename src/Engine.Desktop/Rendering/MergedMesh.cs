@@ -62,6 +62,8 @@ internal sealed unsafe class MergedMesh : IDisposable
         var colors = mesh.Colors is { } c && c.Length == n ? c : null;
         // Normals go through the inverse transpose, so a box scaled unevenly keeps its faces' normals.
         var normalMatrix = Matrix4x4.Invert(toShared, out var inverse) ? Matrix4x4.Transpose(inverse) : toShared;
+        // Each factor is clamped first, as the shader gets them as separate 8-bit colours when drawn unmerged.
+        var clampedTint = Clamp01(tint);
         var baseVertex = _vertexCount;
         for (var i = 0; i < n; i++)
         {
@@ -72,7 +74,7 @@ internal sealed unsafe class MergedMesh : IDisposable
             _max = Vector3.Max(_max, p);
             var nn = normals is null ? Vector3.UnitY : Vector3.Normalize(Vector3.TransformNormal(normals[i], normalMatrix));
             _normals[o] = nn.X; _normals[o + 1] = nn.Y; _normals[o + 2] = nn.Z;
-            var col = (colors is null ? tint : colors[i] * tint).ToRaylib();
+            var col = (colors is null ? clampedTint : Clamp01(colors[i]) * clampedTint).ToRaylib();
             var k = (baseVertex + i) * 4;
             _colors[k] = col.R; _colors[k + 1] = col.G; _colors[k + 2] = col.B; _colors[k + 3] = col.A;
         }
@@ -81,6 +83,9 @@ internal sealed unsafe class MergedMesh : IDisposable
         _vertexCount += n;
         _indexCount += count;
     }
+
+    private static Color Clamp01(Color c) =>
+        new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
 
     /// <summary>Sends what was appended to the GPU, replacing the previous upload.</summary>
     public void Upload()
