@@ -27,6 +27,7 @@ public static class WindowFrameBenchmark
     {
         var at = Array.IndexOf(args, "--pictures");
         var pictures = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        if (pictures is not null) Directory.CreateDirectory(pictures);
         var antialiasing = !args.Contains("--no-antialiasing");
         var shadows = !args.Contains("--no-shadows");
         if (Environment.GetEnvironmentVariable("DISPLAY") is null)
