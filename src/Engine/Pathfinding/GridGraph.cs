@@ -51,6 +51,16 @@ public sealed class GridGraph : NavGraph
     public void SetWalkable(int x, int z, bool walkable) => _walkable[Index(x, z)] = walkable;
     public void SetPenalty(int x, int z, float penalty) => _penalty[Index(x, z)] = MathF.Max(0f, penalty);
 
+    /// <summary>Sets every cell's walkability from <see cref="NavGraph.WalkableRule"/>; returns how many cells are walkable.</summary>
+    public int Scan()
+    {
+        var rule = WalkableRule ?? throw new InvalidOperationException("A scan needs a walkable rule.");
+        var open = 0;
+        for (var i = 0; i < _walkable.Length; i++)
+            if (_walkable[i] = rule(Position(i))) open++;
+        return open;
+    }
+
     /// <summary>The cell a world point falls in, clamped to the grid.</summary>
     public (int X, int Z) CellAt(Vector3 point)
     {
@@ -155,7 +165,7 @@ public sealed class GridGraph : NavGraph
                 // Cells count as inside by their centre, on the grid's plane.
                 var probe = p with { Y = Math.Clamp(p.Y, update.Bounds.Min.Y, update.Bounds.Max.Y) };
                 if (!update.Bounds.Contains(probe)) continue;
-                var walkable = update.WalkableTest is not null ? update.WalkableTest(p) : update.Walkable ?? _walkable[i];
+                var walkable = update.Decide(this, p, _walkable[i]);
                 var penalty = update.Penalty ?? _penalty[i];
                 if (walkable == _walkable[i] && penalty == _penalty[i]) continue;
                 _walkable[i] = walkable;
