@@ -97,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawRenderer(r);
         }
+        OutlineShells.Draw(registry, _meshes, ref _material, _shader);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(FarthestFirst.Instance);
