@@ -34,6 +34,10 @@ public sealed class GridGraph : NavGraph
 
     public override int NodeCount => _walkable.Length;
 
+    // The search reads the cells straight from these.
+    internal bool[] WalkableCells => _walkable;
+    internal float[] Penalties => _penalty;
+
     public int Index(int x, int z) => z * Width + x;
     public (int X, int Z) Cell(int node) => (node % Width, node / Width);
 
@@ -44,6 +48,16 @@ public sealed class GridGraph : NavGraph
     }
 
     public override bool IsWalkable(int node) => _walkable[node];
+
+    /// <summary>The cost of the open-ground walk: straight steps and diagonals (octile), or straight steps only.</summary>
+    public override float Estimate(int from, int to)
+    {
+        var dx = Math.Abs(from % Width - to % Width);
+        var dz = Math.Abs(from / Width - to / Width);
+        if (!Diagonals) return (dx + dz) * CellSize;
+        var (lo, hi) = dx < dz ? (dx, dz) : (dz, dx);
+        return (hi + (MathF.Sqrt(2f) - 1f) * lo) * CellSize;
+    }
     public override float Penalty(int node) => _penalty[node];
 
     public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _walkable[Index(x, z)];

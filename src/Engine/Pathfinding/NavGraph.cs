@@ -45,6 +45,9 @@ public abstract class NavGraph
     /// <summary>Appends the node's walkable neighbours and the cost of the step to each.</summary>
     public abstract void Neighbours(int node, List<(int Node, float Cost)> into);
 
+    /// <summary>A lower bound of the cost from one node to another (the search's estimate); the straight-line distance unless a graph knows better.</summary>
+    public virtual float Estimate(int from, int to) => Vector3.Distance(Position(from), Position(to));
+
     /// <summary>The closest walkable node to a point, or -1 when there is none.</summary>
     public abstract int Nearest(Vector3 point);
 
