@@ -3,10 +3,10 @@ namespace Broadside.Engine.Pathfinding;
 /// <summary>
 /// A* over a <see cref="NavGraph"/> with the graph's own estimate (never more than the real cost: the straight line,
 /// or a grid's open-ground walk). Of equally promising nodes the one nearer the goal goes first, which keeps open
-/// ground from being searched wide. Grids are expanded straight from their cells, other graphs through
-/// <see cref="NavGraph.Neighbours"/>. Buffers are kept between searches; stamps stand in for clearing them.
+/// ground from being searched wide. Grids are expanded straight from their cells (by jump points where no cell
+/// costs extra), other graphs through <see cref="NavGraph.Neighbours"/>. Buffers are kept between searches; stamps stand in for clearing them.
 /// </summary>
-public sealed class AStarSearch
+public sealed partial class AStarSearch
 {
     private static readonly float Sqrt2 = MathF.Sqrt(2f);
     // Everything the search keeps per node side by side, so a step touches one place in memory.
@@ -48,6 +48,7 @@ public sealed class AStarSearch
         var h0 = graph.Estimate(start, goal);
         Push(h0, h0, start);
         var grid = graph as GridGraph;
+        if (grid is { Diagonals: true, HasPenalties: false }) return FindJumping(grid, start, goal, path, out cost, stamp);
         while (_heapCount > 0)
         {
             var node = Pop();

@@ -63,7 +63,19 @@ public sealed class GridGraph : NavGraph
     public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _walkable[Index(x, z)];
 
     public void SetWalkable(int x, int z, bool walkable) => _walkable[Index(x, z)] = walkable;
-    public void SetPenalty(int x, int z, float penalty) => _penalty[Index(x, z)] = MathF.Max(0f, penalty);
+    public void SetPenalty(int x, int z, float penalty) => WritePenalty(Index(x, z), penalty);
+
+    /// <summary>Whether any cell costs extra (the search can take straight runs in bigger strides on a grid without).</summary>
+    public bool HasPenalties => _penalised > 0;
+    private int _penalised;
+
+    private void WritePenalty(int i, float penalty)
+    {
+        var next = MathF.Max(0f, penalty);
+        if (_penalty[i] > 0f) _penalised--;
+        if (next > 0f) _penalised++;
+        _penalty[i] = next;
+    }
 
     /// <summary>Sets every cell's walkability from <see cref="NavGraph.WalkableRule"/>; returns how many cells are walkable.</summary>
     public int Scan()
@@ -183,7 +195,7 @@ public sealed class GridGraph : NavGraph
                 var penalty = update.Penalty ?? _penalty[i];
                 if (walkable == _walkable[i] && penalty == _penalty[i]) continue;
                 _walkable[i] = walkable;
-                _penalty[i] = MathF.Max(0f, penalty);
+                WritePenalty(i, penalty);
                 changed++;
             }
         }
