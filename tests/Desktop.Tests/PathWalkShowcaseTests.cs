@@ -116,6 +116,49 @@ public sealed class PathWalkShowcaseTests : IClassFixture<PathWalkShowcaseTests.
         Assert.Equal("Idle", player.GetComponent<Animator>()!.BaseLayer.Current!.Name);
     }
 
+    [Fact]
+    public void The_player_mines_the_stone_beside_it_and_swims_in_the_pond()
+    {
+        using var host = Play();
+        var player = host.World.Find("Player")!;
+        var animator = player.GetComponent<Animator>()!;
+        host.RunSeconds(1f);
+        Assert.Equal("Chop", animator.Layers[1].Current!.Name);
+
+        // Drag right: towards the stone, which takes over from the tree.
+        DragFor(host, new Vector2(160f, 0f), 0.5f);
+        host.RunSeconds(0.6f);
+        Assert.True(animator.GetBool("IsMining"));
+        Assert.False(animator.GetBool("IsChopping"));
+        Assert.Equal("Mine", animator.Layers[1].Current!.Name);
+        Assert.Equal(1f, animator.GetLayerWeight(1));
+
+        // Drag down the screen: towards the camera, into the pond.
+        var swimmer = player.GetComponent<ShowcaseSwimmer>()!;
+        var frames = 0;
+        host.PointerDown(new Vector2(270f, 500f));
+        host.RunFrame();
+        host.PointerMove(new Vector2(270f, 340f));
+        while (!swimmer.IsSwimming && frames++ < 240) host.RunFrame();
+        host.PointerUp();
+        host.RunFrames(3);
+        Assert.True(swimmer.IsSwimming, $"never reached the water; at {player.Transform.Position}");
+        Assert.Equal("Swim", animator.BaseLayer.Current!.Name);
+        var water = host.World.Find("Pond")!.GetComponent<Collider>()!.Bounds;
+        Assert.True(water.Contains(player.Transform.Position with { Y = water.Center.Y }));
+    }
+
+    private static void DragFor(HeadlessHost host, Vector2 drag, float seconds)
+    {
+        var from = new Vector2(270f, 500f);
+        host.PointerDown(from);
+        host.RunFrame();
+        host.PointerMove(from + drag);
+        host.RunSeconds(seconds);
+        host.PointerUp();
+        host.RunFrame();
+    }
+
     private static Vector2 Project(Vector3 world)
     {
         using var host = Play();
@@ -147,7 +190,7 @@ public sealed class PathWalkShowcaseTests : IClassFixture<PathWalkShowcaseTests.
         Assert.True(picture.Count(player, 30, c => c.R > 150 && c.G < 90 && c.B < 90) > 30, "no red shirt at the player");
         var tree = Project(PathWalkShowcase.TreePosition + new Vector3(0f, 2.4f, 0f));
         Assert.True(picture.Count(tree, 30, c => c.G > 80 && c.G > c.R + 30 && c.B < 110 && c.G < 150) > 100, "no dark green crown");
-        var blue = picture.Count(new Broadside.Engine.UI.UiRect(0, 0, picture.Width, picture.Height), c => c.B > 150 && c.B > c.R + 80);
+        var blue = picture.Count(new Broadside.Engine.UI.UiRect(0, 0, picture.Width, picture.Height), c => c.B > 150 && c.B > c.R + 80 && c.G < 140); // the shirt, not the paler pond
         Assert.True(blue > 60, $"{blue} blue-shirt pixels: the worker is not on screen");
         // The path's dots: near-white pixels on the grass below the caption and away from the hop button.
         var dots = picture.Count(new Broadside.Engine.UI.UiRect(0, 300, 380, 500), c => c.R > 225 && c.G > 235 && c.B > 225);

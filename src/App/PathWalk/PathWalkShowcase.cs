@@ -10,7 +10,7 @@ namespace Broadside.App.PathWalk;
 
 /// <summary>
 /// A development scene of the engine's walking facilities: the player's pirate walks by the on-screen joystick and
-/// chops the tree in front of it from its swing's events; a second pirate walks a path back and forth round a wall,
+/// chops the tree or mines the stone in front of it from its swing's events, and swims in the pond; a second pirate walks a path back and forth round a wall,
 /// rocks and a crate that drops onto its way; the pickaxe on its plinth glows with a pulsing outline.
 /// </summary>
 public static class PathWalkShowcase
@@ -25,6 +25,10 @@ public static class PathWalkShowcase
     public static readonly Vector3 WorkerEnd = new(-1.5f, 0f, 5.5f);
     public static readonly Vector3 PlayerStart = new(2.4f, 0f, 3.9f);
     public static readonly Vector3 TreePosition = new(2.4f, 0f, 5.1f);
+    public static readonly Vector3 StonePosition = new(4.2f, 0f, 3.9f);
+    public static readonly Vector3 PondCentre = new(2.9f, -0.1f, 0.4f);
+    public static readonly Vector3 PondSize = new(2.6f, 0.4f, 1.8f);
+    public const int WaterLayer = 4;
     /// <summary>Where the hop button sits (screen pixels from the bottom right corner) and its size.</summary>
     public static readonly Vector2 HopButtonOffset = new(-120f, 120f);
     public static readonly Vector2 HopButtonSize = new(160f, 160f);
@@ -59,6 +63,8 @@ public static class PathWalkShowcase
         var crate = Obstacle("Crate", new Vector3(-2.4f, 0.5f, 3.3f), new Vector3(1.8f, 1f, 1f), new Color(0.62f, 0.42f, 0.2f));
         crate.SetActive(false);
         Tree(TreePosition);
+        Obstacle(ShowcaseChopper.StoneName, StonePosition + new Vector3(0f, 0.35f, 0f), new Vector3(0.9f, 0.7f, 0.9f), new Color(0.62f, 0.6f, 0.58f));
+        Pond();
         Pickup(PickupPosition);
 
         var nav = new GameObject("Navigation").AddComponent<ShowcaseNavigation>();
@@ -79,6 +85,7 @@ public static class PathWalkShowcase
         var player = PirateFigure.Build("Player", PlayerStart, PlayerShirt, withAxe: true);
         player.AddComponent<ShowcaseWalker>();
         player.AddComponent<ShowcaseChopper>().TargetLayers = 1 << ShowcaseNavigation.ObstacleLayer;
+        player.AddComponent<ShowcaseSwimmer>().WaterLayers = 1 << WaterLayer;
         var input = player.AddComponent<ShowcaseJoystickInput>();
 
         var canvas = UiObjects.CreateCanvas(world, "Controls");
@@ -107,6 +114,22 @@ public static class PathWalkShowcase
         go.AddComponent<MeshRenderer>().Set(Primitives.Cube, color);
         go.AddComponent<BoxCollider>();
         return go;
+    }
+
+    // Water to wade into: a trigger the walkers fall into a swim over, never an obstacle on the path grid.
+    private static void Pond()
+    {
+        var pond = new GameObject("Pond") { Layer = WaterLayer };
+        pond.Transform.Position = PondCentre;
+        var water = pond.AddComponent<BoxCollider>();
+        water.Size = PondSize;
+        water.IsTrigger = true;
+        var surface = new GameObject("Surface", pond.Transform);
+        surface.Transform.LocalPosition = new Vector3(0f, 0.03f - PondCentre.Y, 0f);
+        surface.Transform.LocalScale = new Vector3(PondSize.X / 10f, 1f, PondSize.Z / 10f); // the plane is 10 m square
+        var r = surface.AddComponent<MeshRenderer>().Set(Primitives.Plane, new Color(0.2f, 0.5f, 0.85f, 0.8f));
+        r.Material.Mode = RenderMode.Transparent;
+        r.CastShadows = false;
     }
 
     private static void Tree(Vector3 at)

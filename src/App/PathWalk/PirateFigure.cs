@@ -45,10 +45,16 @@ public static class PirateFigure
         var layer = animator.BaseLayer;
         var idle = layer.AddState("Idle", IdleClip());
         var walk = layer.AddState("Walk", WalkClip());
+        var swim = layer.AddState("Swim", SwimClip());
+        layer.AddTransition(null, swim, static a => a.GetBool("IsSwimming"));
+        layer.AddTransition(swim, idle, static a => !a.GetBool("IsSwimming"));
         layer.AddTransition(idle, walk, static a => Speed(a) > 0.1f);
         layer.AddTransition(walk, idle, static a => Speed(a) <= 0.1f);
         var tools = animator.AddLayer("Tools");
-        tools.AddState("Chop", ChopClip());
+        var chop = tools.AddState("Chop", ChopClip());
+        var mine = tools.AddState("Mine", MineClip());
+        tools.AddTransition(null, chop, static a => a.GetBool("IsChopping"));
+        tools.AddTransition(null, mine, static a => a.GetBool("IsMining"));
         return root;
     }
 
@@ -102,6 +108,30 @@ public static class PirateFigure
         clip.Keys("Body/ArmL", ClipProperty.EulerX, (0f, -28f), (0.35f, 28f), (0.7f, -28f));
         clip.Keys("Body/ArmR", ClipProperty.EulerX, (0f, 28f), (0.35f, -28f), (0.7f, 28f));
         clip.Keys("Body", ClipProperty.PositionY, (0f, 1.05f), (0.175f, 1.1f), (0.35f, 1.05f), (0.525f, 1.1f), (0.7f, 1.05f));
+        return clip;
+    }
+
+    /// <summary>Low in the water, arms sweeping round in turn, legs kicking.</summary>
+    private static AnimationClip SwimClip()
+    {
+        var clip = new AnimationClip("Swim", 1f, loop: true);
+        clip.Keys("Body", ClipProperty.PositionY, (0f, 0.55f), (0.5f, 0.6f), (1f, 0.55f));
+        clip.Keys("Body", ClipProperty.EulerX, (0f, 35f), (1f, 35f));
+        clip.Keys("Body/ArmL", ClipProperty.EulerX, (0f, -170f), (0.5f, -10f), (1f, -170f));
+        clip.Keys("Body/ArmR", ClipProperty.EulerX, (0f, -10f), (0.5f, -170f), (1f, -10f));
+        clip.Keys("Body/LegL", ClipProperty.EulerX, (0f, 15f), (0.25f, -15f), (0.5f, 15f), (0.75f, -15f), (1f, 15f));
+        clip.Keys("Body/LegR", ClipProperty.EulerX, (0f, -15f), (0.25f, 15f), (0.5f, -15f), (0.75f, 15f), (1f, -15f));
+        return clip;
+    }
+
+    /// <summary>Both arms high over the head and down onto the stone, bending at the waist.</summary>
+    private static AnimationClip MineClip()
+    {
+        var clip = new AnimationClip("Mine", 1f, loop: true);
+        clip.Keys("Body/ArmR", ClipProperty.EulerX, (0f, -20f), (0.45f, -175f), (0.6f, -40f), (1f, -20f));
+        clip.Keys("Body/ArmL", ClipProperty.EulerX, (0f, -20f), (0.45f, -175f), (0.6f, -40f), (1f, -20f));
+        clip.Keys("Body", ClipProperty.EulerX, (0f, 0f), (0.45f, -8f), (0.6f, 18f), (1f, 0f));
+        clip.Event(0.55f, ShowcaseChopper.BladeOn).Event(0.7f, ShowcaseChopper.BladeOff);
         return clip;
     }
 

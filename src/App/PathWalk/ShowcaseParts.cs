@@ -66,14 +66,18 @@ public sealed class ShowcaseJoystickInput : Component
     }
 }
 
-/// <summary>Swings the axe while a chopping target stands in front; the swing's events switch the blade on and off.</summary>
+/// <summary>
+/// Chops a tree or mines a stone standing in front (by the thing's name), fading the tool layer in and out; the
+/// swing's events switch the blade on and off.
+/// </summary>
 public sealed class ShowcaseChopper : Component, IAnimationEventReceiver
 {
     public const string BladeOn = "ChoppingActive";
     public const string BladeOff = "ChoppingDeactive";
+    public const string StoneName = "Stone";
     private Animator _animator = null!;
     private Collider? _blade;
-    private bool _chopping;
+    private string _work = "";
     private Tween _weight;
 
     public int TargetLayers { get; set; }
@@ -88,11 +92,15 @@ public sealed class ShowcaseChopper : Component, IAnimationEventReceiver
     {
         var flat = Transform.Forward with { Y = 0f };
         var physics = PhysicsSystem.Of(World);
-        var inFront = physics.Raycast(Transform.Position + new Vector3(0f, 0.5f, 0f), flat.NormalizedOrZero(), out _, 1.3f, TargetLayers, QueryTriggerInteraction.Ignore);
-        if (inFront == _chopping) return;
-        _chopping = inFront;
+        var work = physics.Raycast(Transform.Position + new Vector3(0f, 0.5f, 0f), flat.NormalizedOrZero(), out var hit, 1.3f, TargetLayers, QueryTriggerInteraction.Ignore)
+            ? hit.GameObject.Name == StoneName ? "IsMining" : "IsChopping"
+            : "";
+        if (work == _work) return;
+        if (_work.Length > 0) _animator.SetBool(_work, false);
+        _work = work;
+        if (work.Length > 0) _animator.SetBool(work, true);
         _weight.Kill();
-        _weight = Tween.To(() => _animator.GetLayerWeight(1), w => _animator.SetLayerWeight(1, w), inFront ? 1f : 0f, 0.2f).SetLink(this);
+        _weight = Tween.To(() => _animator.GetLayerWeight(1), w => _animator.SetLayerWeight(1, w), work.Length > 0 ? 1f : 0f, 0.2f).SetLink(this);
     }
 
     public void OnAnimationEvent(string name)
@@ -100,6 +108,23 @@ public sealed class ShowcaseChopper : Component, IAnimationEventReceiver
         if (_blade is null) return;
         if (name == BladeOn) _blade.Enabled = true;
         else if (name == BladeOff) _blade.Enabled = false;
+    }
+}
+
+/// <summary>Tells the animator when the body stands in water: a short ray down that hits the water's trigger.</summary>
+public sealed class ShowcaseSwimmer : Component
+{
+    private Animator _animator = null!;
+
+    public int WaterLayers { get; set; }
+    public bool IsSwimming { get; private set; }
+
+    protected override void Awake() => _animator = GetComponent<Animator>()!;
+
+    protected override void FixedUpdate()
+    {
+        IsSwimming = PhysicsSystem.Of(World).Raycast(Transform.Position + new Vector3(0f, 0.2f, 0f), -Vector3.UnitY, out _, 0.4f, WaterLayers, QueryTriggerInteraction.Collide);
+        _animator.SetBool("IsSwimming", IsSwimming);
     }
 }
 
