@@ -8,9 +8,10 @@ public static class GameStartup
     /// <summary>The scene the App opens when no --scene is given.</summary>
     public static string? FirstScene => ConsentScene.Name;
 
-    /// <summary>Registers every scene and level template of the game. Reads the level catalogue, the map layout, the level content and the cannon skin catalogue, so a bad one stops start-up here.</summary>
+    /// <summary>Registers every scene and level template of the game, after setting right negative stored progress. Reads the level catalogue, the map layout, the level content and the cannon skin catalogue, so a bad one stops start-up here.</summary>
     public static void Register(World world)
     {
+        if (world.HasStores) MetaProgression.ClampNegativeProgress(world.Preferences);
         ShipsPrefabsData.RegisterTemplates();
         TargetTemplates.Register();
         var catalogue = LevelsDataObject.Load();

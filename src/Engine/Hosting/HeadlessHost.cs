@@ -42,7 +42,7 @@ public sealed class HeadlessHost : IDisposable
         World.Screen.Dpi = Options.Dpi;
         DataDirectory = reopenedDirectory ?? Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "broadside-test-" + Guid.NewGuid().ToString("N"));
         _ownsDataDirectory = Options.DataDirectory is null;
-        Directory.CreateDirectory(DataDirectory);
+        Storage.AtomicFile.CreatePrivateDirectory(DataDirectory);
         Storage.FileStores.Install(World, DataDirectory);
         Settings = new Storage.UserSettings(Options.SettingsPath ?? Path.Combine(DataDirectory, "config", Storage.DataPaths.SettingsFileName));
         World.Services.Set(Settings);
