@@ -21,6 +21,7 @@ public sealed class PathWalkShowcaseTests : IClassFixture<PathWalkShowcaseTests.
         {
             if (!AppProcess.HasDisplay) return;
             Path = System.IO.Path.Combine(Folder, "shot", "pathwalk.png");
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             Result = AppProcess.Run(["--scene", PathWalkShowcase.Name, "--frames", "150", "--screenshot", Path, "--data-dir", System.IO.Path.Combine(Folder, "data")]);
             Read(Path, "pathwalk");
         }
