@@ -41,6 +41,8 @@ internal static unsafe class OutlineShells
         }
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
+        // The renderer draws with a white material unless a mesh says otherwise.
+        material.Maps[0].Color = Raylib_cs.Color.White;
         Raylib.EndBlendMode();
         Rlgl.SetCullFace(0);
         Rlgl.EnableDepthMask();
