@@ -1,6 +1,6 @@
 namespace Broadside.Game;
 
-/// <summary>Puts the daily challenge into a world: its mission templates, and its checked assets.</summary>
+/// <summary>Puts the daily challenge into a world: its mission templates, its checked assets and its scene.</summary>
 public static class DailyChallengeStartup
 {
     /// <summary>Reads and checks the challenge, its seasons and upgrades, so a bad file stops start-up here.</summary>
@@ -10,5 +10,6 @@ public static class DailyChallengeStartup
         DailyChallengeInfo.Load().CheckReferences();
         DailyChallengeUpgradeData.LoadAccuracy();
         DailyChallengeUpgradeData.LoadPower();
+        DailyChallengeLevelScene.Register(world);
     }
 }
