@@ -73,7 +73,9 @@ public static class DailyChallengeLevelScene
         loading.Rect().Stretch();
         MenuUi.Text(loading.GameObject, "Caption", "Sailing home\u2026", 64f, Color.White).Rect().Stretch();
 
-        var back = MenuUi.RoundButton(root, "GoBackToMainMenuButton", MenuIcons.Ship, MenuUi.NavyLight, 150f, new Vector2(110f, -130f), new Vector2(0f, 1f));
+        var back = MenuUi.RoundButton(root, "GoBackToMainMenuButton", Sprite.Icon(SpriteShape.Arrow), MenuUi.NavyLight, 150f, new Vector2(110f, -130f), new Vector2(0f, 1f));
+        // The arrow is drawn pointing right; back points left.
+        if (back.Transform.Find("Icon") is { } icon) icon.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         back.GameObject.AddComponent<DailyChallengeLeaveButton>().LoadingScenePanel = loading.GameObject;
         // Over everything once shown, so no tap reaches the scene while it leaves.
         loading.Transform.SetAsLastSibling();

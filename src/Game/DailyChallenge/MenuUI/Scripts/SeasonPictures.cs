@@ -17,7 +17,7 @@ public static class SeasonPictures
         ["SeasonPictures/TradeWinds"] = () => Seascape("trade-winds", new Color(0.98f, 0.62f, 0.3f), new Color(1f, 0.88f, 0.45f),
             new Color(0.1f, 0.38f, 0.6f), p => Circle(p, new Vector2(0.35f, 0.25f), 0.3f), new Color(1f, 0.95f, 0.6f)),
         ["SeasonPictures/StormCoast"] = () => Seascape("storm-coast", new Color(0.2f, 0.23f, 0.32f), new Color(0.42f, 0.46f, 0.56f),
-            new Color(0.08f, 0.2f, 0.3f), p => Convex(p, new Vector2(0.3f, 0.85f), new Vector2(0.48f, 0.85f), new Vector2(0.3f, 0.1f), new Vector2(0.16f, 0.1f)),
+            new Color(0.08f, 0.2f, 0.3f), p => Convex(p, new Vector2(0.16f, 0.1f), new Vector2(0.3f, 0.1f), new Vector2(0.48f, 0.85f), new Vector2(0.3f, 0.85f)),
             new Color(1f, 0.93f, 0.4f)),
         ["SeasonPictures/FrozenReach"] = () => Seascape("frozen-reach", new Color(0.55f, 0.78f, 0.92f), new Color(0.85f, 0.94f, 1f),
             new Color(0.16f, 0.42f, 0.6f), p => Convex(p, new Vector2(0.05f, -0.15f), new Vector2(0.85f, -0.15f), new Vector2(0.5f, 0.55f)),
@@ -35,16 +35,18 @@ public static class SeasonPictures
 
     /// <summary>A ship under sail: a mission still to win.</summary>
     public static Sprite ShipMark => Cache.GetOrAdd("mark-ship", _ => new IconPainter(128)
-        .Fill(p => Convex(p, new Vector2(-0.85f, -0.2f), new Vector2(0.85f, -0.2f), new Vector2(0.55f, -0.7f), new Vector2(-0.55f, -0.7f)), MenuUi.Wood)
+        .Fill(p => Convex(p, new Vector2(-0.55f, -0.7f), new Vector2(0.55f, -0.7f), new Vector2(0.85f, -0.2f), new Vector2(-0.85f, -0.2f)), MenuUi.Wood)
         .Fill(p => Box(p, new Vector2(0f, 0.25f), new Vector2(0.05f, 0.6f)), MenuUi.Wood)
-        .Fill(p => Convex(p, new Vector2(0.1f, -0.05f), new Vector2(0.7f, -0.05f), new Vector2(0.1f, 0.8f)), MenuUi.Parchment)
-        .Fill(p => Convex(p, new Vector2(-0.65f, -0.05f), new Vector2(-0.1f, -0.05f), new Vector2(-0.1f, 0.6f)), MenuUi.Parchment)
+        .Fill(p => Convex(p, new Vector2(0.06f, -0.1f), new Vector2(0.78f, -0.1f), new Vector2(0.06f, 0.88f)), MenuUi.NavyLight)
+        .Fill(p => Convex(p, new Vector2(0.12f, -0.03f), new Vector2(0.62f, -0.03f), new Vector2(0.12f, 0.7f)), Color.White)
+        .Fill(p => Convex(p, new Vector2(-0.72f, -0.1f), new Vector2(-0.05f, -0.1f), new Vector2(-0.05f, 0.68f)), MenuUi.NavyLight)
+        .Fill(p => Convex(p, new Vector2(-0.58f, -0.03f), new Vector2(-0.12f, -0.03f), new Vector2(-0.12f, 0.5f)), Color.White)
         .ToSprite("mark-ship"));
 
     /// <summary>A broken, listing hull with a snapped mast: a mission won.</summary>
     public static Sprite WreckedShip => Cache.GetOrAdd("mark-wreck", _ => new IconPainter(128)
-        .Fill(p => Convex(p, new Vector2(-0.8f, -0.05f), new Vector2(-0.05f, -0.25f), new Vector2(-0.15f, -0.7f), new Vector2(-0.6f, -0.55f)), new Color(0.3f, 0.2f, 0.12f))
-        .Fill(p => Convex(p, new Vector2(0.1f, -0.3f), new Vector2(0.85f, -0.45f), new Vector2(0.6f, -0.8f), new Vector2(0.05f, -0.7f)), new Color(0.3f, 0.2f, 0.12f))
+        .Fill(p => Convex(p, new Vector2(-0.6f, -0.55f), new Vector2(-0.15f, -0.7f), new Vector2(-0.05f, -0.25f), new Vector2(-0.8f, -0.05f)), new Color(0.3f, 0.2f, 0.12f))
+        .Fill(p => Convex(p, new Vector2(0.05f, -0.7f), new Vector2(0.6f, -0.8f), new Vector2(0.85f, -0.45f), new Vector2(0.1f, -0.3f)), new Color(0.3f, 0.2f, 0.12f))
         .Fill(p => Capsule(p, new Vector2(-0.4f, -0.2f), new Vector2(-0.05f, 0.45f), 0.05f), new Color(0.25f, 0.16f, 0.1f))
         .Fill(p => Capsule(p, new Vector2(0.15f, 0.2f), new Vector2(0.55f, 0.05f), 0.05f), new Color(0.25f, 0.16f, 0.1f))
         .Fill(p => Circle(p, new Vector2(0.05f, 0.62f), 0.2f), new Color(0.4f, 0.4f, 0.42f, 0.75f))
@@ -63,7 +65,7 @@ public static class SeasonPictures
             .Fill(p => Box(p, new Vector2(0f, -0.62f), new Vector2(1f, 0.4f)), sea);
         var hull = new Color(0.08f, 0.06f, 0.08f);
         painter
-            .Fill(p => Convex(p, new Vector2(-0.75f, -0.2f), new Vector2(-0.05f, -0.2f), new Vector2(-0.15f, -0.38f), new Vector2(-0.65f, -0.38f)), hull)
+            .Fill(p => Convex(p, new Vector2(-0.65f, -0.38f), new Vector2(-0.15f, -0.38f), new Vector2(-0.05f, -0.2f), new Vector2(-0.75f, -0.2f)), hull)
             .Fill(p => Box(p, new Vector2(-0.4f, 0.05f), new Vector2(0.025f, 0.26f)), hull)
             .Fill(p => Convex(p, new Vector2(-0.36f, -0.15f), new Vector2(-0.08f, -0.15f), new Vector2(-0.36f, 0.28f)), hull)
             .Fill(p => Convex(p, new Vector2(-0.68f, -0.15f), new Vector2(-0.44f, -0.15f), new Vector2(-0.44f, 0.2f)), hull);
