@@ -46,6 +46,11 @@ public sealed class DailyChallengeScreenshotTests : IClassFixture<DailyChallenge
                 host.World.FindFirst<DailyChallengePopupButton>()!.Button!.Press();
                 host.RunFrames(100);
                 Shoot(host, "prize", "ClaimRewardsButton");
+                host.World.FindFirst<DailyChallengeUI>()!.ClaimRewardsButton!.Press();
+                // Mid-burst, well before the panel closes a second after the claim.
+                var claimedAt = host.World.Time.FrameTime;
+                host.RunUntil(() => host.World.Time.FrameTime >= claimedAt + 0.2f, 600);
+                Shoot(host, "claim-burst", "PrizePanel");
             });
         }
 
@@ -96,7 +101,7 @@ public sealed class DailyChallengeScreenshotTests : IClassFixture<DailyChallenge
 
     public DailyChallengeScreenshotTests(Shots shots) => _shots = shots;
 
-    private static readonly string[] Names = ["locked", "countdown", "countdown-later", "ladder", "prize"];
+    private static readonly string[] Names = ["locked", "countdown", "countdown-later", "ladder", "prize", "claim-burst"];
 
     private static bool Gold(Raylib_cs.Color c) => c.R > 200 && c.G > 140 && c.B < 130;
     private static bool Green(Raylib_cs.Color c) => c.G > c.R + 40 && c.G > c.B + 40;
@@ -147,5 +152,10 @@ public sealed class DailyChallengeScreenshotTests : IClassFixture<DailyChallenge
         Assert.True(prize.Height > picture.Height * 0.6f, "the prize panel did not grow");
         Assert.True(picture.Count(new UiRect(prize.X, 0f, prize.Width, picture.Height), Parchment) > prize.Width * picture.Height * 0.4f,
             "the prize panel's card is not drawn");
+        // The claim hides its button and bursts coins and sparks over the card.
+        Assert.False(_shots.Rects.ContainsKey(("claim-burst", "ClaimRewardsButton")));
+        var card = Rect("claim-burst", "PrizePanel");
+        var burst = _shots.Pictures["claim-burst"];
+        Assert.True(burst.Count(card, Gold) > picture.Count(card, Gold) + 1000, "no burst of gold over the prize panel");
     }
 }

@@ -236,6 +236,17 @@ public sealed class DailyChallengeMenuTests
     }
 
     [Fact]
+    public void A_shorter_season_shows_only_its_own_missions_and_counts_out_of_them()
+    {
+        using var m = new ChallengeMenu(ChallengeFixture.Info(missions: 6));
+        m.Mission = 2;
+        m.Ui.OpenDailyChallengePanel();
+        m.Seconds(0.5f);
+        for (var i = 0; i < m.Panel.Levels.Length; i++) Assert.Equal(i < 6, m.Panel.Levels[i].GameObject.ActiveInHierarchy);
+        Assert.Equal("2/6", m.Panel.EventProgressText!.Text);
+    }
+
+    [Fact]
     public void Opening_an_open_panel_does_nothing()
     {
         using var m = new ChallengeMenu(ChallengeFixture.Info(missions: 10));

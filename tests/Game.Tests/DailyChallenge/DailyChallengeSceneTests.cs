@@ -81,7 +81,7 @@ public sealed class DailyChallengeSceneTests : IDisposable
         var panel = World.FindFirst<DailyChallengePanel>(includeInactive: true)!;
         Assert.True(panel.IsOpen);
         Assert.Equal(System.Numerics.Vector3.One, panel.Transform.LocalScale);
-        Assert.Equal("3/10", panel.EventProgressText!.Text);
+        Assert.Equal("3/5", panel.EventProgressText!.Text);
         Assert.False(World.Find("MenuCanvas/StartPanel/StartMenuButtons")!.ActiveInHierarchy);
     }
 

@@ -10,7 +10,8 @@ namespace Broadside.Game;
 /// </summary>
 public static class DailyChallengeMenuBuilder
 {
-    public const int PanelSortOrder = MainSceneMenu.PopupSortOrder - 2;
+    // Over the level end, under the coin balance, so the season prize's coins are seen arriving.
+    public const int PanelSortOrder = MainSceneLevelEnd.LevelEndSortOrder + 3;
     public const float DistanceBetweenLevels = 260f;
     public const float FirstMarkHeight = 200f;
     public const int ParticleCount = 28;
@@ -150,17 +151,17 @@ public static class DailyChallengeMenuBuilder
         for (var i = 0; i < marks.Length; i++)
         {
             var centre = new Vector2(MarkX(i), FirstMarkHeight + DistanceBetweenLevels * i);
-            if (i > 0)
-            {
-                // Dots along the route from the mark below.
-                var from = new Vector2(MarkX(i - 1), FirstMarkHeight + DistanceBetweenLevels * (i - 1));
-                for (var d = 1; d <= 3; d++)
-                    MenuUi.Icon(levels, $"RouteDot{i}_{d}", Sprite.Circle(), new Color(1f, 0.94f, 0.8f, 0.55f), new Vector2(22f))
-                        .Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(22f), Vector2.Lerp(from, centre, d / 4f));
-            }
             var plate = MenuUi.Panel(levels, "Mission" + (i + 1), MenuUi.Parchment, raycast: false);
             plate.Sprite = Sprite.Circle();
             plate.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(170f), centre);
+            if (i > 0)
+            {
+                // Dots along the route from the mark below, on this mark so they go with it.
+                var from = new Vector2(MarkX(i - 1), FirstMarkHeight + DistanceBetweenLevels * (i - 1));
+                for (var d = 1; d <= 3; d++)
+                    MenuUi.Icon(plate.GameObject, $"RouteDot{d}", Sprite.Circle(), new Color(1f, 0.94f, 0.8f, 0.55f), new Vector2(22f),
+                        Vector2.Lerp(from, centre, d / 4f) - centre);
+            }
             var rim = MenuUi.Panel(plate.GameObject, "Rim", MenuUi.Gold, raycast: false);
             rim.Sprite = Sprite.Ring(0.08f);
             rim.Rect().Stretch(-6f, -6f, -6f, -6f);

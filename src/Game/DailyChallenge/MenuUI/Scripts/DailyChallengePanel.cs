@@ -24,6 +24,7 @@ public sealed class DailyChallengePanel : Component
     public GameObject? ProgressUI;
 
     private float _initialLevelsParentHeight;
+    private int _amountOfMissions = -1;
     private bool _initialised;
     private bool _isOpen;
     private Sequence _closing;
@@ -69,6 +70,13 @@ public sealed class DailyChallengePanel : Component
         _closing = Tween.Sequence().Append(Transform.TweenScale(0f, OpenCloseDuration)).AppendCallback(() => go.SetActive(false));
     }
 
+    /// <summary>Shows the marks of a season's missions only; the progress counts out of them.</summary>
+    public void SetAmountOfMissions(int amountOfMissions)
+    {
+        _amountOfMissions = Math.Clamp(amountOfMissions, 0, Levels.Length);
+        for (var i = 0; i < Levels.Length; i++) Levels[i].Transform.Parent?.GameObject.SetActive(i < _amountOfMissions);
+    }
+
     public void SetCurrentMissionNumber(int missionNumber)
     {
         KeepInitialHeight();
@@ -83,7 +91,8 @@ public sealed class DailyChallengePanel : Component
             PlayButton.AnchoredPosition = PlayButtonOffset;
         }
         for (var i = 0; i < m && i < Levels.Length; i++) Levels[i].Sprite = WreckedShipIcon;
-        if (EventProgressText is not null) EventProgressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/10", m);
+        if (EventProgressText is not null)
+            EventProgressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", m, _amountOfMissions >= 0 ? _amountOfMissions : Levels.Length);
     }
 
     public void ShowWinPrizePanel()

@@ -83,6 +83,7 @@ public sealed class DailyChallengeUI : Component
     {
         if (DailyChallengeInfo is not { } info || DailyChallengePanel is not { } panel) return;
         ShowPrize(info);
+        panel.SetAmountOfMissions(info.GetCurrentSeasonData().AmountOfMissions);
         if (info.CheckIfAllMissionsArePassed())
         {
             panel.ShowWinPrizePanel();
