@@ -30,6 +30,7 @@ public static class GameStartup
         world.Scenes.Register(ShipYardScene.Name, ShipYardScene.Build);
         world.Scenes.Register(ShootingRangeScene.Name, ShootingRangeScene.Build);
         SpecialAbilitiesContainer.Load();
+        DailyChallengeStartup.Register(world);
         AbilitiesShowcaseScene.Register(world);
     }
 }
