@@ -40,6 +40,7 @@ public static class MainScene
         BuildSurvivingPlayers(world);
         MainSceneMenu.Build(world, world.Find("Main Camera"), manager.GetComponent<GameManager>()!, levels, map);
         HarbourBuilder.ConnectMenu(world, harbour);
+        new GameObject("IslandSceneLoader").AddComponent<IslandSceneLoader>();
     }
 
     // They move to the kept scene on waking; this scene is rebuilt for every level, so make them once.
