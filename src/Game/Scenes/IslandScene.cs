@@ -13,8 +13,8 @@ public static class IslandScene
 {
     public const string Name = IslandSceneLoader.IslandSceneName;
 
-    public static readonly Vector3 CameraPosition = new(0f, 30f, -21f);
-    public static readonly Vector3 CameraLookAt = new(0f, 0f, 5f);
+    public static readonly Vector3 CameraPosition = new(0f, 36f, -23f);
+    public static readonly Vector3 CameraLookAt = new(0f, 0f, 4f);
 
     public static void Build(Scene scene) => Build(scene, IslandResourcesData.Load(), IslandBuildingsData.Load());
 

@@ -13,7 +13,7 @@ namespace Broadside.Game;
 public static class BuildingSiteBuilder
 {
     public const float PanelHeight = 3.4f;
-    public const float CanvasUnitsPerMetre = 100f;
+    public const float CanvasUnitsPerMetre = 75f;
     public const float RowHeight = 90f;
 
     public static Building Build(World world, Transform parent, IslandBuildingsData.BuildingEntry entry, IslandResourcesData resources, Quaternion facing)
@@ -71,7 +71,6 @@ public static class BuildingSiteBuilder
         rows.ChildForceExpandWidth = false;
         rows.ChildForceExpandHeight = false;
         var firstRow = TopResourceInfoRow.Build(progress, RowHeight, new Color(0.45f, 0.27f, 0.14f, 0.9f), Color.White);
-        firstRow.GameObject.Rect().SizeDelta = new Vector2(RowHeight * 2.3f, RowHeight);
 
         var locked = card.GameObject.CreateChild("LockedUIPanel");
         locked.Rect().Stretch(12f, 12f, 14f, 76f);

@@ -142,7 +142,7 @@ public static class IslandScenery
         root.Transform.SetPositionAndRotation(position, Yaw(yawDegrees));
         var t = root.Transform;
         Part(world, t, "Shed", Primitives.Cube, HarbourTemplates.Timber, new Vector3(0f, 1f, 1.6f), new Vector3(5.2f, 2f, 1.2f));
-        Part(world, t, "ShedRoof", Primitives.Cube, RoofBlue, new Vector3(0f, 2.15f, 1.3f), new Vector3(5.6f, 0.16f, 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.25f));
+        Part(world, t, "ShedRoof", Primitives.Cube, RoofBlue, new Vector3(0f, 2.15f, 1.75f), new Vector3(5.6f, 0.16f, 1.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.3f));
         IslandResourceType[] kinds = [IslandResourceType.Wood, IslandResourceType.Stone, IslandResourceType.Wheat];
         var containers = new IslandResourceContainer[kinds.Length];
         for (var i = 0; i < kinds.Length; i++)

@@ -21,7 +21,7 @@ public static class IslandUnitTemplates
     {
         [WoodPath] = w => Unit(w, "WoodUnit", Primitives.Cylinder, IslandIcons.Bark, new Vector3(0.3f, 0.45f, 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)),
         [StonePath] = w => Unit(w, "StoneUnit", Primitives.Cube, IslandIcons.Rock, new Vector3(0.42f, 0.3f, 0.42f), Quaternion.Identity),
-        [WheatPath] = w => Unit(w, "WheatUnit", Primitives.Cylinder, IslandIcons.Straw, new Vector3(0.3f, 0.22f, 0.3f), Quaternion.Identity),
+        [WheatPath] = w => Unit(w, "WheatUnit", IslandModels.Cylinder, IslandIcons.Straw, new Vector3(0.26f, 0.5f, 0.26f), Quaternion.Identity),
         [GoldPath] = w => Unit(w, "GoldUnit", Primitives.Cylinder, MenuIcons.CoinGold, new Vector3(0.34f, 0.05f, 0.34f), Quaternion.Identity),
     };
 

@@ -33,7 +33,6 @@ public static class IslandHud
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
         var first = TopResourceInfoRow.Build(barObject, BarRowHeight, new Color(0.07f, 0.16f, 0.29f, 0.82f), Color.White);
-        first.GameObject.Rect().SizeDelta = new Vector2(BarRowHeight * 2.3f, BarRowHeight);
         var bar = barObject.AddComponent<TopResourcePanel>();
         bar.ResourcesData = resources;
         bar.TopResourceInfoPrefab = first;

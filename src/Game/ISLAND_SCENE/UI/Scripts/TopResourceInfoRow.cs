@@ -11,6 +11,7 @@ public static class TopResourceInfoRow
     {
         var chipImage = MenuUi.Panel(parent, "ResourceRow", chip, height * 0.5f, raycast: false);
         var go = chipImage.GameObject;
+        go.Rect().SizeDelta = new Vector2(height * 2.3f, height);
         var element = go.AddComponent<LayoutElement>();
         element.PreferredWidth = height * 2.3f;
         element.PreferredHeight = height;
