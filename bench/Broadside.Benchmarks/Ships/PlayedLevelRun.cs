@@ -10,8 +10,8 @@ namespace Broadside.Benchmarks.Ships;
 /// <summary>
 /// The densest level played headless from its first frame to its end (or two minutes of game time) by the battle
 /// demo's hand, against a full harbour of level-10 ships: managed bytes allocated by every frame, split into
-/// steady frames and impact frames (those on which a fragment broke off), the first volley's impact frames apart
-/// from later ones, and the real-time multiple. Run as "-- level".
+/// steady frames and impact frames (those on which a fragment broke off), the impact frames before the first
+/// volley (the fleets' arrival) and those of the first volley apart from later ones, and the real-time multiple. Run as "-- level".
 /// </summary>
 public static class PlayedLevelRun
 {
@@ -36,6 +36,7 @@ public static class PlayedLevelRun
 
         var steady = new Stats();
         var impact = new Stats();
+        var opening = new Stats();
         var firstVolley = new Stats();
         var laterVolleys = new Stats();
         var volleys = 0;
@@ -68,7 +69,7 @@ public static class PlayedLevelRun
             if (now != attached)
             {
                 impact.Add(bytes, ms);
-                (volleys <= 1 ? firstVolley : laterVolleys).Add(bytes, ms);
+                (volleys == 0 ? opening : volleys == 1 ? firstVolley : laterVolleys).Add(bytes, ms);
             }
             else steady.Add(bytes, ms);
             attached = now;
@@ -77,6 +78,7 @@ public static class PlayedLevelRun
         Console.WriteLine($"// {densest.Path}: {frames} frames, {volleys} volleys, state {machine.CurrentState}");
         Console.WriteLine(Line("steady", steady));
         Console.WriteLine(Line("impact", impact));
+        Console.WriteLine(Line("opening impact", opening));
         Console.WriteLine(Line("first-volley impact", firstVolley));
         Console.WriteLine(Line("later-volley impact", laterVolleys));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level real-time multiple {frames * Step / seconds:F1}x"));
