@@ -21,6 +21,8 @@ public static class MainScene
     {
         _ = scene;
         var world = Broadside.Engine.Core.World.Current!;
+        // The chapter's boss is due: the boss scene takes over, and no level of a chapter never chosen is built.
+        if (BossLevelLoader.Create(levels)) return;
 
         var manager = new GameObject("GameManager");
         manager.AddComponent<GameManager>().LevelType = GameManager.LevelTypeInfo.Normal;
@@ -46,7 +48,7 @@ public static class MainScene
     }
 
     // They move to the kept scene on waking; this scene is rebuilt for every level, so make them once.
-    private static void BuildSurvivingPlayers(Broadside.Engine.Core.World world)
+    internal static void BuildSurvivingPlayers(Broadside.Engine.Core.World world)
     {
         if (world.FindFirst<Vibrations>(includeInactive: true) is null) new GameObject("Vibrations").AddComponent<Vibrations>();
         if (world.FindFirst<AudioManager>(includeInactive: true) is null) BuildAudioManager();
