@@ -141,4 +141,36 @@ public sealed class DailyChallengeBattleTests : IDisposable
             && World.FindFirst<DailyChallengeLevelGenerator>()!.CurrentLevel is { } l && l.Name == level && !World.Find("GameOverPanel")!.ActiveSelf, 120),
             "Restart did not replay the same mission.");
     }
+
+    [Fact]
+    public void The_upgrade_buttons_show_price_and_value_and_buy_with_coins_then_offer_the_video()
+    {
+        MetaProgression.SetAmountOfCoins(120);
+        PlayFromTheLadder();
+        _g.Host.RunFrames(2);
+        var button = World.Find("AccuracyUpgradeButton")!;
+        GameObject Part(string name) => button.Transform.FindDeep(name.Split('/')[^1])!.GameObject;
+        Label Text(string name) => Part(name).GetComponent<Label>()!;
+        Assert.Equal("100", Text("PriceInCoinsPanel/PriceText").Text);
+        Assert.Equal("2", Text("ValueText").Text);
+        Assert.True(Part("PriceInCoinsPanel").ActiveSelf);
+        Assert.False(Part("PriceInRewardedPanel").ActiveSelf);
+
+        Tap(button);
+        _g.Host.RunFrames(2);
+        Assert.Equal(20, MetaProgression.GetAmountOfCoins());
+        Assert.Equal("150", Text("PriceInCoinsPanel/PriceText").Text);
+        Assert.Equal("1.75", Text("ValueText").Text);
+        Assert.False(Part("PriceInCoinsPanel").ActiveSelf);
+        Assert.True(Part("PriceInRewardedPanel").ActiveSelf);
+
+        // Short of coins the tap asks for the video; none can play here, so nothing is bought.
+        Tap(button);
+        _g.Host.RunFrames(3);
+        Assert.Equal(20, MetaProgression.GetAmountOfCoins());
+        Assert.Equal(1, DailyChallengeUpgradeData.LoadAccuracy().GetAmountOfUpgrades());
+        Assert.Equal("150", Text("PriceInCoinsPanel/PriceText").Text);
+        Assert.True(World.Find("PowerUpgradeButton")!.Transform.Find("PriceInRewardedPanel")!.GameObject.ActiveSelf);
+        Assert.Equal("1", World.Find("PowerUpgradeButton")!.Transform.Find("ValueText")!.GameObject.GetComponent<Label>()!.Text);
+    }
 }

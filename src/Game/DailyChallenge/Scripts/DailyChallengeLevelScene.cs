@@ -33,9 +33,10 @@ public static class DailyChallengeLevelScene
         BuildStage();
         var generator = new GameObject("DailyChallengeLevelGenerator").AddComponent<DailyChallengeLevelGenerator>();
         generator.ChallengeInfo = info;
-        DailyChallengeBattleBuilder.Build(world, managerObject, generator);
+        var battle = DailyChallengeBattleBuilder.Build(world, managerObject, generator);
+        DailyChallengePresentationBuilder.Build(world, battle);
         var loading = BuildUi(world, info);
-        DailyChallengeGameplayUIBuilder.Build(world, manager, info, loading);
+        DailyChallengeGameplayUIBuilder.Build(world, manager, info, loading, battle.Upgrades);
         // Over the battle screen too, so no tap reaches it while the scene leaves.
         loading.GetComponentInParent<Canvas>()!.SortOrder = DailyChallengeGameplayUIBuilder.SortOrder + 1;
     }
@@ -48,6 +49,7 @@ public static class DailyChallengeLevelScene
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.FarClip = 600f;
+        camera.AddComponent<Broadside.Engine.Cameras.CameraBrain>().DefaultBlend = new Broadside.Engine.Cameras.CameraBlend(Broadside.Engine.Cameras.CameraBlendStyle.EaseInOut, 0.8f);
 
         var sun = new GameObject("Directional Light");
         sun.Transform.Rotation = VectorMath.Euler(50f, -30f, 0f);

@@ -1,4 +1,5 @@
 using Broadside.Engine;
+using Broadside.Engine.UI;
 
 namespace Broadside.Game;
 
@@ -10,11 +11,17 @@ public sealed class DailyChallengeUpgradesManager : Component
 {
     public const string RewardedPlacement = "daily_challenge_upgrade";
 
+    public DailyChallengeUpgradeButtonUI? AccuracyUpgradeButton;
+    public DailyChallengeUpgradeButtonUI? PowerUpgradeButton;
     public DailyChallengeUpgradeData? AccuracyUpgradeData;
     public DailyChallengeUpgradeData? PowerUpgradeData;
 
-    /// <summary>Told after every attempt, granted or not, so the buttons show the new prices.</summary>
-    public event Action? UpgradeDataChanged;
+    protected override void Start()
+    {
+        UpdateUpgradeData();
+        AccuracyUpgradeButton?.GetComponent<Button>()?.OnClick.AddListener(OnUpgradeAccuracyButtonClicked);
+        PowerUpgradeButton?.GetComponent<Button>()?.OnClick.AddListener(OnUpgradePowerButtonClicked);
+    }
 
     public float GetAccuracyUpgradeValue() => AccuracyUpgradeData?.GetCurrentValue() ?? 0f;
 
@@ -47,5 +54,17 @@ public sealed class DailyChallengeUpgradesManager : Component
         UpdateUpgradeData();
     }
 
-    public void UpdateUpgradeData() => UpgradeDataChanged?.Invoke();
+    /// <summary>Shows both current prices and values on the buttons.</summary>
+    public void UpdateUpgradeData()
+    {
+        Show(AccuracyUpgradeButton, AccuracyUpgradeData);
+        Show(PowerUpgradeButton, PowerUpgradeData);
+    }
+
+    private static void Show(DailyChallengeUpgradeButtonUI? button, DailyChallengeUpgradeData? data)
+    {
+        if (button is null || data is null) return;
+        button.SetPrice(data.GetCurrentPrice());
+        button.SetValue(data.GetCurrentValue());
+    }
 }

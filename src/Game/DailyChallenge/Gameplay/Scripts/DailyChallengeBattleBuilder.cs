@@ -18,7 +18,7 @@ public static class DailyChallengeBattleBuilder
     public static readonly Vector3 EnemyAreaStart = new(0f, 0f, 26f);
 
     public sealed record Refs(DailyChallengeUpgradesManager Upgrades, DailyChallengeBattleLinks Links, GameObject PlayerShip,
-        PlayerAimingTargetForShootingForDailyChallenge ShotTarget, CannonShootingForDailyChallenge Shooter);
+        PlayerAimingTargetForShootingForDailyChallenge ShotTarget, CannonShootingForDailyChallenge Shooter, Transform AimMarker, Transform EnemyTarget);
 
     public static Refs Build(World world, GameObject managerObject, DailyChallengeLevelGenerator generator)
     {
@@ -95,6 +95,6 @@ public static class DailyChallengeBattleBuilder
         links.EnemyInaccuracyInRadius = 7f;
         links.MinimalRadiusBasedOnShotNumber = [5f, 4f, 3f, 2.5f, 2f, 1.5f, 1f];
         links.WaitTimeBeforeShooting = 1f;
-        return new Refs(upgrades, links, ship, shotTarget, shooter);
+        return new Refs(upgrades, links, ship, shotTarget, shooter, marker.Transform, enemyTarget.Transform);
     }
 }

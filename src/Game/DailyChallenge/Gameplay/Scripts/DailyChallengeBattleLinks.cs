@@ -43,6 +43,11 @@ public sealed class DailyChallengeBattleLinks : Component
         EnemyAI = ai;
 
         if (TargetSelector is not null) TargetSelector.EnemyShipsController = enemy;
+        if (enemy.GetAliveShips() is [var flagship, ..])
+        {
+            var deck = flagship.GetComponentInChildren<Cannon>()?.Transform.Parent ?? flagship.Transform;
+            DailyChallengeCaptainFigure.Build(World, deck, deck.InverseTransformPoint(flagship.Transform.TransformPoint(new System.Numerics.Vector3(-0.6f, 1.1f, 1.2f))), enemy: true);
+        }
         if (World.FindFirst<ShipSolidityAndHealthOverrides>() is { } overrides) overrides.PlayerShipsParent = PlayerSide;
     }
 

@@ -9,7 +9,8 @@ public static class DailyChallengeGameplayUIBuilder
 {
     public const int SortOrder = 20;
 
-    public static DailyChallengeGameplayUI Build(Broadside.Engine.Core.World world, GameManager manager, DailyChallengeInfo info, GameObject loadingPanel)
+    public static DailyChallengeGameplayUI Build(Broadside.Engine.Core.World world, GameManager manager, DailyChallengeInfo info, GameObject loadingPanel,
+        DailyChallengeUpgradesManager upgrades)
     {
         if (RewardedVideoManager.Instance is null) new GameObject("RewardedVideoManager").AddComponent<RewardedVideoManager>();
         var root = MenuUi.Canvas(world, "DailyChallengeGameplayCanvas", SortOrder).GameObject;
@@ -24,6 +25,7 @@ public static class DailyChallengeGameplayUIBuilder
             new Vector2(0f, 360f), new Vector2(0.5f, 0f), 90f);
         fight.OnClick.AddListener(ui.OnStartBattleClicked);
         ui.StartPanel = start;
+        DailyChallengeUpgradesPanelBuilder.Build(start, upgrades);
 
         var hint = root.CreateChild("AimingTutorialPanel");
         hint.Rect().Stretch();
