@@ -41,6 +41,7 @@ public sealed class ShapingWindowTests : IClassFixture<ShapingWindowTests.Drawn>
     private sealed class RowsPass : IDrawPass
     {
         public static World? Target;
+        public static long LastFrameAllocated = -1;
         public int Order => 100;
         public void Draw3D(World world, Camera camera) { }
 
@@ -49,8 +50,10 @@ public sealed class ShapingWindowTests : IClassFixture<ShapingWindowTests.Drawn>
             if (world != Target) return;
             var text = world.Services.Get<Engine.Desktop.Text.DesktopText>();
             Raylib.DrawRectangle(0, 0, 900, Rows.Length * (int)RowHeight, Raylib_cs.Color.Black);
+            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Rows.Length; i++)
                 text.Draw(Rows[i].Text, new Vector2(Left, i * RowHeight + 10f), Size, Engine.Color.White, !Rows[i].Shaped);
+            LastFrameAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 
@@ -61,6 +64,9 @@ public sealed class ShapingWindowTests : IClassFixture<ShapingWindowTests.Drawn>
         public List<string> Scripts { get; } = new();
         public string? Problem { get; }
         public float DigitsWidth { get; }
+        /// <summary>Bytes the rows' drawing allocated in the first frame, and in the last (every line drawn before).</summary>
+        public long FirstFrameAllocated { get; }
+        public long LastFrameAllocated { get; }
         private readonly string _dir = Path.Combine(Path.GetTempPath(), "broadside-shaping-" + Guid.NewGuid().ToString("N"));
 
         public Drawn()
@@ -77,8 +83,11 @@ public sealed class ShapingWindowTests : IClassFixture<ShapingWindowTests.Drawn>
             DrawPasses.Register(pass);
             try
             {
-                host.RunFrames(2);
+                host.RunFrame();
+                FirstFrameAllocated = RowsPass.LastFrameAllocated;
+                host.RunFrame();
                 (Picture, Problem) = ScreenPicture.Take(host, _dir, "shaping-rows");
+                LastFrameAllocated = RowsPass.LastFrameAllocated;
             }
             finally
             {
@@ -195,5 +204,13 @@ public sealed class ShapingWindowTests : IClassFixture<ShapingWindowTests.Drawn>
         Assert.True(Ink("latin") > 500);
         var changed = Differing("latin", "latin-as-is");
         Assert.True(changed * 50 < Ink("latin"), $"{changed} pixels of {Ink("latin")} inked ones moved");
+    }
+
+    [WindowFact]
+    public void Drawing_lines_drawn_before_allocates_nothing()
+    {
+        if (Skip(null)) return;
+        Assert.True(_d.FirstFrameAllocated > 0, "the first frame shapes and keeps the lines, so the count is live");
+        Assert.Equal(0, _d.LastFrameAllocated);
     }
 }
