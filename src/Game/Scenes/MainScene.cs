@@ -35,10 +35,13 @@ public static class MainScene
         generator.LevelsData = levels;
 
         var camera = BuildStage();
-        MainSceneBattle.Build(world, camera);
+        var abilityCanvas = MainSceneBattle.Build(world, camera);
         var harbour = HarbourBuilder.Build(world, world.FindFirst<PlayerShipsController>(includeInactive: true)?.Transform);
         BuildSurvivingPlayers(world);
-        MainSceneMenu.Build(world, world.Find("Main Camera"), manager.GetComponent<GameManager>()!, levels, map);
+        var menu = MainSceneMenu.Build(world, world.Find("Main Camera"), manager.GetComponent<GameManager>()!, levels, map);
+        // Over the HUD, under the level end: the arrival's stripes, blink and touch blocker.
+        var arrival = ArrivingShipsCutsceneUI.Create(MenuUi.Canvas(world, "ArrivalCutSceneCanvas", MainSceneLevelEnd.HudSortOrder + 5));
+        arrival.PanelsToDisable = [.. menu.BattlePanels, abilityCanvas];
         HarbourBuilder.ConnectMenu(world, harbour);
     }
 
