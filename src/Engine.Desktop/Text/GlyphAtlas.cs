@@ -22,6 +22,8 @@ internal sealed class GlyphAtlas : IDisposable
         public readonly byte[] Pixels = new byte[PageSize * PageSize * 2];
         public int X, Y, RowHeight;
         public bool Dirty;
+        // The band of rows glyphs were added to since the last upload.
+        public int DirtyTop = int.MaxValue, DirtyBottom;
 
         // White under zero alpha, so smaller mipmap levels fade the edges instead of darkening them.
         public Page()
@@ -57,7 +59,12 @@ internal sealed class GlyphAtlas : IDisposable
         {
             if (!page.Dirty) continue;
             page.Dirty = false;
-            Raylib.UpdateTexture(page.Texture, page.Pixels);
+            // Only the rows that changed go to the GPU; full rows are contiguous in the page's pixels.
+            int top = page.DirtyTop, rows = page.DirtyBottom - page.DirtyTop;
+            page.DirtyTop = int.MaxValue;
+            page.DirtyBottom = 0;
+            var band = page.Pixels.AsSpan(top * PageSize * 2, rows * PageSize * 2);
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(0, top, PageSize, rows), band);
             Raylib.GenTextureMipmaps(ref page.Texture);
         }
     }
@@ -101,6 +108,8 @@ internal sealed class GlyphAtlas : IDisposable
             }
         }
         page.Dirty = true;
+        page.DirtyTop = Math.Min(page.DirtyTop, y);
+        page.DirtyBottom = Math.Max(page.DirtyBottom, y + h);
         return new Entry(pageIndex, new Rectangle(x, y, w, h), left, top);
     }
 
