@@ -133,6 +133,7 @@ public static class Program
     {
         GameStartup.Register(world);
         EngineDemoScene.Register(world);
+        PathWalk.PathWalkShowcase.Register(world);
         var scene = requested ?? GameStartup.FirstScene ?? EngineDemoScene.Name;
         if (!world.Scenes.IsRegistered(scene))
         {

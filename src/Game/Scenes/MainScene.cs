@@ -21,6 +21,8 @@ public static class MainScene
     {
         _ = scene;
         var world = Broadside.Engine.Core.World.Current!;
+        // The chapter's boss is due: the boss scene takes over, and no level of a chapter never chosen is built.
+        if (BossLevelLoader.Create(levels)) return;
 
         var manager = new GameObject("GameManager");
         manager.AddComponent<GameManager>().LevelType = GameManager.LevelTypeInfo.Normal;
@@ -43,10 +45,11 @@ public static class MainScene
         var arrival = ArrivingShipsCutsceneUI.Create(MenuUi.Canvas(world, "ArrivalCutSceneCanvas", MainSceneLevelEnd.HudSortOrder + 5));
         arrival.PanelsToDisable = [.. menu.BattlePanels, abilityCanvas];
         HarbourBuilder.ConnectMenu(world, harbour);
+        new GameObject("IslandSceneLoader").AddComponent<IslandSceneLoader>();
     }
 
     // They move to the kept scene on waking; this scene is rebuilt for every level, so make them once.
-    private static void BuildSurvivingPlayers(Broadside.Engine.Core.World world)
+    internal static void BuildSurvivingPlayers(Broadside.Engine.Core.World world)
     {
         if (world.FindFirst<Vibrations>(includeInactive: true) is null) new GameObject("Vibrations").AddComponent<Vibrations>();
         if (world.FindFirst<AudioManager>(includeInactive: true) is null) BuildAudioManager();

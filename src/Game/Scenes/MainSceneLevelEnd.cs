@@ -74,7 +74,7 @@ public static class MainSceneLevelEnd
         return hud;
     }
 
-    private static void BuildLevelEnd(Broadside.Engine.Core.World world, UIManager ui)
+    internal static void BuildLevelEnd(Broadside.Engine.Core.World world, UIManager ui)
     {
         var end = MenuUi.Canvas(world, "LevelEndCanvas", LevelEndSortOrder).GameObject;
 

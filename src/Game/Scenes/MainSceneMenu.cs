@@ -71,6 +71,7 @@ public static class MainSceneMenu
         refs.SettingsButton = BuildSettings(world, startPanel);
         refs.BottomPanelSwitcher = BuildTabBar(startPanel, switcher);
         BuildLockedToast(startPanel);
+        DailyChallengeMenuBuilder.Build(world, refs);
 
         // The balance sits over the level end too, so the coins credited there are seen arriving.
         refs.CoinsPanel = BuildCoinsPanel(MenuUi.Canvas(world, "CoinsCanvas", MainSceneLevelEnd.LevelEndSortOrder + 5).GameObject);
