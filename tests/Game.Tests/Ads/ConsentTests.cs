@@ -204,6 +204,26 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal(3, w.descriptionText.Text.Split('\n').Length);
     }
 
+    // Prepared texts are in display order already; a renderer that shapes must draw them as they stand.
+    [Theory]
+    [InlineData("hi-IN", true)]
+    [InlineData("ar-EG", true)]
+    [InlineData("he-IL", true)]
+    [InlineData("en-US", false)]
+    [InlineData("th-TH", false)]
+    public void Prepared_texts_are_marked_in_display_order(string tag, bool prepared)
+    {
+        ((FakeDeviceLanguage)_g.World.Services.Get<IDeviceLanguage>()).LanguageTag = tag;
+        var m = Manager(ignoreCountry: true);
+        m.HandleGdpr(null);
+        _g.Host.RunFrame();
+        var w = m.OpenWindow!;
+        foreach (var label in new[] { w.headerText, w.termsText, w.privacyText, w.acceptText })
+            Assert.Equal(prepared, label!.InDisplayOrder);
+        var description = tag == "hi-IN" ? w.hindiBlock!.GetComponent<Broadside.Engine.UI.Label>()! : w.descriptionText!;
+        Assert.Equal(prepared, description.InDisplayOrder);
+    }
+
     [Fact]
     public void The_sample_forgets_consent_and_asks_again()
     {
