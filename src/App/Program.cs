@@ -63,19 +63,10 @@ public static class Program
 
     private static int RunHeadless(AppOptions options)
     {
-        using var host = new HeadlessHost(new HostOptions
-        {
-            Seed = options.Seed,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            Dpi = options.Dpi ?? DisplaySettings.DefaultDpi,
-            DataDirectory = DataPaths.DataDirectory(options.DataDirectory),
-            SettingsPath = AppServices.SettingsPath(options),
-            EchoLog = true,
-        });
-        AppServices.InstallHeadless(host.World, host.Settings, host.DataDirectory);
-        if (options.Dpi is null) host.World.Screen.Dpi = AppServices.Display(host.Settings).SafeDpi;
-        if (!OpenFirstScene(host.World, options.Scene)) return ExitUsage;
+        var world = AppServices.Setup(options, DeviceServices.Fakes).Build();
+        using var host = new HeadlessHost(world);
+        if (options.Dpi is null) world.Screen.Dpi = AppServices.Display(host.Settings).SafeDpi;
+        if (!OpenFirstScene(world, options.Scene)) return ExitUsage;
         if (options.Frames is { } frames)
         {
             host.RunFrames(frames);
@@ -104,8 +95,11 @@ public static class Program
             Console.Error.WriteLine(problem);
             return ExitNoWindow;
         }
-        using var world = new World(options.Seed, new Logger(ConsoleSink.Instance));
-        var settings = AppServices.InstallDesktop(world, options);
+        var setup = AppServices.Setup(options, DeviceServices.Desktop);
+        setup.DrawPasses.Add(new DemoCaptionPass());
+        using var world = setup.Build();
+        var settings = world.Services.Get<UserSettings>();
+        Log.Info($"Data in {setup.DataDirectory}; settings in {settings.Path}");
         var display = AppServices.Display(settings);
         using var host = new DesktopHost(world, new DesktopHostOptions
         {
@@ -123,16 +117,13 @@ public static class Program
             Console.Error.WriteLine(host.StartProblem);
             return ExitNoWindow;
         }
-        DrawPasses.Register(new DemoCaptionPass());
         if (!OpenFirstScene(world, options.Scene)) return ExitUsage;
         return host.Run() == 0 ? ExitOk : ExitNoWindow;
     }
 
-    /// <summary>Registers the game's scenes and asks for the first one; false when --scene names none.</summary>
+    /// <summary>Asks for the first scene; false when --scene names none.</summary>
     private static bool OpenFirstScene(World world, string? requested)
     {
-        GameStartup.Register(world);
-        EngineDemoScene.Register(world);
         var scene = requested ?? GameStartup.FirstScene ?? EngineDemoScene.Name;
         if (!world.Scenes.IsRegistered(scene))
         {

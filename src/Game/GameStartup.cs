@@ -8,26 +8,38 @@ public static class GameStartup
     /// <summary>The scene the App opens when no --scene is given.</summary>
     public static string? FirstScene => ConsentScene.Name;
 
-    /// <summary>Registers every scene and level template of the game. Reads the level catalogue, the map layout, the level content and the cannon skin catalogue, so a bad one stops start-up here.</summary>
+    /// <summary>
+    /// Registers every template, catalogue and scene of the game in <paramref name="world"/>, once per world. Reads
+    /// the level catalogue, the map layout, the level content, the cannon skin and ability catalogues, so a bad one
+    /// stops start-up here.
+    /// </summary>
     public static void Register(World world)
     {
-        ShipsPrefabsData.RegisterTemplates();
-        TargetTemplates.Register();
-        var catalogue = LevelsDataObject.Load();
-        ProgressMapData.Load().CheckAgainst(catalogue);
-        BattleLevelTemplates.Register(catalogue, LevelContentData.Load());
-        PlaceholderLevelTemplates.RegisterMissing(catalogue);
+        RegisterTemplates(world);
         ServiceSettingsSections.Install(world);
-        GDPRWindowTemplate.Register();
         world.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         world.Scenes.Register(PreloadScene.Name, PreloadScene.Build);
-        CannonBallTemplates.RegisterAll();
-        CannonSkinsDataContainer.Load().CheckTemplates();
         world.Scenes.Register(MainScene.Name, MainScene.Build);
-        BattleDemoScene.Register(world, catalogue);
+        BattleDemoScene.Register(world, LevelsDataObject.Load(world.Data));
         world.Scenes.Register(ShipYardScene.Name, ShipYardScene.Build);
         world.Scenes.Register(ShootingRangeScene.Name, ShootingRangeScene.Build);
-        SpecialAbilitiesContainer.Load();
         AbilitiesShowcaseScene.Register(world);
+    }
+
+    /// <summary>The game's templates and the catalogues checked against them, without scenes or services.</summary>
+    public static void RegisterTemplates(World world)
+    {
+        ShipsPrefabsData.RegisterTemplates(world);
+        TargetTemplates.Register(world);
+        CannonBallTemplates.Register(world);
+        HarbourTemplates.Register(world);
+        AbilityTemplates.Register(world);
+        GDPRWindowTemplate.Register(world);
+        var catalogue = LevelsDataObject.Load(world.Data);
+        ProgressMapData.Load(world.Data).CheckAgainst(catalogue);
+        BattleLevelTemplates.Register(world, catalogue, LevelContentData.Load(world.Data));
+        PlaceholderLevelTemplates.RegisterMissing(world, catalogue);
+        CannonSkinsDataContainer.Load(world.Data).CheckTemplates(world.Templates);
+        SpecialAbilitiesContainer.Load(world.Data);
     }
 }

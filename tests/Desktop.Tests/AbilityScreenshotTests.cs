@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Core;
@@ -46,7 +47,7 @@ public sealed class AbilityScreenshotTests : IClassFixture<AbilityScreenshotTest
             Play("kraken", 0, Kraken);
             Play("lightning", 0, Lightning);
             Play("whirlpool", 0, Whirlpool);
-            Play("charge", SpecialAbilitiesContainer.Load().UnlockFirstAbilityLevelNumber + 2, ChargeRing);
+            Play("charge", SpecialAbilitiesContainer.Load(new DataAssetLoader()).UnlockFirstAbilityLevelNumber + 2, ChargeRing);
         }
 
         private void Run(int level, Action<World, DesktopHost> script)

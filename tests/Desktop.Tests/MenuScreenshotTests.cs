@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Desktop.Hosting;
@@ -19,7 +20,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
 {
     public sealed class Shots : WindowShots
     {
-        public static readonly int IslandLevel = HarbourData.Load().BossShipIntroductionLevel;
+        public static readonly int IslandLevel = HarbourData.Load(new DataAssetLoader()).BossShipIntroductionLevel;
         public Dictionary<string, Vector2> Centres { get; } = new();
         /// <summary>Where the elements the checks look at were on screen (y up) in each picture.</summary>
         public Dictionary<(string Shot, string Element), UiRect> Rects { get; } = new();

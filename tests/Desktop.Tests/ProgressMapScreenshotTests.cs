@@ -42,7 +42,7 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
             world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
             MetaProgression.SetCurrentLevelNumber(level);
             GameStartup.Register(world);
-            var catalogue = LevelsDataObject.Load();
+            var catalogue = LevelsDataObject.Load(world.Data);
             world.Saves.Save(LevelsDataObject.PLAYERCHOICESLISTKEY, choices);
             foreach (var c in choices) catalogue.Chapters[c].SetChapterBossPassed();
             using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
@@ -132,7 +132,7 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
             var boss = target.ChapterBoss!.Transform;
             host.RunUntil(() => boss.LocalScale.X < 0.15f, 60 * 6);
             host.RunFrames(30);
-            ChoicesAfterFight = LevelsDataObject.Load().GetChoicesArray();
+            ChoicesAfterFight = LevelsDataObject.Load(world.Data).GetChoicesArray();
             Points["captured/fight"] = world.Find("FightButton")!.Rect().ScreenRect.Center;
             var markers = target.GetLevelsParent()!;
             Points["captured/marker"] = Screen(camera, markers.GetChild(markers.ChildCount - 1).Position);

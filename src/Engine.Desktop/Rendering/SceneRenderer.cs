@@ -1,5 +1,7 @@
 using System.Numerics;
 using Broadside.Engine.Core;
+using Broadside.Engine.Desktop.Particles;
+using Broadside.Engine.Desktop.UI;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Rendering;
 using Raylib_cs;
@@ -10,7 +12,7 @@ namespace Broadside.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's render registry through its main camera: shadow pass, sky, opaque meshes, transparent
-/// meshes back to front, then the registered draw passes (3D, then 2D). Steady-state frames allocate nothing.
+/// meshes back to front, then the draw passes, its own and the world's (3D, then 2D). Steady-state frames allocate nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,6 +25,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap? _shadows;
     private readonly List<(float DistanceSq, MeshRenderer Renderer)> _transparent = new();
     private readonly Dictionary<IDrawPass, int> _passFailures = new(ReferenceEqualityComparer.Instance);
+    // The renderer's own drawing after the meshes: particles, aiming lines, world labels, then the UI canvases.
+    private readonly IDrawPass[] _ownPasses = [new ParticleDrawPass(), new LineDrawPass(), new WorldTextDrawPass(), new CanvasDrawPass()];
+    private IDrawPass[] _passes = [];
+    private World? _passesWorld;
+    private int _passesVersion = -1;
     private static readonly Camera3D AnyCamera = new(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
     public SceneRenderer(bool shadows)
@@ -115,8 +122,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
 
         Rlgl.DisableBackfaceCulling();
-        var passes = DrawPasses.All;
-        for (var i = 0; i < passes.Count; i++)
+        var passes = PassesOf(world);
+        for (var i = 0; i < passes.Length; i++)
         {
             try { passes[i].Draw3D(world, camera); }
             catch (Exception e) { PassFailed(passes[i], e, "Draw3D"); }
@@ -129,12 +136,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawPasses2D(World world)
     {
-        var passes = DrawPasses.All;
-        for (var i = 0; i < passes.Count; i++)
+        var passes = PassesOf(world);
+        for (var i = 0; i < passes.Length; i++)
         {
             try { passes[i].Draw2D(world); }
             catch (Exception e) { PassFailed(passes[i], e, "Draw2D"); }
         }
+    }
+
+    /// <summary>The renderer's passes and the world's, by order (own first where equal); merged again only when the world's change.</summary>
+    private IDrawPass[] PassesOf(World world)
+    {
+        if (ReferenceEquals(world, _passesWorld) && world.DrawPasses.Version == _passesVersion) return _passes;
+        _passesWorld = world;
+        _passesVersion = world.DrawPasses.Version;
+        _passes = _ownPasses.Concat(world.DrawPasses.All).OrderBy(p => p.Order).ToArray();
+        return _passes;
     }
 
     private void PassFailed(IDrawPass pass, Exception e, string phase)

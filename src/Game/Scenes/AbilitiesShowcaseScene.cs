@@ -34,7 +34,7 @@ public static class AbilitiesShowcaseScene
     private static void Build(Scene scene, SpecialAbilityType type)
     {
         var world = Broadside.Engine.Core.World.Current!;
-        var catalogue = SpecialAbilitiesContainer.Load();
+        var catalogue = SpecialAbilitiesContainer.Load(world.Data);
         if (type == SpecialAbilityType.ExplosiveCharge)
         {
             ShootingRangeScene.Build(scene);
@@ -44,9 +44,6 @@ public static class AbilitiesShowcaseScene
             return;
         }
         Stage(world);
-        ShipsPrefabsData.RegisterTemplates();
-        TargetTemplates.Register();
-        CannonBallTemplates.RegisterAll();
 
         EnemyShipsController? enemy = null;
         EnemyAI? ai = null;
@@ -118,7 +115,7 @@ public static class AbilitiesShowcaseScene
 
     private static void Target(Broadside.Engine.Core.World world, string path, Vector3 at, Transform parent)
     {
-        var go = TemplateLibrary.Get(path).Instantiate(world, parent);
+        var go = world.Templates.Get(path).Instantiate(world, parent);
         go.Transform.Position = at;
         var target = go.GetComponentInChildren<Castle>()?.GameObject ?? go;
         if (target.GetComponent<ShootingTargetSize>() is null) target.AddComponent<ShootingTargetSize>().Size = new Vector3(4f, 3f, 2.6f);
@@ -127,7 +124,7 @@ public static class AbilitiesShowcaseScene
 
     private static void Ship(Broadside.Engine.Core.World world, string path, Vector3 at, Transform parent)
     {
-        var go = TemplateLibrary.Get(path).Instantiate(world, parent);
+        var go = world.Templates.Get(path).Instantiate(world, parent);
         go.Transform.Position = at;
         go.GetComponent<Ship>()?.SetShipStatic(true);
     }
@@ -136,7 +133,7 @@ public static class AbilitiesShowcaseScene
     {
         _ = scene;
         var world = Broadside.Engine.Core.World.Current!;
-        var catalogue = SpecialAbilitiesContainer.Load();
+        var catalogue = SpecialAbilitiesContainer.Load(world.Data);
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>();
         // The panels write progress and unlocks: here they go to a scratch store, not the player's.

@@ -14,7 +14,7 @@ public static class MainScene
 {
     public const string Name = "MainScene";
 
-    public static void Build(Scene scene) => Build(scene, LevelsDataObject.Load(), ProgressMapData.Load());
+    public static void Build(Scene scene) => Build(scene, LevelsDataObject.Load(Engine.Core.World.Current!.Data), ProgressMapData.Load(Engine.Core.World.Current!.Data));
 
     /// <summary>The scene on a given catalogue and map layout (tests play short campaigns through it).</summary>
     public static void Build(Scene scene, LevelsDataObject levels, ProgressMapData map)

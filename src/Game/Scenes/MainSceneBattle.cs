@@ -55,7 +55,7 @@ public static class MainSceneBattle
         links.EnemyTarget = cameras.EnemyTarget;
 
         // The ability button and the abilities; they find the level's enemy side on their first frame.
-        SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(), null, null, aimingObject, new Vector3(0f, 0f, 24f));
+        SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(world.Data), null, null, aimingObject, new Vector3(0f, 0f, 24f));
 
     }
 

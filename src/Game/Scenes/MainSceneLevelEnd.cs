@@ -92,7 +92,7 @@ public static class MainSceneLevelEnd
         retry.OnClick.AddListener(ui.OnRestartGameButtonClicked);
 
         ui.EndCoinsEarningPanel = BuildCoinsPanels(end);
-        ui.SpecialAbilityUI = SpecialAbilitiesPanels.BuildProgressPanel(end, SpecialAbilitiesContainer.Load());
+        ui.SpecialAbilityUI = SpecialAbilitiesPanels.BuildProgressPanel(end, SpecialAbilitiesContainer.Load(world.Data));
 
         var nextGroup = end.CreateChild("LevelCompleteNextButton");
         nextGroup.Rect().Stretch();

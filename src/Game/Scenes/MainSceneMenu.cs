@@ -47,11 +47,11 @@ public static class MainSceneMenu
         var switcherObject = new GameObject("MenuPanelsSwitcher");
         var switcher = switcherObject.AddComponent<MenuPanelsSwitcher>();
         refs.Switcher = switcher;
-        switcher.SpecialAbilitiesData = SpecialAbilitiesContainer.Load();
+        switcher.SpecialAbilitiesData = SpecialAbilitiesContainer.Load(world.Data);
         switcher.GameCamera = gameCamera;
         switcher.ShipsMerging = world.Find("ShipsMerging");
         switcher.LevelsData = levels;
-        switcher.ProgressMap = ProgressMapBuilder.Build(world, levels, map ?? ProgressMapData.Load(), startPanel, TabBarHeight).Manager;
+        switcher.ProgressMap = ProgressMapBuilder.Build(world, levels, map ?? ProgressMapData.Load(world.Data), startPanel, TabBarHeight).Manager;
 
         var buttons = startPanel.CreateChild("StartMenuButtons");
         buttons.Rect().Stretch();
@@ -96,7 +96,7 @@ public static class MainSceneMenu
         var shade = MenuUi.Panel(backdrop.GameObject, "Shade", new Color(0.04f, 0.1f, 0.2f, 0.55f), raycast: false);
         shade.Rect().Stretch(0f, 0f, 0f, 0f);
         shade.Rect().AnchorMax = new Vector2(1f, 0.45f);
-        SpecialAbilitiesPanels.BuildAbilitiesPanel(group.GameObject, SpecialAbilitiesContainer.Load());
+        SpecialAbilitiesPanels.BuildAbilitiesPanel(group.GameObject, SpecialAbilitiesContainer.Load(parent.World.Data));
         group.GameObject.SetActive(false);
         return group;
     }
@@ -258,7 +258,7 @@ public static class MainSceneMenu
 
     private static void BuildSkinStore(Broadside.Engine.Core.World world, GameObject buttons)
     {
-        var data = CannonSkinsDataContainer.Load();
+        var data = CannonSkinsDataContainer.Load(world.Data);
         var open = MenuUi.RoundButton(buttons, "SkinsStoreButton", MenuIcons.CannonIcon("bronze"), MenuUi.Wood, 150f, new Vector2(100f, -250f), new Vector2(0f, 1f));
         var alert = MenuUi.Icon(open.GameObject, "AlertIcon", Sprite.Circle(), MenuUi.Red, new Vector2(50f), new Vector2(52f, 52f));
         MenuUi.Text(alert.GameObject, "Mark", "!", 38f, Color.White, shadow: false).Rect().Stretch();

@@ -32,8 +32,6 @@ public static class ShootingRangeScene
         render.FogEnd = 160f;
         render.AmbientColor = new Color(0.5f, 0.55f, 0.65f);
 
-        CannonBallTemplates.RegisterAll();
-        ShipsPrefabsData.RegisterTemplates();
 
         var camera = new GameObject("Main Camera");
         // Off to the side of the duel, so the arcs show their height.
@@ -104,7 +102,7 @@ public static class ShootingRangeScene
         // Placed before it wakes: a ship anchors its floating pose where it wakes.
         var go = world.Build(() =>
         {
-            var ship = TemplateLibrary.Get(ShipsPrefabsData.PathFor(enemy, level)).Instantiate(world, parent);
+            var ship = world.Templates.Get(ShipsPrefabsData.PathFor(enemy, level)).Instantiate(world, parent);
             ship.Transform.Position = position;
             return ship;
         });

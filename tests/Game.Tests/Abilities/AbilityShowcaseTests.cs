@@ -38,6 +38,6 @@ public class AbilityShowcaseTests
         g.World.Scenes.LoadImmediately(MainScene.Name);
         g.Host.RunFrame();
         Assert.Same(players, g.World.Preferences);
-        Assert.False(players.HasKey(SpecialAbilitiesContainer.Load().SpecialAbilities[1].AbilityName + "_UnlockProgress"));
+        Assert.False(players.HasKey(SpecialAbilitiesContainer.Load(g.World.Data).SpecialAbilities[1].AbilityName + "_UnlockProgress"));
     }
 }

@@ -46,7 +46,7 @@ public sealed class LevelFlowTests
     {
         using var d = MenuDriver.Open(level: 10, throughPreload: false);
         // Reopen with the first chapter's boss beaten, so that a new chapter must be chosen.
-        LevelsDataObject.Load().Chapters[0].SetChapterBossPassed();
+        LevelsDataObject.Load(d.World.Data).Chapters[0].SetChapterBossPassed();
         d.Switched.Clear();
         d.World.Events.Raise(new ReloadSceneRequestedPayload());
         d.Host.RunFrames(2);

@@ -38,15 +38,14 @@ public static class HarbourBuilder
     /// <summary>Builds the harbour under <paramref name="fleetParent"/> (the player's side, so its ships fight), or at the root.</summary>
     public static Harbour Build(World world, Transform? fleetParent)
     {
-        var data = HarbourData.Load();
-        HarbourTemplates.RegisterAll();
-        var prefabs = ShipsPrefabsData.For(false);
+        var data = HarbourData.Load(world.Data);
+        var prefabs = ShipsPrefabsData.For(world, false);
 
         var fleet = new GameObject(world, FleetName, fleetParent);
         var slots = fleet.AddComponent<PlayerShipSlotsManager>();
         slots.ApplyData(data);
-        slots.SlotIndicator = HarbourTemplates.SlotIndicator;
-        slots.LockedSlotIndicator = HarbourTemplates.LockedSlot;
+        slots.SlotIndicator = world.Templates.Get(HarbourTemplates.SlotIndicatorPath);
+        slots.LockedSlotIndicator = world.Templates.Get(HarbourTemplates.LockedSlotPath);
         var generator = fleet.AddComponent<PlayerShipsGenerator>();
         generator.SlotsManager = slots;
         generator.ShipPrefabsData = prefabs;
@@ -67,10 +66,10 @@ public static class HarbourBuilder
 
         var effects = new GameObject(world, "HarbourEffects", null);
         var hints = effects.AddComponent<ShipsMergingHintVFX>();
-        hints.VFXPrefab = HarbourTemplates.MergeHint;
+        hints.VFXPrefab = world.Templates.Get(HarbourTemplates.MergeHintPath);
         hints.SlotsManager = slots;
         var bursts = effects.AddComponent<ShipsMergingVFX>();
-        bursts.MergeVFXPrefab = HarbourTemplates.MergeBurst;
+        bursts.MergeVFXPrefab = world.Templates.Get(HarbourTemplates.MergeBurstPath);
         bursts.SlotsManager = slots;
         effects.AddComponent<PlayerShipBuyingAndMergingAnimations>().SlotsManager = slots;
 
@@ -131,7 +130,7 @@ public static class HarbourBuilder
         var bossRoot = new GameObject(world, "PlayerBossShipGenerator", parent);
         var boss = bossRoot.AddComponent<PlayerBossShipGenerator>();
         var slot = new GameObject(world, "BossSlot", bossRoot.Transform);
-        var indicator = HarbourTemplates.BossSlotIndicator.Instantiate(world, slot.Transform);
+        var indicator = world.Templates.Get(HarbourTemplates.BossSlotIndicatorPath).Instantiate(world, slot.Transform);
         indicator.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         var pulse = new Material(new Color(1f, 0.8f, 0.3f)) { Emission = new Color(0.8f, 0.55f, 0.1f), Name = "BossSlotPulse" };
         boss.BossShipIntroductionLevel = data.BossShipIntroductionLevel;
