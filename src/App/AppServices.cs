@@ -1,3 +1,4 @@
+using Broadside.Engine.Core;
 using Broadside.Engine.Desktop.Hosting;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Hosting;
@@ -22,9 +23,9 @@ public static class AppServices
 
     /// <summary>
     /// The app's world: its data directory and settings file from the command line, real device services on the
-    /// desktop and fakes headless, the SDK stand-ins, the game, and the development showcases when they are built.
+    /// desktop and fakes headless, the SDK stand-ins, the game and the engine's demo, then <paramref name="extraScenes"/>.
     /// </summary>
-    public static WorldSetup Setup(AppOptions options, DeviceServices devices)
+    public static WorldSetup Setup(AppOptions options, DeviceServices devices, Action<World>? extraScenes = null)
     {
         var setup = new WorldSetup
         {
@@ -40,6 +41,7 @@ public static class AppServices
         setup.LogSinks.Add(ConsoleSink.Instance);
         setup.Registrations.Add(GameStartup.Register);
         setup.Registrations.Add(EngineDemoScene.Register);
+        if (extraScenes is not null) setup.Registrations.Add(extraScenes);
         return setup;
     }
 

@@ -17,7 +17,10 @@ public static class Program
     public const int ExitBadData = 3;
     public const int ExitCrash = 70;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Start(args, null);
+
+    /// <summary>The app with <paramref name="extraScenes"/> registered after the game's (the showcases use this).</summary>
+    public static int Start(string[] args, Action<World>? extraScenes)
     {
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -27,7 +30,7 @@ public static class Program
         };
         try
         {
-            return Run(args);
+            return Run(args, extraScenes);
         }
         catch (DataAssetException e)
         {
@@ -45,7 +48,7 @@ public static class Program
     private static string Describe(Exception? e) =>
         e is null ? "unknown error" : $"{e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}";
 
-    private static int Run(string[] args)
+    private static int Run(string[] args, Action<World>? extraScenes)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
@@ -58,12 +61,12 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        return options.Headless ? RunHeadless(options) : RunDesktop(options);
+        return options.Headless ? RunHeadless(options, extraScenes) : RunDesktop(options, extraScenes);
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(AppOptions options, Action<World>? extraScenes)
     {
-        var world = AppServices.Setup(options, DeviceServices.Fakes).Build();
+        var world = AppServices.Setup(options, DeviceServices.Fakes, extraScenes).Build();
         using var host = new HeadlessHost(world);
         if (options.Dpi is null) world.Screen.Dpi = AppServices.Display(host.Settings).SafeDpi;
         if (!OpenFirstScene(world, options.Scene)) return ExitUsage;
@@ -87,7 +90,7 @@ public static class Program
         return ExitOk;
     }
 
-    private static int RunDesktop(AppOptions options)
+    private static int RunDesktop(AppOptions options, Action<World>? extraScenes)
     {
         // Before anything is created or written: without a window there is nothing to do.
         if (DisplayCheck.Problem() is { } problem)
@@ -95,7 +98,7 @@ public static class Program
             Console.Error.WriteLine(problem);
             return ExitNoWindow;
         }
-        var setup = AppServices.Setup(options, DeviceServices.Desktop);
+        var setup = AppServices.Setup(options, DeviceServices.Desktop, extraScenes);
         setup.DrawPasses.Add(new DemoCaptionPass());
         using var world = setup.Build();
         var settings = world.Services.Get<UserSettings>();

@@ -20,10 +20,6 @@ public static class GameStartup
         world.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         world.Scenes.Register(PreloadScene.Name, PreloadScene.Build);
         world.Scenes.Register(MainScene.Name, MainScene.Build);
-        BattleDemoScene.Register(world, LevelsDataObject.Load(world.Data));
-        world.Scenes.Register(ShipYardScene.Name, ShipYardScene.Build);
-        world.Scenes.Register(ShootingRangeScene.Name, ShootingRangeScene.Build);
-        AbilitiesShowcaseScene.Register(world);
     }
 
     /// <summary>The game's templates and the catalogues checked against them, without scenes or services.</summary>

@@ -1,3 +1,4 @@
+using Broadside.Showcases;
 using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
@@ -57,6 +58,7 @@ public sealed class AbilityScreenshotTests : IClassFixture<AbilityScreenshotTest
             world.MakeCurrent();
             MetaProgression.SetCurrentLevelNumber(level);
             GameStartup.Register(world);
+            ShowcaseScenes.Register(world);
             using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
             if (!host.Open())
             {

@@ -1,3 +1,4 @@
+using Broadside.Showcases;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Desktop.Hosting;
@@ -38,6 +39,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
                 new ShipTileData(3, new Vector2Int(0, 1)),
             ]);
             GameStartup.Register(world);
+            ShowcaseScenes.Register(world);
             using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             // Campaign level 8: two enemy hulls side by side.

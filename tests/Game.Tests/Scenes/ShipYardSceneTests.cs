@@ -1,3 +1,4 @@
+using Broadside.Showcases;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Hosting;
 using Broadside.Game.Tests.Support;

@@ -5,7 +5,9 @@ using Broadside.Engine.Rendering;
 using Broadside.Engine.Scenes;
 using Broadside.Engine.Templates;
 
-namespace Broadside.Game;
+using Broadside.Game;
+
+namespace Broadside.Showcases;
 
 /// <summary>
 /// A look at every ship level side by side on the moving sea, with one enemy ship under fire and one sinking:

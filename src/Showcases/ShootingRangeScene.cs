@@ -4,7 +4,9 @@ using Broadside.Engine.Rendering;
 using Broadside.Engine.Scenes;
 using Broadside.Engine.Templates;
 
-namespace Broadside.Game;
+using Broadside.Game;
+
+namespace Broadside.Showcases;
 
 /// <summary>
 /// A battle without a turn machine: two player ships fire volley after volley at a line of enemy hulls, with the

@@ -8,7 +8,9 @@ using Broadside.Engine.Scenes;
 using Broadside.Engine.Templates;
 using Broadside.Engine.UI;
 
-namespace Broadside.Game;
+using Broadside.Game;
+
+namespace Broadside.Showcases;
 
 /// <summary>
 /// One scene per ability for looking at it in the window ("Abilities.Freeze", "Abilities.Kraken", ...): an enemy
