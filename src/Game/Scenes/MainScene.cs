@@ -1,6 +1,5 @@
 using System.Numerics;
 using Broadside.Engine;
-using Broadside.Engine.Audio;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.Scenes;
 
@@ -8,7 +7,8 @@ namespace Broadside.Game;
 
 /// <summary>
 /// The harbour and the current campaign level: the game manager and turn machine, the touch surface, the level
-/// generator, the camera, the light and the sea.
+/// generator, the camera, the light and the sea, then the battle, the harbour, the menu and the level end from
+/// their folders' builders, each handed what the earlier ones built.
 /// </summary>
 public static class MainScene
 {
@@ -34,46 +34,16 @@ public static class MainScene
         var generator = new GameObject("LevelGenerator").AddComponent<LevelGenerator>();
         generator.LevelsData = levels;
 
-        var camera = BuildStage();
-        MainSceneBattle.Build(world, camera);
-        var harbour = HarbourBuilder.Build(world, world.FindFirst<PlayerShipsController>(includeInactive: true)?.Transform);
-        BuildSurvivingPlayers(world);
-        MainSceneMenu.Build(world, world.Find("Main Camera"), manager.GetComponent<GameManager>()!, levels, map);
-        HarbourBuilder.ConnectMenu(world, harbour);
+        var camera = BuildStage(world);
+        var battle = BattleBuilder.Build(world, camera);
+        var harbour = HarbourBuilder.Build(world, battle.Player.Transform, battle.Manager, camera);
+        AudioManagerBuilder.BuildSurvivingPlayers(world);
+        var menu = MainMenuBuilder.Build(world, camera.GameObject, harbour.Merging.GameObject, levels, map);
+        var levelEnd = LevelEndUiBuilder.Build(world, menu, manager.GetComponent<GameManager>()!);
+        HarbourBuilder.ConnectMenu(harbour, menu.Switcher, menu.BottomPanelSwitcher.GetComponent<BottomPanelSwitcherUI>(), levelEnd.Tutorial, menu.StartMenuButtons);
     }
 
-    // They move to the kept scene on waking; this scene is rebuilt for every level, so make them once.
-    private static void BuildSurvivingPlayers(Broadside.Engine.Core.World world)
-    {
-        if (world.FindFirst<Vibrations>(includeInactive: true) is null) new GameObject("Vibrations").AddComponent<Vibrations>();
-        if (world.FindFirst<AudioManager>(includeInactive: true) is null) BuildAudioManager();
-    }
-
-    private static void BuildAudioManager()
-    {
-        var root = new GameObject("AudioManager");
-        var audio = root.AddComponent<AudioManager>();
-        audio.Music = Source(root, "Music", GameClips.MusicLoop, 0.45f);
-        audio.Music.Loop = true;
-        audio.Music.PlayOnAwake = true;
-        audio.ShipMergeSFX = Source(root, "ShipMergeSFX", GameClips.ShipMerge, 0.7f);
-        audio.CannonShootingSFX = Source(root, "CannonShootingSFX", GameClips.CannonShot, 0.8f);
-        audio.WinSFX = Source(root, "WinSFX", GameClips.Win, 0.8f);
-        audio.LoseSFX = Source(root, "LoseSFX", GameClips.Lose, 0.8f);
-        var impacts = GameClips.ShipImpacts;
-        audio.CannonballShipImpactsSFX = new AudioSource[impacts.Count];
-        for (var i = 0; i < impacts.Count; i++) audio.CannonballShipImpactsSFX[i] = Source(root, "ShipImpactSFX" + (i + 1), impacts[i], 0.75f);
-    }
-
-    private static AudioSource Source(GameObject root, string name, AudioClip clip, float volume)
-    {
-        var source = new GameObject(name, root.Transform).AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Volume = volume;
-        return source;
-    }
-
-    private static Camera BuildStage()
+    private static Camera BuildStage(Broadside.Engine.Core.World world)
     {
         // Behind the player's line, looking down the firing direction (+z) at the enemy's side.
         var camera = new GameObject("Main Camera");
@@ -95,7 +65,7 @@ public static class MainScene
         sea.AddComponent<SeaSurface>().Size = 160f;
         sea.Layer = 4;
 
-        HarbourScenery.Build();
+        HarbourSceneryBuilder.Build(world, cam);
         return cam;
     }
 }

@@ -64,7 +64,7 @@ public sealed class ProgressMapPlaceholder : Component, IProgressMap
         }
 
         var (next, _) = MenuUi.Button(sheet.GameObject, "NextChapterButton", "Sail to a new chapter", MenuUi.Green, new Vector2(760f, 160f),
-            new Vector2(0f, MainSceneMenu.TabBarHeight + 150f), new Vector2(0.5f, 0f), 56f);
+            new Vector2(0f, MainMenuBuilder.TabBarHeight + 150f), new Vector2(0.5f, 0f), 56f);
         var map = sheet.GameObject.AddComponent<ProgressMapPlaceholder>();
         map.LevelsData = levels;
         map.NextChapterButton = next.GameObject;

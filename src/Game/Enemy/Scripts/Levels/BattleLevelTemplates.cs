@@ -72,7 +72,7 @@ public static class BattleLevelTemplates
             var ship = world.Templates.Get(ShipsPrefabsData.PathFor(true, e.Level)).Instantiate(world, side.Transform);
             ship.Name = "EnemyShip" + (i + 1);
             ship.Transform.LocalPosition = new Vector3(e.X, 0f, e.Z);
-            if (e.Shields) ShieldRig.Add(world, ship);
+            if (e.Shields) ShieldBuilder.Add(world, ship);
             AimPoint(ship, new Vector3(0f, 0.6f, 0f), ShipBlueprint.Create(e.Level, ShipPalette.Enemy).Beam);
         }
 

@@ -5,7 +5,7 @@ using Broadside.Engine.UI;
 namespace Broadside.Game;
 
 /// <summary>The battle HUD, the level-end screens (result, coins, wheel, next) and the tutorial overlays of "MainScene".</summary>
-public static class MainSceneLevelEnd
+public static class LevelEndUiBuilder
 {
     public const int HudSortOrder = 20;
     public const int LevelEndSortOrder = 30;
@@ -16,7 +16,10 @@ public static class MainSceneLevelEnd
     // Just under the harbour's front row of piers as the menu camera frames it.
     private const float MergeHandY = 1000f;
 
-    public static UIManager Build(Broadside.Engine.Core.World world, MainSceneMenu.Refs menu, GameManager manager)
+    /// <summary>What the rest of the scene is wired to.</summary>
+    public sealed record LevelEndUi(UIManager Manager, TutorialManager Tutorial);
+
+    public static LevelEndUi Build(Broadside.Engine.Core.World world, MainMenuBuilder.Refs menu, GameManager manager)
     {
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
         ui.GameManager = manager;
@@ -38,8 +41,8 @@ public static class MainSceneLevelEnd
 
         BuildHud(world, ui, manager);
         BuildLevelEnd(world, ui);
-        BuildTutorials(world, menu);
-        return ui;
+        var tutorial = BuildTutorials(world, menu);
+        return new LevelEndUi(ui, tutorial);
     }
 
     private static void BuildHud(Broadside.Engine.Core.World world, UIManager ui, GameManager manager)
@@ -217,7 +220,7 @@ public static class MainSceneLevelEnd
         motion.Frequency = frequency;
     }
 
-    private static void BuildTutorials(Broadside.Engine.Core.World world, MainSceneMenu.Refs menu)
+    private static TutorialManager BuildTutorials(Broadside.Engine.Core.World world, MainMenuBuilder.Refs menu)
     {
         var canvas = MenuUi.Canvas(world, "TutorialCanvas", LevelEndSortOrder - 5).GameObject;
 
@@ -301,5 +304,6 @@ public static class MainSceneLevelEnd
             var catalogue = abilities.SpecialAbilitiesData;
             charge.IsExplosiveChargeSelected = () => catalogue is not null && ExplosiveChargeTutorial.IsExplosiveChargeCurrent(catalogue);
         }
+        return tutorial;
     }
 }

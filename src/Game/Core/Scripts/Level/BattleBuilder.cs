@@ -10,7 +10,7 @@ namespace Broadside.Game;
 /// The battle half of the main scene: the player's side and fleet, the aiming input and its preview, the volley
 /// shooter, the water trigger, the battle cameras with their targets, and the links to the enemy's side of the level.
 /// </summary>
-public static class MainSceneBattle
+public static class BattleBuilder
 {
     public const string PlayerSideName = "PlayerShips";
 
@@ -22,7 +22,10 @@ public static class MainSceneBattle
         new(0.819f, 0.574f, 1.03f),
     ];
 
-    public static void Build(World world, Camera mainCamera)
+    /// <summary>What the harbour and the menu are wired to.</summary>
+    public sealed record Battle(PlayerShipsController Player, PlayerManager Manager);
+
+    public static Battle Build(World world, Camera mainCamera)
     {
         var playerSide = new GameObject(PlayerSideName);
         var playerAiming = playerSide.AddComponent<ShipsCannonAimingAndShooting>();
@@ -56,7 +59,7 @@ public static class MainSceneBattle
 
         // The ability button and the abilities; they find the level's enemy side on their first frame.
         SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(world.Data), null, null, aimingObject, new Vector3(0f, 0f, 24f));
-
+        return new Battle(player, manager);
     }
 
     private sealed record CameraRig(EnemyShipsAveragePositionCalculator EnemyTarget);
