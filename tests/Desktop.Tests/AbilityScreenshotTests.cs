@@ -53,7 +53,7 @@ public sealed class AbilityScreenshotTests : IClassFixture<AbilityScreenshotTest
 
         private void Run(int level, Action<World, DesktopHost> script)
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 8 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 8 });
             var world = headless.World;
             world.MakeCurrent();
             MetaProgression.SetCurrentLevelNumber(level);

@@ -29,7 +29,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new HeadlessHost(new HostOptions { Seed = 21 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 21 });
             var world = headless.World;
             world.MakeCurrent();
             world.Preferences.SetInt(PlayerShipSlotsManager.AMOUNTOFPURCHASEDSLOTSKEY, 1);

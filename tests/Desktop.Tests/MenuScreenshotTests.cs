@@ -39,9 +39,9 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             if (only is null or "charge") Take(level: 4, coins: 0, ExplosiveChargeScreen);
         }
 
-        private void Take(int level, int coins, Action<HeadlessHost, DesktopHost, Action<string, string>> script)
+        private void Take(int level, int coins, Action<WindowWorld, DesktopHost, Action<string, string>> script)
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 3 });
             var world = headless.World;
             world.MakeCurrent();
             var sdk = ScriptableAdNetwork.Install(world);
@@ -70,7 +70,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
 
         private static void Press(Broadside.Engine.Core.World world, string name) => world.Find(name)!.GetComponent<Button>()!.Press();
 
-        private static void MenuScreens(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void MenuScreens(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             shoot("start-menu", "StartBattleButton");
@@ -95,7 +95,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             shoot("skin-store", "CannonSkinsStore/Card");
         }
 
-        private static void WinScreen(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void WinScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             host.RunUntil(() => world.Time.RealtimeSinceStartup > 5.5f, 1200);
@@ -115,7 +115,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             shoot("win-coins", "CoinsEarnedPanel");
         }
 
-        private static void LossScreen(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void LossScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             Press(world, "StartBattleButton");
@@ -126,7 +126,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             shoot("loss", "GameOverPanel/Ribbon");
         }
 
-        private static void IslandScreens(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void IslandScreens(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             host.RunUntil(() => world.Find("IslandIntroduction/AnimationsPanel") is { ActiveSelf: true }, 600);
@@ -139,7 +139,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
 
         // The tutorials as a player meets them: the buy hint on the second level, the merge hint after that first
         // purchase, the aiming hint as the battle starts.
-        private static void TutorialScreens(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void TutorialScreens(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             host.RunUntil(() => world.Find("BuyingShipHand") is { ActiveSelf: true }, 600);
@@ -154,7 +154,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
         }
 
         // The explosive-charge level: the battle darkened, the ability button charged and lit, the hand on it.
-        private static void ExplosiveChargeScreen(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void ExplosiveChargeScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             Press(world, "StartBattleButton");

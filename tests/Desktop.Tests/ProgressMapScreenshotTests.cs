@@ -35,7 +35,7 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
 
         private void Take(int level, int[] choices, Action<DesktopHost, Camera> script)
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 4 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 4 });
             var world = headless.World;
             world.MakeCurrent();
             ScriptableAdNetwork.Install(world);
