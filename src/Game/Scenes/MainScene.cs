@@ -39,7 +39,7 @@ public static class MainScene
         var harbour = HarbourBuilder.Build(world, battle.Player.Transform, battle.Manager, camera);
         AudioManagerBuilder.BuildSurvivingPlayers(world);
         var menu = MainMenuBuilder.Build(world, camera.GameObject, harbour.Merging.GameObject, levels, map);
-        var levelEnd = LevelEndUiBuilder.Build(world, menu, manager.GetComponent<GameManager>()!);
+        var levelEnd = LevelEndUiBuilder.Build(world, menu, manager.GetComponent<GameManager>()!, battle.Abilities);
         HarbourBuilder.ConnectMenu(harbour, menu.Switcher, menu.BottomPanelSwitcher.GetComponent<BottomPanelSwitcherUI>(), levelEnd.Tutorial, menu.StartMenuButtons);
     }
 

@@ -19,7 +19,7 @@ public static class LevelEndUiBuilder
     /// <summary>What the rest of the scene is wired to.</summary>
     public sealed record LevelEndUi(UIManager Manager, TutorialManager Tutorial);
 
-    public static LevelEndUi Build(Broadside.Engine.Core.World world, MainMenuBuilder.Refs menu, GameManager manager)
+    public static LevelEndUi Build(Broadside.Engine.Core.World world, MainMenuBuilder.Refs menu, GameManager manager, SpecialAbilitiesManager? abilities)
     {
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
         ui.GameManager = manager;
@@ -41,7 +41,7 @@ public static class LevelEndUiBuilder
 
         BuildHud(world, ui, manager);
         BuildLevelEnd(world, ui);
-        var tutorial = BuildTutorials(world, menu);
+        var tutorial = BuildTutorials(world, menu, abilities);
         return new LevelEndUi(ui, tutorial);
     }
 
@@ -220,7 +220,7 @@ public static class LevelEndUiBuilder
         motion.Frequency = frequency;
     }
 
-    private static TutorialManager BuildTutorials(Broadside.Engine.Core.World world, MainMenuBuilder.Refs menu)
+    private static TutorialManager BuildTutorials(Broadside.Engine.Core.World world, MainMenuBuilder.Refs menu, SpecialAbilitiesManager? abilities)
     {
         var canvas = MenuUi.Canvas(world, "TutorialCanvas", LevelEndSortOrder - 5).GameObject;
 
@@ -298,7 +298,7 @@ public static class LevelEndUiBuilder
         var charge = new GameObject("ExplosiveChargeTutorial").AddComponent<ExplosiveChargeTutorial>();
         charge.DarkBackground = chargeDim;
         charge.AnimationsPanel = chargeHint;
-        if (world.FindFirst<SpecialAbilitiesManager>(includeInactive: true) is { } abilities)
+        if (abilities is not null)
         {
             charge.ExplosiveCharge = abilities;
             var catalogue = abilities.SpecialAbilitiesData;

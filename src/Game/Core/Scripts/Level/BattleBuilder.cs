@@ -23,7 +23,7 @@ public static class BattleBuilder
     ];
 
     /// <summary>What the harbour and the menu are wired to.</summary>
-    public sealed record Battle(PlayerShipsController Player, PlayerManager Manager);
+    public sealed record Battle(PlayerShipsController Player, PlayerManager Manager, SpecialAbilitiesManager Abilities);
 
     public static Battle Build(World world, Camera mainCamera)
     {
@@ -58,8 +58,8 @@ public static class BattleBuilder
         links.EnemyTarget = cameras.EnemyTarget;
 
         // The ability button and the abilities; they find the level's enemy side on their first frame.
-        SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(world.Data), null, null, aimingObject, new Vector3(0f, 0f, 24f));
-        return new Battle(player, manager);
+        var abilities = SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(world.Data), null, null, aimingObject, new Vector3(0f, 0f, 24f));
+        return new Battle(player, manager, abilities.Manager);
     }
 
     private sealed record CameraRig(EnemyShipsAveragePositionCalculator EnemyTarget);
