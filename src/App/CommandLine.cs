@@ -1,4 +1,5 @@
 using System.Globalization;
+using Broadside.Engine.Storage;
 
 namespace Broadside.App;
 
@@ -70,7 +71,8 @@ public static class CommandLine
                     options.SizeGiven = true;
                     break;
                 case "--dpi":
-                    if (!float.TryParse(Value(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var dpi) || dpi < 30f || dpi > 1000f)
+                    // NaN passes every comparison, so finiteness is checked first.
+                    if (!float.TryParse(Value(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var dpi) || !float.IsFinite(dpi) || dpi < 30f || dpi > 1000f)
                         return Fail(out error, "--dpi needs a density between 30 and 1000");
                     options.Dpi = dpi;
                     break;
@@ -80,7 +82,33 @@ public static class CommandLine
         }
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail(out error, "--screenshot needs a window and cannot be used with --headless");
+        if (options.DataDirectory is { } data && PlaceProblem(data, expectFolder: true) is { } dataProblem)
+            return Fail(out error, "--data-dir " + dataProblem);
+        if (options.SettingsPath is { } file && PlaceProblem(file, expectFolder: false) is { } fileProblem)
+            return Fail(out error, "--settings " + fileProblem);
         return true;
+    }
+
+    /// <summary>
+    /// Why a path given on the command line can't be used, or null: a folder where a file goes (or the reverse), a
+    /// device or pipe, or a file where a folder on the way should be. The game never moves or writes into these.
+    /// </summary>
+    private static string? PlaceProblem(string path, bool expectFolder)
+    {
+        var full = Path.GetFullPath(path);
+        var kind = FileKinds.Of(full);
+        if (kind == FileKind.Other) return $"'{path}' is a device or pipe, not a {(expectFolder ? "folder" : "file")}";
+        if (expectFolder && kind == FileKind.Regular) return $"'{path}' is a file, not a folder";
+        if (!expectFolder && kind == FileKind.Directory) return $"'{path}' is a folder, not a file";
+        if (kind != FileKind.Missing) return null;
+        // The folders to be created on the way must not be files already.
+        for (var up = Path.GetDirectoryName(full); up is not null; up = Path.GetDirectoryName(up))
+        {
+            var above = FileKinds.Of(up);
+            if (above == FileKind.Missing) continue;
+            return above == FileKind.Directory ? null : $"'{path}' lies under '{up}', which is not a folder";
+        }
+        return null;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

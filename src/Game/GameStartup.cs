@@ -9,12 +9,14 @@ public static class GameStartup
     public static string? FirstScene => ConsentScene.Name;
 
     /// <summary>
-    /// Registers every template, catalogue and scene of the game in <paramref name="world"/>, once per world. Reads
+    /// Registers every template, catalogue and scene of the game in <paramref name="world"/>, once per world, after
+    /// setting right negative stored progress. Reads
     /// the level catalogue, the map layout, the level content, the cannon skin and ability catalogues, so a bad one
     /// stops start-up here.
     /// </summary>
     public static void Register(World world)
     {
+        if (world.HasStores) MetaProgression.ClampNegativeProgress(world.Preferences);
         RegisterTemplates(world);
         ServiceSettingsSections.Install(world);
         world.Scenes.Register(ConsentScene.Name, ConsentScene.Build);

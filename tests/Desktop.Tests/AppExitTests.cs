@@ -45,6 +45,7 @@ public class AppExitTests
             Assert.DoesNotContain("[error]", r.StdErr);
             Assert.True(File.Exists(Path.Combine(data, "config", "settings.json")), "the settings file is written inside the data dir");
             AssertNothingOfOursUnder(home);
+            AssertPrivate(data);
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -65,21 +66,21 @@ public class AppExitTests
         finally { Directory.Delete(dir, true); }
     }
 
-    public static TheoryData<string?, string?> NoDisplays => new()
+    public static TheoryData<string?, string?, string> NoDisplays => new()
     {
-        { null, null },
-        { "", "" },
-        { ":987654", null },
+        { null, null, "DISPLAY is unset" },
+        { "", "", "DISPLAY is empty" },
+        { ":987654", null, "can't be reached" },
     };
 
     [Theory]
     [MemberData(nameof(NoDisplays))]
-    public void Without_a_usable_display_it_exits_1_with_one_clear_line(string? display, string? wayland)
+    public void Without_a_usable_display_it_exits_1_with_one_clear_line(string? display, string? wayland, string says)
     {
         var r = AppProcess.Run(["--frames", "3"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
         Assert.Equal(1, r.ExitCode);
         var line = Assert.Single(r.ErrorLines);
-        Assert.Contains("DISPLAY", line);
+        Assert.Contains(says, line);
         Assert.Contains("xvfb-run", line);
         Assert.Contains("--headless", line);
     }
@@ -142,6 +143,19 @@ public class AppExitTests
             AssertNothingOfOursUnder(home);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    // Settings hold keys: what the game creates is its owner's alone.
+    private static void AssertPrivate(string data)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode Rwx = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        const UnixFileMode Rw = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        foreach (var folder in Directory.GetDirectories(data, "*", SearchOption.AllDirectories).Append(data))
+            Assert.True(File.GetUnixFileMode(folder) == Rwx, $"{folder} is {File.GetUnixFileMode(folder)}");
+        var files = Directory.GetFiles(data, "*", SearchOption.AllDirectories);
+        Assert.Contains(files, f => f.EndsWith("settings.json", StringComparison.Ordinal));
+        foreach (var file in files) Assert.True(File.GetUnixFileMode(file) == Rw, $"{file} is {File.GetUnixFileMode(file)}");
     }
 
     // Font and GL caches may appear in a fresh home; nothing of the game's may.

@@ -19,6 +19,8 @@ public sealed class DemoScreenshotTests : IClassFixture<DemoScreenshotTests.Shot
         {
             if (!AppProcess.HasDisplay) return;
             Path = System.IO.Path.Combine(Folder, "shot", "demo.png");
+            // The App writes into a folder that exists; it creates none for a screenshot.
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
             Result = AppProcess.Run(["--scene", EngineDemoScene.Name, "--frames", "60", "--screenshot", Path, "--data-dir", System.IO.Path.Combine(Folder, "data")]);
             Read(Path, "demo");
         }

@@ -8,8 +8,10 @@ public class DisplayCheckTests
     {
         // DISPLAY, WAYLAND_DISPLAY, X server answers, expected message
         { null, null, true, DisplayCheck.NoDisplayMessage },
-        { "  ", "", true, DisplayCheck.NoDisplayMessage },
+        { "", null, true, DisplayCheck.EmptyDisplayMessage },
+        { "  ", "", true, DisplayCheck.EmptyDisplayMessage },
         { null, "wayland-0", true, DisplayCheck.WaylandOnlyMessage },
+        { "", "wayland-0", true, DisplayCheck.WaylandOnlyEmptyDisplayMessage },
         { ":99", null, false, DisplayCheck.UnreachableMessage },
         { ":99", null, null, DisplayCheck.NoX11Message },
         { ":0", "wayland-0", true, null },
@@ -29,7 +31,7 @@ public class DisplayCheckTests
     [Fact]
     public void Every_message_is_one_line_naming_the_display_variable_the_virtual_display_and_headless()
     {
-        foreach (var m in new[] { DisplayCheck.NoDisplayMessage, DisplayCheck.WaylandOnlyMessage, DisplayCheck.UnreachableMessage, DisplayCheck.NoX11Message, DisplayCheck.WindowFailedMessage })
+        foreach (var m in new[] { DisplayCheck.NoDisplayMessage, DisplayCheck.EmptyDisplayMessage, DisplayCheck.WaylandOnlyMessage, DisplayCheck.WaylandOnlyEmptyDisplayMessage, DisplayCheck.UnreachableMessage, DisplayCheck.NoX11Message, DisplayCheck.WindowFailedMessage })
         {
             Assert.DoesNotContain('\n', m);
             Assert.Contains("DISPLAY", m);

@@ -5,8 +5,8 @@ using Broadside.Engine.Storage;
 namespace Broadside.Benchmarks.Storage;
 
 /// <summary>
-/// What the stores cost the frame: nothing on a frame that changed nothing (the common case), and one atomic
-/// write of each changed file otherwise.
+/// What the stores cost the frame: nothing on a frame that changed nothing (the common case), one atomic
+/// write when one file changed, and the joint write (two temps, the commit record, two renames) when both did.
 /// </summary>
 [MemoryDiagnoser]
 public class StoreBenchmarks
@@ -62,6 +62,15 @@ public class StoreBenchmarks
     public void FleetWrite()
     {
         _fleet[0].level = ++_coins;
+        _world.Saves.Save("PlayerRaftSaveDataID", _fleet);
+        _system.FlushStores();
+    }
+
+    [Benchmark(Description = "ship bought: coins and fleet written together")]
+    public void JointWrite()
+    {
+        _world.Preferences.SetInt("AmountOfCoinsKey", ++_coins);
+        _fleet[0].level = _coins;
         _world.Saves.Save("PlayerRaftSaveDataID", _fleet);
         _system.FlushStores();
     }

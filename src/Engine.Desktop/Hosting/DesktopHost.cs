@@ -186,14 +186,11 @@ public sealed class DesktopHost : IDisposable, IFrameDevices
     {
         _capturePath = null;
         var path = Path.GetFullPath(requested);
-        try
+        // A folder that isn't there is a mistyped path more often than a wish for a new folder.
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ScreenshotProblem = $"Screenshot couldn't be written to '{path}': {e.Message}";
+            ScreenshotProblem = $"Screenshot couldn't be written to '{path}': the folder '{dir}' does not exist.";
             Log.Error(ScreenshotProblem);
             return;
         }

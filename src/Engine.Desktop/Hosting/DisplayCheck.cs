@@ -12,8 +12,16 @@ public static partial class DisplayCheck
         "Broadside can't open a window: no display found (DISPLAY is unset). " +
         "Run it on a desktop, under a virtual display with xvfb-run, or without a window with --headless.";
 
+    public const string EmptyDisplayMessage =
+        "Broadside can't open a window: no display found (DISPLAY is empty). " +
+        "Run it on a desktop, under a virtual display with xvfb-run, or without a window with --headless.";
+
     public const string WaylandOnlyMessage =
         "Broadside can't open a window: it needs an X display (DISPLAY is unset; on Wayland enable XWayland). " +
+        "Run it under a virtual display with xvfb-run, or without a window with --headless.";
+
+    public const string WaylandOnlyEmptyDisplayMessage =
+        "Broadside can't open a window: it needs an X display (DISPLAY is empty; on Wayland enable XWayland). " +
         "Run it under a virtual display with xvfb-run, or without a window with --headless.";
 
     public const string UnreachableMessage =
@@ -37,7 +45,12 @@ public static partial class DisplayCheck
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = environment("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
-            return string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")) ? NoDisplayMessage : WaylandOnlyMessage;
+        {
+            // Set but blank is a different slip from not set at all, and the user should hear which.
+            var wayland = !string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"));
+            if (display is null) return wayland ? WaylandOnlyMessage : NoDisplayMessage;
+            return wayland ? WaylandOnlyEmptyDisplayMessage : EmptyDisplayMessage;
+        }
         return connect(display) switch
         {
             true => null,

@@ -75,7 +75,7 @@ public sealed class HeadlessHost : IDisposable, IFrameDevices
         LogLines = new MemorySink();
         DataDirectory = reopenedDirectory ?? options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "broadside-test-" + Guid.NewGuid().ToString("N"));
         _ownsDataDirectory = options.DataDirectory is null;
-        Directory.CreateDirectory(DataDirectory);
+        AtomicFile.CreatePrivateDirectory(DataDirectory);
         World = options.ToSetup(DataDirectory, LogLines).Build();
         Settings = World.Services.Get<UserSettings>();
         _loop = new HostLoop(World, this);

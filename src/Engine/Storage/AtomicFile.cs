@@ -14,17 +14,8 @@ public static partial class AtomicFile
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? ".";
-        CreatePrivateDirectory(folder);
-        var temp = Path.Combine(folder, $"{Path.GetFileName(full)}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
-        try
-        {
-            using (var stream = new FileStream(temp, PrivateFileOptions()))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
+        var temp = WriteTemp(full, content);
+        try { File.Move(temp, full, overwrite: true); }
         catch
         {
             TryDelete(temp);
@@ -33,12 +24,43 @@ public static partial class AtomicFile
         SyncDirectory(folder);
     }
 
-    /// <summary>Creates a folder only its owner can enter (stores and settings may hold keys).</summary>
+    /// <summary>
+    /// Writes <paramref name="content"/> to a fresh temp file beside <paramref name="path"/>, on disk when this
+    /// returns; the caller renames it into place. Returns the temp file's full path.
+    /// </summary>
+    public static string WriteTemp(string path, ReadOnlySpan<byte> content)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? ".";
+        CreatePrivateDirectory(folder);
+        var temp = Path.Combine(folder, $"{Path.GetFileName(full)}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
+        try
+        {
+            using var stream = new FileStream(temp, PrivateFileOptions());
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        return temp;
+    }
+
+    /// <summary>Creates a folder, and any missing folders above it, only its owner can enter (stores and settings may hold keys).</summary>
     public static void CreatePrivateDirectory(string folder)
     {
         if (Directory.Exists(folder)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        // The mode given to CreateDirectory applies to the last folder only; the ones above get the umask's.
+        var missing = new Stack<string>();
+        for (var f = Path.GetFullPath(folder); f is not null && !Directory.Exists(f); f = Path.GetDirectoryName(f)) missing.Push(f);
+        while (missing.Count > 0) Directory.CreateDirectory(missing.Pop(), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     private static FileStreamOptions PrivateFileOptions()
@@ -63,7 +85,7 @@ public static partial class AtomicFile
         catch (UnauthorizedAccessException) { }
     }
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try { File.Delete(path); }
         catch (IOException) { }
@@ -71,7 +93,7 @@ public static partial class AtomicFile
     }
 
     // The rename is only durable once the folder's entry is on disk; .NET has no API for a folder fsync.
-    private static void SyncDirectory(string folder)
+    internal static void SyncDirectory(string folder)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
         try

@@ -7,25 +7,30 @@ namespace Broadside.Engine.Storage;
 public static class CorruptFiles
 {
     /// <summary>
-    /// Moves <paramref name="path"/> (file or folder) to <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c>
-    /// and logs one line. Returns the new path, or null when it could not be moved.
+    /// Moves the regular file <paramref name="path"/> to <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c>
+    /// and logs one line. Returns the new path, or null when it could not be moved. Anything but a regular file
+    /// (a user's folder, a device) is never moved.
     /// </summary>
     public static string? MoveAside(string path, string reason, DateTime? now = null)
     {
+        if (FileKinds.Of(path) != FileKind.Regular)
+        {
+            Log.Warning($"Unreadable {path} ({reason}) is not a regular file; it is left where it is, starting from defaults.");
+            return null;
+        }
         var stamp = (now ?? DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = path + ".corrupt-" + stamp;
         for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
             target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            if (Directory.Exists(path)) Directory.Move(path, target);
-            else File.Move(path, target);
+            File.Move(path, target);
             Log.Warning($"Unreadable file {path} ({reason}); moved aside to {Path.GetFileName(target)}, starting from defaults.");
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Unreadable file {path} ({reason}); could not move it aside ({e.Message}), starting from defaults.");
+            Log.Warning($"Unreadable file {path} ({reason}); could not move it aside ({Messages.Clause(e)}), starting from defaults.");
             return null;
         }
     }

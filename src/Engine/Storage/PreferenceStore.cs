@@ -1,13 +1,15 @@
 using System.Buffers;
 using System.Text.Json;
+using Broadside.Engine.Diagnostics;
 
 namespace Broadside.Engine.Storage;
 
 /// <summary>
 /// The preference store as one JSON file: <c>{"ints":{..},"floats":{..},"strings":{..}}</c>.
 /// A key holds one value of one kind; reading it as another kind gives the default, as with any missing key.
+/// A stored value of the wrong kind is dropped at load with a log line; the other keys are kept.
 /// </summary>
-public sealed class PreferenceStore : IPreferenceStore
+public sealed class PreferenceStore : IPreferenceStore, IGroupedStore
 {
     public const string DefaultFileName = "preferences.json";
 
@@ -17,8 +19,11 @@ public sealed class PreferenceStore : IPreferenceStore
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
+    private readonly Lock _writeGate = new();
     private readonly StoreFile _file;
-    private bool _dirty;
+    // Counted rather than flagged, so a change made while a write is under way stays pending.
+    private long _changes;
+    private long _written;
 
     public PreferenceStore(string path)
     {
@@ -29,7 +34,12 @@ public sealed class PreferenceStore : IPreferenceStore
     public string Path => _file.Path;
     public string? MovedAsideTo => _file.MovedAsideTo;
 
-    public bool IsDirty { get { lock (_gate) return _dirty; } }
+    public bool IsDirty { get { lock (_gate) return _changes != _written; } }
+
+    /// <summary>The stores written together with this one, if it was joined to any.</summary>
+    public StoreGroup? Group { get; internal set; }
+
+    StoreFile IGroupedStore.File => _file;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -64,7 +74,7 @@ public sealed class PreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key)
     {
-        lock (_gate) _dirty |= _entries.Remove(key);
+        lock (_gate) if (_entries.Remove(key)) _changes++;
     }
 
     public void DeleteAll()
@@ -73,7 +83,7 @@ public sealed class PreferenceStore : IPreferenceStore
         {
             if (_entries.Count == 0) return;
             _entries.Clear();
-            _dirty = true;
+            _changes++;
         }
     }
 
@@ -89,11 +99,32 @@ public sealed class PreferenceStore : IPreferenceStore
 
     public void Save()
     {
+        if (Group is { } group)
+        {
+            group.Write();
+            return;
+        }
+        // One writer at a time, so an older snapshot never lands after a newer one.
+        lock (_writeGate)
+        {
+            if (!((IGroupedStore)this).TryGetPending(out var content, out var changes)) return;
+            if (_file.TryWrite(content)) ((IGroupedStore)this).Written(changes);
+        }
+    }
+
+    bool IGroupedStore.TryGetPending(out byte[] content, out long changes)
+    {
         lock (_gate)
         {
-            if (!_dirty) return;
-            if (_file.TryWrite(Serialize())) _dirty = false;
+            changes = _changes;
+            content = changes == _written ? [] : Serialize();
+            return changes != _written;
         }
+    }
+
+    void IGroupedStore.Written(long changes)
+    {
+        lock (_gate) _written = Math.Max(_written, changes);
     }
 
     private void Set(string key, Entry entry)
@@ -103,7 +134,7 @@ public sealed class PreferenceStore : IPreferenceStore
         {
             if (_entries.TryGetValue(key, out var old) && Same(old, entry)) return;
             _entries[key] = entry;
-            _dirty = true;
+            _changes++;
         }
     }
 
@@ -164,11 +195,16 @@ public sealed class PreferenceStore : IPreferenceStore
             };
             if (section.Value.ValueKind != JsonValueKind.Object)
                 throw new InvalidDataException($"section \"{section.Name}\" is {Describe(section.Value)}, not an object");
-            foreach (var p in section.Value.EnumerateObject()) _entries[p.Name] = Read(kind, section.Name, p);
+            foreach (var p in section.Value.EnumerateObject())
+            {
+                // One bad value (a hand edit, say) costs only its own key.
+                if (Read(kind, p) is { } entry) _entries[p.Name] = entry;
+                else Log.Warning($"Preference file {Path}: {section.Name}.\"{p.Name}\" is {Describe(p.Value)}, not {KindName(kind)}; that key reads as its default.");
+            }
         }
     }
 
-    private static Entry Read(Kind kind, string section, JsonProperty p)
+    private static Entry? Read(Kind kind, JsonProperty p)
     {
         var v = p.Value;
         switch (kind)
@@ -182,9 +218,16 @@ public sealed class PreferenceStore : IPreferenceStore
             case Kind.String when v.ValueKind == JsonValueKind.String:
                 return new Entry(Kind.String, 0, 0f, v.GetString());
             default:
-                throw new InvalidDataException($"{section}.\"{p.Name}\" is {Describe(v)}, not {(kind == Kind.Int ? "a 32-bit integer" : kind == Kind.Float ? "a finite number" : "a string")}");
+                return null;
         }
     }
+
+    private static string KindName(Kind kind) => kind switch
+    {
+        Kind.Int => "a 32-bit integer",
+        Kind.Float => "a finite number",
+        _ => "a string",
+    };
 
     private static float? NamedFloat(string? s) => s switch
     {

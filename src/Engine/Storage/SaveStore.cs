@@ -11,16 +11,19 @@ namespace Broadside.Engine.Storage;
 /// record is a snapshot: changing the object after <see cref="Save{T}"/> changes nothing until it is saved again.
 /// Types come from registered source-generated contexts first, then from reflection.
 /// </summary>
-public sealed class SaveStore : ISaveStore
+public sealed class SaveStore : ISaveStore, IGroupedStore
 {
     public const string DefaultFileName = "saves.json";
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly List<IJsonTypeInfoResolver> _resolvers = new();
     private readonly Lock _gate = new();
+    private readonly Lock _writeGate = new();
     private readonly StoreFile _file;
     private JsonSerializerOptions _options;
-    private bool _dirty;
+    // Counted rather than flagged, so a change made while a write is under way stays pending.
+    private long _changes;
+    private long _written;
 
     public SaveStore(string path)
     {
@@ -46,7 +49,12 @@ public sealed class SaveStore : ISaveStore
         }
     }
 
-    public bool IsDirty { get { lock (_gate) return _dirty; } }
+    public bool IsDirty { get { lock (_gate) return _changes != _written; } }
+
+    /// <summary>The stores written together with this one, if it was joined to any.</summary>
+    public StoreGroup? Group { get; internal set; }
+
+    StoreFile IGroupedStore.File => _file;
 
     public void Save<T>(string key, T value) => Store(key, JsonSerializer.Serialize(value, TypeInfo<T>()));
 
@@ -89,7 +97,7 @@ public sealed class SaveStore : ISaveStore
 
     public void Delete(string key)
     {
-        lock (_gate) _dirty |= _values.Remove(key);
+        lock (_gate) if (_values.Remove(key)) _changes++;
     }
 
     public void DeleteAll()
@@ -98,7 +106,7 @@ public sealed class SaveStore : ISaveStore
         {
             if (_values.Count == 0) return;
             _values.Clear();
-            _dirty = true;
+            _changes++;
         }
     }
 
@@ -114,11 +122,32 @@ public sealed class SaveStore : ISaveStore
 
     public void Flush()
     {
+        if (Group is { } group)
+        {
+            group.Write();
+            return;
+        }
+        // One writer at a time, so an older snapshot never lands after a newer one.
+        lock (_writeGate)
+        {
+            if (!((IGroupedStore)this).TryGetPending(out var content, out var changes)) return;
+            if (_file.TryWrite(content)) ((IGroupedStore)this).Written(changes);
+        }
+    }
+
+    bool IGroupedStore.TryGetPending(out byte[] content, out long changes)
+    {
         lock (_gate)
         {
-            if (!_dirty) return;
-            if (_file.TryWrite(Serialize())) _dirty = false;
+            changes = _changes;
+            content = changes == _written ? [] : Serialize();
+            return changes != _written;
         }
+    }
+
+    void IGroupedStore.Written(long changes)
+    {
+        lock (_gate) _written = Math.Max(_written, changes);
     }
 
     private JsonTypeInfo<T> TypeInfo<T>()
@@ -149,7 +178,7 @@ public sealed class SaveStore : ISaveStore
         {
             if (_values.TryGetValue(key, out var old) && string.Equals(old, json, StringComparison.Ordinal)) return;
             _values[key] = json;
-            _dirty = true;
+            _changes++;
         }
     }
 

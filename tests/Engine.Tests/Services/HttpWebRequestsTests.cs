@@ -48,6 +48,35 @@ public sealed class HttpWebRequestsTests
         }
     }
 
+    public static TheoryData<int, long> EndlessBodies => new()
+    {
+        // status, declared body length; a first slice of the body is sent and the rest never comes
+        { 200, 8L * 1024 * 1024 },
+        { 200, 1024L * 1024 * 1024 },
+        { 503, 8L * 1024 * 1024 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndlessBodies))]
+    public async Task A_status_request_ends_on_the_status_without_reading_the_body(int status, long declared)
+    {
+        var head = System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 {status} Whatever\r\nContent-Type: text/plain\r\nContent-Length: {declared}\r\n\r\n");
+        using var local = new LocalHttpServer([.. head, .. new byte[64 * 1024]], holdOpen: true);
+        using var web = new HttpWebRequests();
+
+        var probe = web.GetStatus(local.Url, timeoutSeconds: 15f);
+        await probe.Completion.WaitAsync(Guard);
+        Assert.False(probe.TimedOut);
+        Assert.Equal(status, probe.StatusCode);
+        Assert.Equal(status < 300, probe.Succeeded);
+        Assert.Equal("", probe.Text);
+
+        // The same reply read whole never ends: only its time-out does.
+        var whole = web.Get(local.Url, timeoutSeconds: 0.5f);
+        await whole.Completion.WaitAsync(Guard);
+        Assert.False(whole.Succeeded);
+    }
+
     [Fact]
     public void A_request_returns_at_once_even_when_the_reply_never_comes()
     {

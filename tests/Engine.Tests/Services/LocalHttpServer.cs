@@ -12,10 +12,16 @@ public sealed class LocalHttpServer : IDisposable
     private readonly byte[]? _response;
     private readonly List<TcpClient> _held = new();
 
-    /// <summary>Null <paramref name="response"/>: read the request and never answer.</summary>
-    public LocalHttpServer(byte[]? response)
+    private readonly bool _holdOpen;
+
+    /// <summary>
+    /// Null <paramref name="response"/>: read the request and never answer. <paramref name="holdOpen"/>: send the
+    /// response and keep the connection open, as a server still sending a long body.
+    /// </summary>
+    public LocalHttpServer(byte[]? response, bool holdOpen = false)
     {
         _response = response;
+        _holdOpen = holdOpen;
         _listener.Start();
         _ = AcceptLoop();
     }
@@ -59,7 +65,8 @@ public sealed class LocalHttpServer : IDisposable
                 return;
             }
             await stream.WriteAsync(_response, _stop.Token);
-            client.Dispose();
+            if (_holdOpen) lock (_held) _held.Add(client);
+            else client.Dispose();
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException)
         {

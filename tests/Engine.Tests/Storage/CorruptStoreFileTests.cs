@@ -5,7 +5,7 @@ namespace Broadside.Engine.Tests.Storage;
 
 public sealed class CorruptStoreFileTests
 {
-    public enum Damage { GarbageBytes, TruncatedJson, WrongRootType, WrongValueTypes, EmptyFile, FolderInItsPlace }
+    public enum Damage { GarbageBytes, TruncatedJson, WrongRootType, WrongValueTypes, EmptyFile, UnknownSection, LargerThanAnySave }
 
     private static void Inflict(string path, Damage damage, string wrongValues)
     {
@@ -16,7 +16,11 @@ public sealed class CorruptStoreFileTests
             case Damage.WrongRootType: File.WriteAllText(path, "[1, 2, 3]"); break;
             case Damage.WrongValueTypes: File.WriteAllText(path, wrongValues); break;
             case Damage.EmptyFile: File.WriteAllBytes(path, []); break;
-            case Damage.FolderInItsPlace: Directory.CreateDirectory(Path.Combine(path, "inner")); break;
+            case Damage.UnknownSection: File.WriteAllText(path, "{\"ints\": {}, \"bools\": {\"a\": true}}"); break;
+            case Damage.LargerThanAnySave:
+                // Sparse: costs no disk, and must be refused by its size, not read to the end.
+                using (var f = File.Create(path)) f.SetLength(StoreFile.MaxBytes + 1L);
+                break;
         }
     }
 
@@ -24,15 +28,15 @@ public sealed class CorruptStoreFileTests
     [InlineData(Damage.GarbageBytes)]
     [InlineData(Damage.TruncatedJson)]
     [InlineData(Damage.WrongRootType)]
-    [InlineData(Damage.WrongValueTypes)]
     [InlineData(Damage.EmptyFile)]
-    [InlineData(Damage.FolderInItsPlace)]
+    [InlineData(Damage.UnknownSection)]
+    [InlineData(Damage.LargerThanAnySave)]
     public void A_damaged_preference_file_is_moved_aside_and_the_store_starts_from_defaults(Damage damage)
     {
         using var dir = new TempFolder();
         var path = Path.Combine(dir.Path, PreferenceStore.DefaultFileName);
         Inflict(path, damage, "{\"ints\": {\"AmountOfCoinsKey\": \"twelve\"}, \"strings\": {}}");
-        var before = damage == Damage.FolderInItsPlace ? null : File.ReadAllBytes(path);
+        var before = damage == Damage.LargerThanAnySave ? null : File.ReadAllBytes(path);
 
         using var host = new HeadlessHost(new HostOptions { DataDirectory = dir.Path });
         var prefs = host.World.Preferences;
@@ -52,14 +56,14 @@ public sealed class CorruptStoreFileTests
     [InlineData(Damage.WrongRootType)]
     [InlineData(Damage.WrongValueTypes)]
     [InlineData(Damage.EmptyFile)]
-    [InlineData(Damage.FolderInItsPlace)]
+    [InlineData(Damage.LargerThanAnySave)]
     public void A_damaged_save_file_is_moved_aside_and_the_store_starts_from_defaults(Damage damage)
     {
         using var dir = new TempFolder();
         var path = Path.Combine(dir.Path, SaveStore.DefaultFileName);
         // The save file's values may be anything; only its root is typed.
         Inflict(path, damage, "\"PlayerRaftSaveDataID\"");
-        var before = damage == Damage.FolderInItsPlace ? null : File.ReadAllBytes(path);
+        var before = damage == Damage.LargerThanAnySave ? null : File.ReadAllBytes(path);
 
         using var host = new HeadlessHost(new HostOptions { DataDirectory = dir.Path });
         var saves = host.World.Saves;
@@ -107,9 +111,8 @@ public sealed class CorruptStoreFileTests
         Assert.NotNull(movedTo);
         Assert.StartsWith(path + ".corrupt-", movedTo, StringComparison.Ordinal);
         Assert.Matches(@"\.corrupt-\d{8}-\d{6}$", movedTo);
-        if (before is null) Assert.True(Directory.Exists(movedTo));
+        if (before is null) Assert.Equal(StoreFile.MaxBytes + 1L, new FileInfo(movedTo).Length);
         else Assert.Equal(before, File.ReadAllBytes(movedTo));
-        Assert.False(Directory.Exists(path));
         var lines = host.LogLines.Lines.Where(l => l.Line.Contains("moved aside", StringComparison.Ordinal)).ToList();
         Assert.Single(lines);
         Assert.Contains(Path.GetFileName(path), lines[0].Line, StringComparison.Ordinal);

@@ -6,39 +6,54 @@ using Broadside.StoreCrashProbe;
 namespace Broadside.Engine.Tests.Storage;
 
 /// <summary>
-/// A child process writes both stores in a tight loop and is killed with SIGKILL at random moments;
-/// each time, both files must hold one whole state, old or new.
+/// A child process writes both stores in a tight loop and is killed with SIGKILL at random moments; each time,
+/// both files must hold one whole state, old or new, and the same step.
 /// </summary>
 public sealed class StoreCrashTests
 {
+    // Enough kills that some land between the two files' renames (about one in three did before the stores were
+    // written together); several probes run at once to keep the wall time down.
+    private const int Kills = 240;
+    private const int ProbesAtOnce = 4;
+
     [Fact]
-    public void Stores_killed_mid_write_always_read_back_whole()
+    public void Stores_killed_mid_write_always_read_back_whole_and_at_one_step()
+    {
+        var seed = Environment.TickCount;
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Parallel.For(0, ProbesAtOnce, new ParallelOptions { MaxDegreeOfParallelism = ProbesAtOnce }, lane =>
+        {
+            try { KillRepeatedly(new Random(seed + lane), Kills / ProbesAtOnce, $"seed {seed + lane}"); }
+            catch (Exception e) { failures.Enqueue(e.Message); }
+        });
+        Assert.True(failures.IsEmpty, string.Join(Environment.NewLine, failures));
+    }
+
+    private static void KillRepeatedly(Random random, int kills, string seed)
     {
         using var dir = new TempFolder();
-        var seed = Environment.TickCount;
-        var random = new Random(seed);
-        int last = 0, ceiling = 0;
-        for (var round = 0; round < 10; round++)
+        var last = 0;
+        for (var round = 0; round < kills; round++)
         {
-            var (printed, started) = RunAndKill(dir.Path, random.Next(1, 30), random.NextDouble() * 3.0, last, ceiling);
-            var context = $"seed {seed}, round {round}";
+            var (printed, started) = RunAndKill(dir.Path, random.Next(1, 12), random.NextDouble() * 3.0, last, last);
+            var context = $"{seed}, round {round}";
 
-            var prefsPath = dir.File(PreferenceStore.DefaultFileName);
-            var counter = ReadPreferences(prefsPath, context);
-            var state = ReadSaves(dir.File(SaveStore.DefaultFileName), context);
-            // Never older than the last step reported on disk, never newer than the last step begun.
-            Assert.InRange(counter, printed, started);
-            Assert.InRange(state, printed, started);
-            // A kill between the two files' writes leaves one file behind the other: only the older counts as
-            // finished for the next round, and the newer bounds what it may find.
-            last = Math.Min(counter, state);
-            ceiling = Math.Max(counter, state);
-
-            // The engine's own load agrees and finds nothing to move aside.
-            var prefs = new PreferenceStore(prefsPath);
+            // The engine's own load first: it finishes a joint write a kill cut short.
+            var prefs = new PreferenceStore(dir.File(PreferenceStore.DefaultFileName));
+            var saves = new SaveStore(dir.File(SaveStore.DefaultFileName));
             Assert.Null(prefs.MovedAsideTo);
-            Assert.Equal(counter, prefs.GetInt(ProbeContent.CounterKey));
+            Assert.Null(saves.MovedAsideTo);
+            var counter = prefs.GetInt(ProbeContent.CounterKey);
+            Assert.Equal(counter, saves.Load(ProbeContent.StateKey, new ProbeState()).N);
+
+            // Then the files as today's format reads them: whole, and both at that one step.
+            Assert.Equal(counter, ReadPreferences(dir.File(PreferenceStore.DefaultFileName), context));
+            Assert.Equal(counter, ReadSaves(dir.File(SaveStore.DefaultFileName), context));
+            // Never older than the last step reported on disk, never newer than the last step begun.
+            Assert.True(counter >= printed && counter <= started, $"{context}: step {counter} outside {printed}..{started}");
             Assert.Empty(Directory.GetFileSystemEntries(dir.Path, "*.corrupt-*"));
+            Assert.False(File.Exists(dir.File(StoreGroup.CommitFileName)), context);
+            last = counter;
         }
     }
 

@@ -62,19 +62,35 @@ public sealed class StoreSystemTests
         Assert.False(Directory.Exists(dir));
     }
 
-    [Fact]
-    public void A_disk_that_refuses_the_write_is_logged_once_and_the_change_kept_for_later()
+    public enum Obstacle { FolderInTheFilesPlace, FileInTheFoldersPlace }
+
+    [Theory]
+    [InlineData(Obstacle.FolderInTheFilesPlace, "is in its place")]
+    [InlineData(Obstacle.FileInTheFoldersPlace, "Could not write store")]
+    public void A_write_that_cannot_happen_is_logged_once_and_the_change_kept_for_later(Obstacle obstacle, string logged)
     {
-        using var host = new HeadlessHost();
-        var prefsPath = Path.Combine(host.DataDirectory, PreferenceStore.DefaultFileName);
-        // A folder squatting on the file's name makes the rename fail every time.
-        Directory.CreateDirectory(Path.Combine(prefsPath, "blocker"));
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        using var host = new HeadlessHost(new HostOptions { DataDirectory = data });
+        var prefsPath = Path.Combine(data, PreferenceStore.DefaultFileName);
+        if (obstacle == Obstacle.FolderInTheFilesPlace) Directory.CreateDirectory(Path.Combine(prefsPath, "blocker"));
+        else
+        {
+            Directory.Delete(data, recursive: true);
+            File.WriteAllText(data, "not a folder");
+        }
         host.World.Preferences.SetInt("a", 1);
         host.RunFrames(3);
         Assert.True(host.World.Preferences.IsDirty);
-        Assert.Single(host.LogLines.Lines, l => l.Line.Contains("Could not write store", StringComparison.Ordinal));
+        Assert.Single(host.LogLines.Lines, l => l.Line.Contains(logged, StringComparison.Ordinal));
+        if (obstacle == Obstacle.FolderInTheFilesPlace) Assert.True(Directory.Exists(Path.Combine(prefsPath, "blocker")), "the folder is left as it was");
 
-        Directory.Delete(prefsPath, recursive: true);
+        if (obstacle == Obstacle.FolderInTheFilesPlace) Directory.Delete(prefsPath, recursive: true);
+        else
+        {
+            File.Delete(data);
+            Directory.CreateDirectory(data);
+        }
         host.RunFrame();
         Assert.False(host.World.Preferences.IsDirty);
         Assert.Equal(1, new PreferenceStore(prefsPath).GetInt("a"));

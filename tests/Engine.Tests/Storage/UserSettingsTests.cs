@@ -86,30 +86,28 @@ public sealed class UserSettingsTests
         Assert.Equal(Secret, (string?)ReadFile(path)["probe"]!["Attempts"]);
     }
 
-    public static TheoryData<string, string?> Damaged => new()
+    public static TheoryData<string, string> Damaged => new()
     {
         { "garbage bytes", "\u0001\u00ff" + Secret },
         { "secret as a bare word", Secret + " }" },
         { "truncated", $$"""{ "probe": { "ApiKey": "{{Secret}}" """ },
         { "wrong root type", $"[\"{Secret}\"]" },
         { "empty", "" },
-        { "folder in its place", null },
     };
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_file_is_moved_aside_logged_without_secrets_and_replaced_by_defaults(string label, string? content)
+    public void A_damaged_file_is_moved_aside_logged_without_secrets_and_replaced_by_defaults(string label, string content)
     {
         _ = label;
         using var host = new HeadlessHost();
         var path = Path.Combine(host.DataDirectory, "damaged", "settings.json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        if (content is null) Directory.CreateDirectory(Path.Combine(path, "inner"));
-        else File.WriteAllText(path, content);
+        File.WriteAllText(path, content);
 
         var settings = new UserSettings(path);
         Assert.NotNull(settings.MovedAsideTo);
-        Assert.True(File.Exists(settings.MovedAsideTo) || Directory.Exists(settings.MovedAsideTo));
+        Assert.True(File.Exists(settings.MovedAsideTo));
         Assert.Equal("default-key", settings.Section<ProbeSettings>("probe").ApiKey);
         Assert.Equal("default-key", (string?)ReadFile(path)["probe"]!["ApiKey"]);
         Assert.Single(host.LogLines.Lines, l => l.Line.Contains("moved aside", StringComparison.Ordinal));

@@ -152,6 +152,8 @@ public sealed class ConnectivityTests : IDisposable
     [Theory]
     [InlineData(new[] { "/500", "/hang", "/404", "/de" }, true)]
     [InlineData(new[] { "/500", "/hang", "/404", "/hang" }, false)]
+    // The verdict needs the status alone: a body that never ends does not hold it up.
+    [InlineData(new[] { "/500", "/404", "/hang", "/endless" }, true)]
     public void Probes_against_a_local_server_end_within_their_time_out(string[] paths, bool reachable)
     {
         LocalHttpServer.WarmUpHttpStack();
@@ -184,6 +186,12 @@ public sealed class ConnectivityTests : IDisposable
         {
             Urls.Add(url);
             return inner.Get(url, timeoutSeconds, headers);
+        }
+
+        public WebRequestHandle GetStatus(string url, float timeoutSeconds)
+        {
+            Urls.Add(url);
+            return inner.GetStatus(url, timeoutSeconds);
         }
 
         public WebRequestHandle Post(string url, string body, string contentType, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers = null)

@@ -7,7 +7,8 @@ namespace Broadside.Game.Tests.Ads;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 with fixed routes: "/de" answers a country, "/500" an error, "/garbage"
-/// text that is not JSON, "/hang" reads the request and never answers, anything else 404.
+/// text that is not JSON, "/hang" reads the request and never answers, "/endless" answers 200 and never finishes
+/// its 8 MB body, anything else 404.
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
@@ -72,6 +73,11 @@ public sealed class LocalHttpServer : IDisposable
                 case "/garbage": reply = (200, "<html>not json"); break;
                 case "/204": reply = (204, ""); break;
                 case "/hang":
+                    lock (_gate) _held.Add(client);
+                    return;
+                case "/endless":
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 X\r\nContent-Type: text/plain\r\nContent-Length: 8388608\r\n\r\n"), _stop.Token);
+                    await stream.WriteAsync(new byte[64 * 1024], _stop.Token);
                     lock (_gate) _held.Add(client);
                     return;
                 default: reply = (404, ""); break;

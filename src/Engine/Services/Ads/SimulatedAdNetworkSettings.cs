@@ -1,3 +1,6 @@
+using System.Globalization;
+using Broadside.Engine.Diagnostics;
+
 namespace Broadside.Engine.Services.Ads;
 
 /// <summary>How the desktop's simulated ad network behaves. Every field is a user setting.</summary>
@@ -45,28 +48,49 @@ public sealed class SimulatedAdNetworkSettings
 
     public int Seed { get; set; } = 1;
 
-    /// <summary>Clamps every value into its meaningful range.</summary>
+    /// <summary>
+    /// Clamps every value into its meaningful range, one log line per value changed: rates to 0..1, delays and
+    /// durations to at most a few minutes (so no ad outlasts the player's patience), a value that is no number at all
+    /// to its default.
+    /// </summary>
     public SimulatedAdNetworkSettings Sanitised()
     {
-        static float Rate(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
-        static float Seconds(float v, float fallback) => float.IsFinite(v) && v >= 0f ? v : fallback;
+        var defaults = new SimulatedAdNetworkSettings();
         return new SimulatedAdNetworkSettings
         {
-            InitializationDelaySeconds = Seconds(InitializationDelaySeconds, 0.3f),
+            InitializationDelaySeconds = Clamp(nameof(InitializationDelaySeconds), InitializationDelaySeconds, 0f, MaxDelaySeconds, defaults.InitializationDelaySeconds),
             InitializationNeverCompletes = InitializationNeverCompletes,
-            LoadDelaySeconds = Seconds(LoadDelaySeconds, 1.2f),
-            LoadDelayJitterSeconds = Seconds(LoadDelayJitterSeconds, 0f),
-            FillRate = Rate(FillRate),
-            BannerFillRate = Rate(BannerFillRate),
-            DisplayFailureRate = Rate(DisplayFailureRate),
+            LoadDelaySeconds = Clamp(nameof(LoadDelaySeconds), LoadDelaySeconds, 0f, MaxDelaySeconds, defaults.LoadDelaySeconds),
+            LoadDelayJitterSeconds = Clamp(nameof(LoadDelayJitterSeconds), LoadDelayJitterSeconds, 0f, MaxDelaySeconds, defaults.LoadDelayJitterSeconds),
+            FillRate = Clamp(nameof(FillRate), FillRate, 0f, 1f, defaults.FillRate),
+            BannerFillRate = Clamp(nameof(BannerFillRate), BannerFillRate, 0f, 1f, defaults.BannerFillRate),
+            DisplayFailureRate = Clamp(nameof(DisplayFailureRate), DisplayFailureRate, 0f, 1f, defaults.DisplayFailureRate),
             Offline = Offline,
-            InterstitialSeconds = Seconds(InterstitialSeconds, 5f),
-            RewardedSeconds = Seconds(RewardedSeconds, 8f),
+            InterstitialSeconds = Clamp(nameof(InterstitialSeconds), InterstitialSeconds, 0f, MaxAdSeconds, defaults.InterstitialSeconds),
+            RewardedSeconds = Clamp(nameof(RewardedSeconds), RewardedSeconds, 0f, MaxAdSeconds, defaults.RewardedSeconds),
             RewardAfterHidden = RewardAfterHidden,
-            BannerRefreshSeconds = MathF.Max(1f, Seconds(BannerRefreshSeconds, 30f)),
-            BannerHeight = MathF.Max(0f, Seconds(BannerHeight, 50f)),
-            RevenuePerImpression = double.IsFinite(RevenuePerImpression) && RevenuePerImpression >= 0 ? RevenuePerImpression : 0,
+            BannerRefreshSeconds = Clamp(nameof(BannerRefreshSeconds), BannerRefreshSeconds, 1f, MaxBannerRefreshSeconds, defaults.BannerRefreshSeconds),
+            BannerHeight = Clamp(nameof(BannerHeight), BannerHeight, 0f, MaxBannerHeight, defaults.BannerHeight),
+            RevenuePerImpression = Clamp(nameof(RevenuePerImpression), RevenuePerImpression, 0d, MaxRevenuePerImpression, defaults.RevenuePerImpression),
             Seed = Seed,
         };
+    }
+
+    public const float MaxDelaySeconds = 60f;
+    public const float MaxAdSeconds = 120f;
+    public const float MaxBannerRefreshSeconds = 3600f;
+    public const float MaxBannerHeight = 400f;
+    public const double MaxRevenuePerImpression = 100d;
+
+    private static float Clamp(string name, float value, float min, float max, float fallback) =>
+        (float)Clamp(name, (double)value, min, max, fallback);
+
+    private static double Clamp(string name, double value, double min, double max, double fallback)
+    {
+        var used = double.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
+        if (!used.Equals(value))
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Settings: \"SimulatedAdNetwork.{name}\" is {value:G7}, outside {min:G7}..{max:G7}; using {used:G7}."));
+        return used;
     }
 }

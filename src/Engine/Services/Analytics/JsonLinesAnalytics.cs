@@ -73,10 +73,10 @@ public sealed class JsonLinesAnalytics : WorldSystem, IAnalytics
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir)) Storage.AtomicFile.CreatePrivateDirectory(dir);
             var sb = new StringBuilder();
             foreach (var line in _buffer) sb.Append(line).Append('\n');
-            using (var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+            using (var fs = new FileStream(FilePath, AppendOptions()))
             {
                 var bytes = Encoding.UTF8.GetBytes(sb.ToString());
                 fs.Write(bytes);
@@ -87,11 +87,19 @@ public sealed class JsonLinesAnalytics : WorldSystem, IAnalytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_writeFailureLogged) Log.Warning($"Analytics events could not be written to {FilePath}: {e.Message}; they stay buffered.");
+            if (!_writeFailureLogged) Log.Warning($"Analytics events could not be written to {FilePath}: {e.Message.TrimEnd('.')}; they stay buffered.");
             _writeFailureLogged = true;
             // A file that stays unwritable must not grow memory without bound.
             if (_buffer.Count > BufferLimit * 16) _buffer.RemoveRange(0, _buffer.Count - BufferLimit * 16);
         }
+    }
+
+    // Events are the player's own record: a new file is theirs alone, as the stores are.
+    private static FileStreamOptions AppendOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return options;
     }
 
     protected internal override void Shutdown() => Flush();

@@ -52,10 +52,13 @@ public sealed class FakeWebRequests : IWebRequests
     public WebRequestHandle Get(string url, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers = null) =>
         Send("GET", url, null, null, timeoutSeconds);
 
+    public WebRequestHandle GetStatus(string url, float timeoutSeconds) =>
+        Send("GET", url, null, null, timeoutSeconds, readBody: false);
+
     public WebRequestHandle Post(string url, string body, string contentType, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers = null) =>
         Send("POST", url, body, contentType, timeoutSeconds);
 
-    private WebRequestHandle Send(string method, string url, string? body, string? contentType, float timeoutSeconds)
+    private WebRequestHandle Send(string method, string url, string? body, string? contentType, float timeoutSeconds, bool readBody = true)
     {
         var timeout = WebRequestLimits.Timeout(timeoutSeconds);
         var handle = new WebRequestHandle(method, url ?? "", timeout, _clock);
@@ -79,7 +82,7 @@ public sealed class FakeWebRequests : IWebRequests
             // Arriving exactly at the time-out still counts as too late, as with a real transport.
             if (_clock() < due || due >= h.Deadline) return;
             if (reply.Error is not null) h.CompleteWithError(reply.Error);
-            else h.CompleteWithReply(reply.StatusCode, reply.Text);
+            else h.CompleteWithReply(reply.StatusCode, readBody ? reply.Text : "");
         };
         return handle;
     }

@@ -34,10 +34,13 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     public WebRequestHandle Get(string url, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers = null) =>
         Send(HttpMethod.Get, url, null, null, timeoutSeconds, headers);
 
+    public WebRequestHandle GetStatus(string url, float timeoutSeconds) =>
+        Send(HttpMethod.Get, url, null, null, timeoutSeconds, null, readBody: false);
+
     public WebRequestHandle Post(string url, string body, string contentType, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers = null) =>
         Send(HttpMethod.Post, url, body ?? "", contentType, timeoutSeconds, headers);
 
-    private WebRequestHandle Send(HttpMethod method, string url, string? body, string? contentType, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers)
+    private WebRequestHandle Send(HttpMethod method, string url, string? body, string? contentType, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers, bool readBody = true)
     {
         var timeout = WebRequestLimits.Timeout(timeoutSeconds);
         var handle = new WebRequestHandle(method.Method, url ?? "", timeout, Now);
@@ -65,18 +68,19 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             handle.CompleteWithError("Bad request: " + e.Message);
             return handle;
         }
-        _ = Task.Run(() => RunAsync(message, handle, timeout));
+        _ = Task.Run(() => RunAsync(message, handle, timeout, readBody));
         return handle;
     }
 
-    private async Task RunAsync(HttpRequestMessage message, WebRequestHandle handle, float timeout)
+    private async Task RunAsync(HttpRequestMessage message, WebRequestHandle handle, float timeout, bool readBody)
     {
         using var _ = message;
         using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(timeout));
         try
         {
             using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            var text = await ReadTextAsync(response.Content, cts.Token).ConfigureAwait(false);
+            // Disposing the reply unread drops the connection rather than draining the body.
+            var text = readBody ? await ReadTextAsync(response.Content, cts.Token).ConfigureAwait(false) : "";
             handle.CompleteWithReply((int)response.StatusCode, text);
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested)

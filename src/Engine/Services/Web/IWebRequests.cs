@@ -8,6 +8,12 @@ public interface IWebRequests
 {
     WebRequestHandle Get(string url, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers = null);
 
+    /// <summary>
+    /// A GET for checks whose verdict is the status alone: the reply's body is never read (<c>Text</c> stays empty),
+    /// so a large or endless body costs nothing.
+    /// </summary>
+    WebRequestHandle GetStatus(string url, float timeoutSeconds);
+
     WebRequestHandle Post(string url, string body, string contentType, float timeoutSeconds, IReadOnlyDictionary<string, string>? headers = null);
 }
 

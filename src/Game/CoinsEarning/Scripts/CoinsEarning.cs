@@ -21,7 +21,7 @@ public sealed class CoinsEarning : Component
     private void ReadLevel()
     {
         var n = MetaProgression.GetCurrentLevelNumber();
-        _amountOfCoinsForThisLevel = AmountOfCoinsToEarnBase + n * AmountOfCoinsToEarnAdditionallyPerLevel;
+        _amountOfCoinsForThisLevel = MetaProgression.SaturatingSum(AmountOfCoinsToEarnBase, (long)n * AmountOfCoinsToEarnAdditionallyPerLevel);
     }
 
     protected override void OnEnable() => Events.Subscribe<GameFinishedPayload>(this, OnGameFinished);

@@ -62,7 +62,8 @@ public sealed class InternetConnectivityTester : Component
         {
             foreach (var url in _websitesForPinging)
             {
-                var request = web.Get(url, _probeTimeout);
+                // The verdict is the status alone; a large body must not be read four times every half second.
+                var request = web.GetStatus(url, _probeTimeout);
                 yield return request;
                 if (Answered(request))
                 {
