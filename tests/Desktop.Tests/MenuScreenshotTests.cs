@@ -25,7 +25,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
         /// <summary>Where the elements the checks look at were on screen (y up) in each picture.</summary>
         public Dictionary<(string Shot, string Element), UiRect> Rects { get; } = new();
         private static readonly string[] Watched =
-            ["BuyShipButton", "StartBattleButton", "SpecialAbilityButton", "IslandTab", "MapTab", "IslandIntroduction/AnimationsPanel/Arrow"];
+            ["BuyShipButton", "StartBattleButton", "SpecialAbilityButton", "IslandTab", "MapTab", "IslandIntroduction/AnimationsPanel/Arrow", "ScriptedBanner/Banner"];
 
         public Shots() : base("menu-")
         {
@@ -37,9 +37,10 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             if (only is null or "loss") Take(level: 1, coins: 0, LossScreen);
             if (only is null or "tutorial") Take(level: 1, coins: 100, TutorialScreens);
             if (only is null or "charge") Take(level: 4, coins: 0, ExplosiveChargeScreen);
+            if (only is null or "offer") Take(level: 4, coins: 0, AbilityOfferScreen, world => world.Preferences.SetInt("Freeze" + SpecialAbilityData.UnlockProgressSuffix, 1));
         }
 
-        private void Take(int level, int coins, Action<WindowWorld, DesktopHost, Action<string, string>> script)
+        private void Take(int level, int coins, Action<WindowWorld, DesktopHost, Action<string, string>> script, Action<Broadside.Engine.Core.World>? prepare = null)
         {
             using var headless = new WindowWorld(new HostOptions { Seed = 3 });
             var world = headless.World;
@@ -47,10 +48,13 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             var sdk = ScriptableAdNetwork.Install(world);
             sdk.AutoFill = true;
             sdk.AutoFillBanner = true;
+            // The banner covers the bottom of the window as it does for a player: the menu must make room for it.
+            sdk.DrawsBanner = true;
             ((FakeWebRequests)world.Services.Get<IWebRequests>()).Unrouted = FakeReply.Ok("{}");
             world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
             MetaProgression.SetCurrentLevelNumber(level);
             MetaProgression.SetAmountOfCoins(coins);
+            prepare?.Invoke(world);
             GameStartup.Register(world);
             using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = false });
             if (!host.Open()) { Problem = host.StartProblem; return; }
@@ -153,6 +157,20 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             shoot("tutorial-aiming", "AimingTutorialCanvas/AimingTutorialPanel/HandTrack");
         }
 
+        // A win that fills the next ability's progress: its unlock offer over the dimmed battle.
+        private static void AbilityOfferScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
+        {
+            var world = host.World;
+            Press(world, "StartBattleButton");
+            host.RunFrames(10);
+            world.Events.Raise(new EnemyDiedPayload());
+            host.RunFrames(20);
+            if (world.Find("RateUs/Content") is { ActiveInHierarchy: true }) world.Find("RateUs/Content/RatePanel/CloseButton")!.GetComponent<Button>()!.Press();
+            host.RunUntil(() => world.Find("GetMagicButton") is { ActiveInHierarchy: true }, 900);
+            host.RunFrames(60);
+            shoot("ability-offer", "GetMagicButton");
+        }
+
         // The explosive-charge level: the battle darkened, the ability button charged and lit, the hand on it.
         private static void ExplosiveChargeScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
@@ -171,7 +189,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
     public static TheoryData<string> Names => new()
     {
         "start-menu", "tab-abilities", "tab-map", "locked-toast", "island-intro", "tab-island", "settings", "skin-store", "win-wheel", "win-coins", "loss",
-        "tutorial-buy", "tutorial-merge", "tutorial-aiming", "tutorial-explosive-charge",
+        "tutorial-buy", "tutorial-merge", "tutorial-aiming", "tutorial-explosive-charge", "ability-offer",
     };
 
     [WindowFact]
@@ -192,6 +210,20 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
     {
         Assert.True(_shots.Rects.TryGetValue((shot, element), out var r), $"{element} was not shown in {shot}");
         return r;
+    }
+
+    [WindowFact]
+    public void The_banner_is_drawn_under_the_tab_bar_and_covers_none_of_it()
+    {
+        Assert.Null(_shots.Problem);
+        foreach (var shot in new[] { "start-menu", "tab-map", "tab-abilities" })
+        {
+            var banner = Rect(shot, "ScriptedBanner/Banner");
+            Assert.True(banner.Height > 10f, $"no banner in {shot}");
+            Assert.True(_shots.Pictures[shot].MeanLuma(banner) > 200f, $"the banner is not drawn in {shot}");
+            foreach (var tab in new[] { "IslandTab", "MapTab" })
+                Assert.True(Rect(shot, tab).YMin >= banner.YMax - 1f, $"the banner covers the {tab} in {shot}");
+        }
     }
 
     [WindowFact]

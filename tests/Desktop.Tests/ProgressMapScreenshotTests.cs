@@ -38,7 +38,11 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
             using var headless = new WindowWorld(new HostOptions { Seed = 4 });
             var world = headless.World;
             world.MakeCurrent();
-            ScriptableAdNetwork.Install(world);
+            var sdk = ScriptableAdNetwork.Install(world);
+            sdk.AutoFill = true;
+            sdk.AutoFillBanner = true;
+            sdk.DrawsBanner = true;
+            ((Broadside.Engine.Services.Web.FakeWebRequests)world.Services.Get<Broadside.Engine.Services.Web.IWebRequests>()).Unrouted = Broadside.Engine.Services.Web.FakeReply.Ok("{}");
             world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
             MetaProgression.SetCurrentLevelNumber(level);
             GameStartup.Register(world);
@@ -47,7 +51,9 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
             foreach (var c in choices) catalogue.Chapters[c].SetChapterBossPassed();
             using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
             if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(MainScene.Name);
+            // Through the start-up, so the banner is up as a player sees the map.
+            world.Scenes.LoadImmediately(PreloadScene.Name);
+            host.RunUntil(() => world.Scenes.ActiveScene.Name == MainScene.Name, 1200);
             host.RunFrames(20);
             ScreenSize = new Vector2(world.Screen.Width, world.Screen.Height);
             var camera = world.Find("ProgressMap/ProgressMapCamera")!.GetComponent<Camera>()!;

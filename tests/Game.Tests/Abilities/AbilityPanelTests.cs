@@ -52,6 +52,9 @@ public class AbilityPanelTests
         Assert.Equal("A", p.Menu.AbilityName!.Text);
         Assert.Equal(3, p.Tiles.Count);
         Assert.True(p.Tiles[0].IsSelected);
+        // The selected tile carries its own mark, which no other tile shows.
+        Assert.True(p.Tiles[0].SelectedMark!.ActiveInHierarchy);
+        Assert.False(p.Tiles[1].SelectedMark!.ActiveInHierarchy);
         Assert.True(p.Tiles[0].Button!.Interactable);
         Assert.False(p.Tiles[1].Button!.Interactable);
         Assert.True(p.Tiles[1].LockIcon!.ActiveSelf);
@@ -71,6 +74,8 @@ public class AbilityPanelTests
         Assert.Equal("C", p.Menu.AbilityName.Text);
         Assert.True(p.Tiles[2].IsSelected);
         Assert.False(p.Tiles[0].IsSelected);
+        Assert.True(p.Tiles[2].SelectedMark!.ActiveInHierarchy);
+        Assert.False(p.Tiles[0].SelectedMark!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -172,6 +177,9 @@ public class AbilityPanelTests
         p.Ads.Host.RunSeconds(1.5f);
         Assert.Equal(1f, p.Progress.AbilityIconFill.FillAmount, 4);
         Assert.True(p.Progress.IsPulsing);
+        // The offer's backdrop is a card over the level end's dimmed scene, not a blackout of the screen.
+        var backdrop = p.Progress.AbilityPanelBackground!.Rect().ScreenRect;
+        Assert.True(backdrop.Height < 0.5f * p.Ads.Game.World.Screen.Height, $"the offer's backdrop covers the screen: {backdrop}");
     }
 
     [Theory]

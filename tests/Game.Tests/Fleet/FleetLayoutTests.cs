@@ -31,12 +31,12 @@ public sealed class FleetLayoutTests
         // One entry unreadable among good ones.
         { """[{"Level":1,"PositionInGrid":{"X":0,"Y":0}},{"Level":"big","PositionInGrid":{"X":1,"Y":0}},{"Level":2,"PositionInGrid":{"X":2,"Y":0}}]""",
             "entry 1 cannot be read", [(0, 0, 1), (2, 0, 2)] },
-        // A level that has no ship template.
-        { """[{"Level":1,"PositionInGrid":{"X":0,"Y":0}},{"Level":99,"PositionInGrid":{"X":1,"Y":0}},{"Level":-1,"PositionInGrid":{"X":2,"Y":0}}]""",
-            "has no ship template", [(0, 0, 1)] },
         // Two ships in one cell: the later one stays.
         { """[{"Level":1,"PositionInGrid":{"X":0,"Y":0}},{"Level":3,"PositionInGrid":{"X":1,"Y":0}},{"Level":4,"PositionInGrid":{"X":1,"Y":0}}]""",
             "shares its cell with a later entry", [(0, 0, 1), (1, 0, 4)] },
+        // Three in one cell: one line for both dropped.
+        { """[{"Level":3,"PositionInGrid":{"X":1,"Y":0}},{"Level":2,"PositionInGrid":{"X":1,"Y":0}},{"Level":4,"PositionInGrid":{"X":1,"Y":0}}]""",
+            "it and 1 more such ships are dropped", [(1, 0, 4)] },
     };
 
     [Theory]
@@ -65,6 +65,37 @@ public sealed class FleetLayoutTests
         var stored = new List<(int, int, int)>();
         foreach (var e in PlayerShipsDataSave.GetPlayerShipsData()) stored.Add((e.PositionInGrid.X, e.PositionInGrid.Y, e.Level));
         Assert.Equal(expected, stored);
+    }
+
+    private static readonly int Top = ShipsPrefabsData.LevelCount - 1;
+
+    [Fact]
+    public void A_level_beyond_the_templates_stands_as_the_top_one_a_negative_as_the_first_and_both_stay_stored_through_a_move()
+    {
+        using var h = new HarbourHarness(fleet: [Ship(Top + 40, 1, 0), Ship(-3, 2, 0)]);
+        Assert.Equal([(new Vector2Int(1, 0), Top), (new Vector2Int(2, 0), 0)], h.Fleet());
+        Assert.Equal([(new Vector2Int(1, 0), Top + 40), (new Vector2Int(2, 0), -3)], Stored());
+
+        h.Open();
+        Assert.Equal([(new Vector2Int(1, 0), Top + 40), (new Vector2Int(2, 0), -3)], Stored());
+        h.DragShip(new Vector2Int(1, 0), new Vector2Int(0, 0));
+        Assert.Equal([(new Vector2Int(0, 0), Top), (new Vector2Int(2, 0), 0)], h.Fleet());
+        Assert.Equal([(new Vector2Int(2, 0), -3), (new Vector2Int(0, 0), Top + 40)], Stored());
+    }
+
+    [Theory]
+    [InlineData(1, "Ship Position in Grid is invalid: Position (4, 1)")]
+    [InlineData(3000, "Ship Position in Grid is invalid: Position (4, 1) and 2999 more; 3000 saved ships have no slot in the grid.")]
+    public void Ships_outside_the_grid_are_logged_in_one_line_with_their_count_and_stay_stored(int outside, string line)
+    {
+        var fleet = new List<ShipTileData> { Ship(1, 0, 0) };
+        for (var i = 0; i < outside; i++) fleet.Add(Ship(0, 4 + i, 1));
+        using var h = new HarbourHarness(fleet: [.. fleet]);
+        Assert.Equal([(new Vector2Int(0, 0), 1)], h.Fleet());
+        var invalid = h.Host.LogLines.Lines.Where(l => l.Line.Contains("Ship Position in Grid is invalid", StringComparison.Ordinal)).ToList();
+        Assert.Single(invalid);
+        Assert.EndsWith(line, invalid[0].Line, StringComparison.Ordinal);
+        Assert.Equal(outside + 1, PlayerShipsDataSave.GetPlayerShipsData().Length);
     }
 
     [Fact]

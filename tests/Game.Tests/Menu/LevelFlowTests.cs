@@ -10,6 +10,27 @@ public sealed class LevelFlowTests
 {
     private static Button ButtonOf(MenuDriver d, string name) => d.Object(name).GetComponent<Button>()!;
 
+    // The player's HUD has none: a test puts one in the scene, as a demo would.
+    private static Button SkipButton(MenuDriver d)
+    {
+        var go = new GameObject("SkipLevelButton");
+        var button = go.AddComponent<Button>();
+        var next = go.AddComponent<NextLevelButton>();
+        next.GameManager = d.Find<GameManager>();
+        button.OnClick.AddListener(next.OnGoToNextLevel);
+        return button;
+    }
+
+    [Fact]
+    public void The_player_s_battle_has_no_level_skip_button()
+    {
+        using var d = MenuDriver.Open(level: 2, throughPreload: false);
+        ButtonOf(d, "StartBattleButton").Press();
+        d.RunSeconds(2.1f);
+        Assert.Null(d.World.FindFirst<NextLevelButton>(includeInactive: true));
+        Assert.Null(d.World.Find("SkipLevelButton"));
+    }
+
     [Fact]
     public void Start_does_nothing_while_an_ad_is_on_screen_and_works_once_it_has_closed()
     {
@@ -103,8 +124,9 @@ public sealed class LevelFlowTests
         using var d = MenuDriver.Open(level: 2, throughPreload: false);
         ButtonOf(d, "StartBattleButton").Press();
         d.RunSeconds(2.1f);
-        ButtonOf(d, "SkipLevelButton").Press();
-        ButtonOf(d, "SkipLevelButton").Press();
+        var skip = SkipButton(d);
+        skip.Press();
+        skip.Press();
         d.EnemyDies();
         d.PlayerDies();
         var finished = Assert.Single(d.Finished);
@@ -121,7 +143,7 @@ public sealed class LevelFlowTests
         ButtonOf(d, "StartBattleButton").Press();
         d.RunSeconds(2.1f);
         d.PlayerDies();
-        ButtonOf(d, "SkipLevelButton").Press();
+        SkipButton(d).Press();
         Assert.False(Assert.Single(d.Finished).Success);
         Assert.Equal(2, MetaProgression.GetCurrentLevelNumber());
     }

@@ -37,4 +37,7 @@ public interface IAdMediationSdk
     void DestroyBanner(string adUnitId);
     void SetBannerBackgroundColor(string adUnitId, Color color);
     void SetBannerExtraParameter(string adUnitId, string key, string? value);
+
+    /// <summary>The screen height in pixels that the banner covers at its edge while it is on screen; 0 while it is not.</summary>
+    float GetBannerHeight(string adUnitId);
 }

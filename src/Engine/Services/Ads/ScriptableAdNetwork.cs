@@ -48,6 +48,15 @@ public sealed class ScriptableAdNetwork : WorldSystem, IAdMediationSdk
     public BannerPosition? BannerPositionCreated { get; private set; }
     public bool BannerVisible { get; private set; }
 
+    /// <summary>The banner's height in screen pixels once it has loaded and while it is shown.</summary>
+    public float BannerHeight { get; set; } = 50f;
+
+    /// <summary>Draw the shown banner as a strip at the bottom of the window, as the real one covers the game.</summary>
+    public bool DrawsBanner { get; set; }
+
+    private readonly HashSet<string> _bannersLoaded = new();
+    private BannerStrip? _strip;
+
     /// <summary>The ad shown and not yet closed, if any.</summary>
     public (AdFormat Format, string AdUnitId, string? Placement)? Showing { get; private set; }
 
@@ -91,6 +100,7 @@ public sealed class ScriptableAdNetwork : WorldSystem, IAdMediationSdk
     {
         if (format == AdFormat.Banner)
         {
+            _bannersLoaded.Add(adUnitId);
             Banner.RaiseLoaded(adUnitId, Info(format, adUnitId));
             return;
         }
@@ -162,10 +172,23 @@ public sealed class ScriptableAdNetwork : WorldSystem, IAdMediationSdk
     public void SetBannerBackgroundColor(string adUnitId, Color color) { BannerBackground = color; _log.Add($"SetBannerBackgroundColor({adUnitId})"); }
     public void SetBannerExtraParameter(string adUnitId, string key, string? value) { BannerExtraParameters[key] = value; _log.Add($"SetBannerExtraParameter({key},{value})"); }
 
+    public float GetBannerHeight(string adUnitId) => BannerVisible && _bannersLoaded.Contains(adUnitId) ? BannerHeight : 0f;
+
     public void BannerClicked(string adUnitId) => _queue.Post(Now, () => Banner.RaiseClicked(adUnitId, Info(AdFormat.Banner, adUnitId)));
 
     /// <summary>Hands out every posted callback now (a test that runs no frame).</summary>
     public void Deliver() => _queue.Deliver(double.PositiveInfinity);
 
-    protected internal override void Update() => _queue.Deliver(Now);
+    protected internal override void Update()
+    {
+        _queue.Deliver(Now);
+        if (!DrawsBanner || World is null) return;
+        var height = BannerVisible && _bannersLoaded.Count > 0 ? BannerHeight : 0f;
+        if (_strip is not { IsDestroyed: false })
+        {
+            if (height <= 0f) return;
+            _strip = BannerStrip.Create(World, "ScriptedBanner", "Test banner");
+        }
+        _strip.HeightPixels = height;
+    }
 }

@@ -240,6 +240,10 @@ public sealed class SimulatedAdNetwork : WorldSystem, IAdMediationSdk
 
     public void DestroyBanner(string adUnitId) => _banners.Remove(adUnitId);
 
+    // The overlay draws no banner over a full-screen ad.
+    public float GetBannerHeight(string adUnitId) =>
+        _current is null && _banners.TryGetValue(adUnitId, out var b) && b.Visible && b.Loaded ? _settings.BannerHeight : 0f;
+
     public void SetBannerBackgroundColor(string adUnitId, Color color)
     {
         if (_banners.TryGetValue(adUnitId, out var b)) b.BackgroundColor = color;

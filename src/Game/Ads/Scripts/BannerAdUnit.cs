@@ -37,6 +37,9 @@ public sealed class BannerAdUnit : IDisposable
     public void DestroyBanner() => _sdk.DestroyBanner(_adUnitID);
     public bool IsBannerLoaded() => _isLoaded;
 
+    /// <summary>Screen pixels the banner covers at the bottom edge now; 0 while it is not on screen.</summary>
+    public float GetBannerHeight() => _sdk.GetBannerHeight(_adUnitID);
+
     /// <summary>Sets one of the SDK's extra parameters of this banner.</summary>
     public void SetExtraParameter(string key, string value) => _sdk.SetBannerExtraParameter(_adUnitID, key, value);
 

@@ -134,6 +134,9 @@ public sealed class MAXAdsManager : Component
     public bool CheckIfAllAdsAreReady() =>
         IsInterstitialAvailable() && IsRewardedAvailable() && _bannerAd is not null && _bannerAd.IsBannerLoaded();
 
+    /// <summary>Screen pixels the banner covers at the bottom edge now; 0 before it exists and while it is not on screen.</summary>
+    public float GetBannerHeight() => _bannerAd?.GetBannerHeight() ?? 0f;
+
     public bool IsInterstitialAvailable() => _interstitialAd is not null && _interstitialAd.IsAdReady();
 
     public bool IsRewardedAvailable() => _rewardedAd is not null && _rewardedAd.IsAdReady();

@@ -25,7 +25,8 @@ public static class CannonSkinsStoreBuilder
         var dim = MenuUi.Panel(store, "Dim", new Color(0f, 0f, 0f, 0.6f));
         dim.Rect().Stretch(-400f, -400f, -400f, -400f);
         var card = MenuUi.Panel(store, "Card", MenuUi.Parchment, 48f);
-        card.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(920f, 1400f), new Vector2(0f, 40f));
+        // As tall as its contents: the grid's two rows end just above the unlock button.
+        card.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(920f, 1160f), new Vector2(0f, 40f));
         var header = MenuUi.Panel(card.GameObject, "Header", MenuUi.Wood, 40f, raycast: false);
         header.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(640f, 130f), Vector2.Zero);
         MenuUi.Text(header.GameObject, "Title", "Cannon Skins", 66f, MenuUi.Parchment).Rect().Stretch();
@@ -35,7 +36,7 @@ public static class CannonSkinsStoreBuilder
         var large = MenuUi.Icon(stage.GameObject, "SkinIcon", MenuIcons.CannonIcon("bronze"), Color.White, new Vector2(300f));
 
         var grid = card.GameObject.CreateChild("Grid");
-        grid.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(840f, 430f), new Vector2(0f, -90f));
+        grid.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(840f, 430f), new Vector2(0f, -715f));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(190f, 190f);
         layout.Spacing = new Vector2(20f, 24f);
@@ -47,8 +48,9 @@ public static class CannonSkinsStoreBuilder
 
         var (unlock, _) = MenuUi.Button(card.GameObject, "UnlockRandomSkinButton", "   Unlock random", MenuUi.Gold, new Vector2(620f, 150f),
             new Vector2(0f, 130f), new Vector2(0.5f, 0f), 54f);
-        MenuUi.Icon(unlock.GameObject, "VideoIcon", MenuIcons.Play, Color.White, new Vector2(90f), new Vector2(-230f, 0f));
+        var videoIcon = MenuUi.Icon(unlock.GameObject, "VideoIcon", MenuIcons.Play, Color.White, new Vector2(90f), new Vector2(-230f, 0f));
         unlock.GameObject.AddComponent<RewardedVideoButton>();
+        unlock.GameObject.AddComponent<RewardedVideoIcon>().VideoIcon = videoIcon.GameObject;
 
         var panel = store.AddComponent<CannonSkinsPanel>();
         panel.CannonSkinsData = data;

@@ -40,6 +40,7 @@ public static class MainMenuBuilder
 
         var startPanel = root.CreateChild("StartPanel");
         startPanel.Rect().Stretch();
+        startPanel.AddComponent<BannerRoom>();
         refs.StartPanel = startPanel;
 
         var switcherObject = new GameObject("MenuPanelsSwitcher");

@@ -83,6 +83,7 @@ public static class ProgressMapBuilder
         var route = new GameObject(world, "ShipMovementSpline", root.Transform).AddComponent<SplineComponent>();
 
         var cameras = BuildCameras(world, root, target.Transform, player.Transform);
+
         var picking = root.AddComponent<ProgressMapChapterPicking>();
         picking.ProgressMapCamera = cameras.Camera;
         picking.ProgressMapMask = 1 << IslandLayer;
@@ -99,6 +100,15 @@ public static class ProgressMapBuilder
         selecting.PlayerShip = player;
         BuildChoiceUi(uiParent, selecting, bottomInset);
         manager.SelectingNextChapter = selecting;
+        RectTransform?[] covers = [selecting.ChoiceTopCover, selecting.ChoiceBottomCover, selecting.FightButton?.Rect()];
+        foreach (var chapter in chapters)
+        {
+            if (chapter.ChapterBoss is not { } boss) continue;
+            var edge = boss.GameObject.AddComponent<ScreenEdgeBadge>();
+            edge.MapCamera = cameras.Camera;
+            edge.Badge = boss.GetComponent<WorldText>();
+            edge.Covers = covers;
+        }
 
         return new Links { Root = root, Manager = manager, Selecting = selecting, Picking = picking, Camera = cameras.Camera, CameraTarget = target.Transform };
     }
@@ -399,14 +409,15 @@ public static class ProgressMapBuilder
         ui.Rect().Stretch();
         // Taps go through the card to the islands under it.
         var card = MenuUi.Panel(ui, "Card", new Color(0.07f, 0.16f, 0.29f, 0.88f), 44f, raycast: false);
-        Anchor(card.Rect(), new Vector2(0.5f, 1f), new Vector2(900f, 220f), new Vector2(0f, -330f));
+        // A slim strip just under the balance and the level title, so the islands have the screen's height.
+        Anchor(card.Rect(), new Vector2(0.5f, 1f), new Vector2(900f, 150f), new Vector2(0f, -215f));
         var prompt = MenuUi.Text(card.GameObject, "ChooseNextChapterText", "Choose your next chapter", 60f, MenuUi.Parchment);
         prompt.Rect().Stretch(20f, 20f, 10f, 10f);
         var name = MenuUi.Text(card.GameObject, "NextChapterNameText", "", 78f, MenuUi.Gold);
         name.Rect().Stretch(20f, 20f, 10f, 10f);
         name.GameObject.SetActive(false);
-        var (select, _) = MenuUi.Button(ui, "SelectChapterButton", "Set course", MenuUi.Green, new Vector2(620f, 170f), Vector2.Zero, new Vector2(0.5f, 0f), 68f);
-        Anchor(select.Rect(), new Vector2(0.5f, 0f), new Vector2(620f, 170f), new Vector2(0f, bottomInset + 170f));
+        var (select, _) = MenuUi.Button(ui, "SelectChapterButton", "Set course", MenuUi.Green, new Vector2(620f, 150f), Vector2.Zero, new Vector2(0.5f, 0f), 68f);
+        Anchor(select.Rect(), new Vector2(0.5f, 0f), new Vector2(620f, 150f), new Vector2(0f, bottomInset + 120f));
         select.GameObject.SetActive(false);
         ui.SetActive(false);
 
@@ -415,6 +426,8 @@ public static class ProgressMapBuilder
         fight.GameObject.SetActive(false);
 
         selecting.ChooseNextChapterUI = ui;
+        selecting.ChoiceTopCover = card.Rect();
+        selecting.ChoiceBottomCover = select.Rect();
         selecting.ChooseNextChapterText = prompt.GameObject;
         selecting.NextChapterNameText = name;
         selecting.SelectChapterButton = select;

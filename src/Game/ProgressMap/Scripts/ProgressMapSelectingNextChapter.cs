@@ -31,6 +31,9 @@ public sealed class ProgressMapSelectingNextChapter : Component
     public ProgressMapShip? PlayerShip;
     /// <summary>What the choice camera looks at: put half way from the follow point to the candidates, so both show.</summary>
     public Transform? ChoiceCameraFocus;
+    /// <summary>The choice's UI over the top and the bottom of the map: the choice frames its islands between them.</summary>
+    public RectTransform? ChoiceTopCover;
+    public RectTransform? ChoiceBottomCover;
 
     public const float RouteSailTime = 2f;
     public const float UnlockSailSpeed = 2f;
@@ -146,7 +149,8 @@ public sealed class ProgressMapSelectingNextChapter : Component
     public const float ChoiceFrameMargin = 3f;
 
     // Candidates on either side of the current chapter can lie further apart than a portrait screen is wide at the
-    // camera's usual distance: back the orbit off (keeping its angle) until the boss badges and islands fit across.
+    // camera's usual distance, and the choice's card and button cover the top and bottom of the screen: back the
+    // orbit off (keeping its angle) until the candidates, their bosses and the home island fit across and between.
     private void FitChoiceCamera(VirtualCamera camera, Vector3 follow, Vector3 focus)
     {
         var heading = VectorMath.Euler(0f, camera.Orbital.Heading, 0f);
@@ -159,10 +163,12 @@ public sealed class ProgressMapSelectingNextChapter : Component
             if (chapter.ChapterBoss is { } boss) halfWidth = MathF.Max(halfWidth, MathF.Abs(Vector3.Dot(boss.Transform.Position - focus, right)));
         }
         if (halfWidth <= 0f) return;
-        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad) * World.Screen.Aspect;
+        var tanHalfHeight = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        var tanHalf = tanHalfHeight * World.Screen.Aspect;
         if (tanHalf <= 1e-4f) return;
         // Never so far that the pick ray, which ends at a set length, falls short of the islands.
-        var needed = MathF.Min((halfWidth + ChoiceFrameMargin) / tanHalf, ProgressMapChapterPicking.MaxPickDistance * 0.8f);
+        var farthest = ProgressMapChapterPicking.MaxPickDistance * 0.8f;
+        var needed = MathF.Min((halfWidth + ChoiceFrameMargin) / tanHalf, farthest);
         // Distance from the orbit's seat to the focus for a scale k of radius and height: |(a + r k, h k)| = needed.
         var a = Vector3.Dot(focus - follow, forward);
         var (r, h) = (camera.Orbital.Radius, camera.Orbital.Height);
@@ -171,11 +177,67 @@ public sealed class ProgressMapSelectingNextChapter : Component
         var qc = a * a - needed * needed;
         var disc = qb * qb - 4f * qa * qc;
         if (disc < 0f) return;
-        var k = (-qb + MathF.Sqrt(disc)) / (2f * qa);
+        var k = MathF.Max(1f, (-qb + MathF.Sqrt(disc)) / (2f * qa));
+
+        // Then further, in small steps, until everything that matters lies in the band the UI leaves free.
+        var (bottom, top) = FreeBand();
+        for (var step = 0; step < 60 && !FitsBetween(follow, focus, forward, r * k, h * k, tanHalfHeight, bottom, top); step++)
+        {
+            var next = k * 1.04f;
+            if (SeatDistance(a, r * next, h * next) > farthest) break;
+            k = next;
+        }
         if (!(k > 1f)) return;
         camera.Orbital.Radius = r * k;
         camera.Orbital.Height = h * k;
     }
+
+    private static float SeatDistance(float a, float r, float h) => MathF.Sqrt((a + r) * (a + r) + h * h);
+
+    // The free part of the screen's height between the choice's covers, as viewport heights from -1 (bottom) to 1 (top).
+    private (float Bottom, float Top) FreeBand()
+    {
+        var height = World.Screen.Height;
+        if (height <= 0f) return (-1f, 1f);
+        var bottom = ChoiceBottomCover is { } b ? 2f * b.ScreenRect.YMax / height - 1f : -1f;
+        var top = ChoiceTopCover is { } t ? 2f * t.ScreenRect.YMin / height - 1f : 1f;
+        return bottom < top ? (bottom, top) : (-1f, 1f);
+    }
+
+    /// <summary>Room kept above and below the framed points, in viewport heights.</summary>
+    public const float ChoiceBandMargin = 0.06f;
+
+    private bool FitsBetween(Vector3 follow, Vector3 focus, Vector3 forward, float radius, float height, float tanHalfHeight, float bottom, float top)
+    {
+        var seat = follow - forward * radius + Vector3.UnitY * height;
+        var look = focus - seat;
+        if (look.LengthSquared() < 1e-6f) return true;
+        var view = Vector3.Normalize(look);
+        var up = Vector3.UnitY - view * Vector3.Dot(Vector3.UnitY, view);
+        if (up.LengthSquared() < 1e-6f) return true;
+        up = Vector3.Normalize(up);
+        bool Inside(Vector3 p)
+        {
+            var d = p - seat;
+            var z = Vector3.Dot(d, view);
+            if (z <= 1e-3f) return false;
+            var v = Vector3.Dot(d, up) / (z * tanHalfHeight);
+            return v >= bottom + ChoiceBandMargin && v <= top - ChoiceBandMargin;
+        }
+        foreach (var chapter in _possibleNextChapters)
+        {
+            if (!Inside(chapter.Transform.Position)) return false;
+            if (chapter.ChapterBoss is { } boss && !Inside(BadgePoint(boss))) return false;
+        }
+        if (_currentChapter?.LevelsParent is { } markers)
+            foreach (var marker in markers.Children)
+                if (!Inside(marker.Position)) return false;
+        return true;
+    }
+
+    // Where a token's level badge floats, the highest point of it on screen.
+    private static Vector3 BadgePoint(ProgressMapShip ship) =>
+        ship.GetComponent<Broadside.Engine.Rendering.WorldText>() is { } badge ? badge.WorldPosition : ship.Transform.Position;
 
     private void ShowCandidateArrows()
     {

@@ -95,6 +95,7 @@ public static class HarbourBuilder
         switcher.PlayerBossShipGenerator = harbour.Boss;
         switcher.ShipsMerging ??= harbour.Merging.GameObject;
         harbour.Introduction.SetOnlyAvailablePanel = switcher.SetOnlyAvailablePanel;
+        harbour.Introduction.ResetOnlyAvailablePanel = switcher.ResetOnlyAvailablePanel;
         harbour.Introduction.ChapterChoiceOpensThisLoad = switcher.ChapterChoiceOpensThisLoad;
         if (tabBar is not null) harbour.Introduction.SetTabSwitchingEnabled = tabBar.SetSwitchingEnabled;
         if (tutorial is not null)
@@ -196,6 +197,7 @@ public static class HarbourBuilder
         var slotBadge = HarbourUi.Plank(slotImage.GameObject, "VideoBadge", HarbourUi.VideoFace);
         slotBadge.Rect().Place(new Vector2(0.5f, 0f), new Vector2(100f, 70f), new Vector2(0f, 24f));
         HarbourUi.Icon(slotBadge.GameObject, "Play", SpriteShape.Triangle, Color.White).Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 40f));
+        slotImage.GameObject.AddComponent<RewardedVideoIcon>().VideoIcon = slotBadge.GameObject;
         buySlots.SlotsManager = slots;
         buySlots.BuyNewSlotButton = slotButton;
 
@@ -205,9 +207,12 @@ public static class HarbourBuilder
         var dark = introCanvas.GameObject.CreateChild<Image>("DarkBackground");
         dark.Color = new Color(0.02f, 0.04f, 0.08f, 0.72f);
         dark.Rect().Stretch(0f, 0f, MainMenuBuilder.TabBarHeight, 0f);
+        // The tab bar rises above a banner; the veil's edge and the arrow rise with it.
+        dark.GameObject.AddComponent<BannerRoom>().BottomInset = MainMenuBuilder.TabBarHeight;
         dark.GameObject.SetActive(false);
         var hint = introCanvas.GameObject.CreateChild("AnimationsPanel");
         hint.Rect().Stretch();
+        hint.AddComponent<BannerRoom>();
         var bubble = HarbourUi.Plank(hint, "Bubble", ServiceUi.Paper);
         bubble.Rect().Place(new Vector2(0.5f, 0f), new Vector2(760f, 170f), new Vector2(0f, 470f));
         HarbourUi.Text(bubble.GameObject, "Text", "Your island awaits!\nTap the island tab", 46f, HarbourUi.Ink).Rect().Stretch(20f, 20f, 10f, 10f);

@@ -44,9 +44,12 @@ public static class HarbourSceneryBuilder
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f * i));
         foreach (var x in new[] { -7f, 7f })
         {
-            HarbourTemplates.Part(world, t, "LampPost", Primitives.Cylinder, Iron, new Vector3(x, 2.6f, QuayFrontZ - 1.2f), new Vector3(0.16f, 3f, 0.16f));
+            // The posts stand under the menu's bottom bar; their long shadows would float alone on the open water.
+            var post = HarbourTemplates.Part(world, t, "LampPost", Primitives.Cylinder, Iron, new Vector3(x, 2.6f, QuayFrontZ - 1.2f), new Vector3(0.16f, 3f, 0.16f));
+            post.CastShadows = false;
             var bulb = HarbourTemplates.Part(world, t, "Lamp", Primitives.Sphere, Lamp, new Vector3(x, 4.2f, QuayFrontZ - 1.2f), new Vector3(0.5f, 0.5f, 0.5f));
             bulb.Material.Emission = new Color(0.9f, 0.7f, 0.3f);
+            bulb.CastShadows = false;
         }
         return harbour;
     }

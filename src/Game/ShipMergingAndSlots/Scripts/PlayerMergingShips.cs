@@ -195,9 +195,16 @@ public sealed class PlayerMergingShips : Component, IMergeBeginSource
         }, 0f, 1f, FlySeconds);
         if (fly is not null) yield return fly;
 
-        var level = ship.GetComponent<Ship>()?.ShipLevel ?? 0;
         var layout = new List<ShipTileData>(PlayerShipsDataSave.GetPlayerShipsData());
         var ownCell = own.ShipSlotPositionInGrid;
+        // The stored level moves with the ship: one beyond the templates stands as the top one but stays what it is.
+        var level = ship.GetComponent<Ship>()?.ShipLevel ?? 0;
+        for (var i = layout.Count - 1; i >= 0; i--)
+            if (layout[i].PositionInGrid == ownCell)
+            {
+                level = layout[i].Level;
+                break;
+            }
         layout.RemoveAll(e => e.PositionInGrid == ownCell);
         layout.Add(new ShipTileData(level, target.ShipSlotPositionInGrid));
         PlayerShipsDataSave.SavePlayerShipsData(layout.ToArray());

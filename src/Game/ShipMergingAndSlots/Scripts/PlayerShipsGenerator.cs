@@ -23,17 +23,22 @@ public sealed class PlayerShipsGenerator : Component
         if (SlotsManager is null || ShipPrefabsData is null) return;
         var layout = PlayerShipsDataSave.GetPlayerShipsData();
         _named.Clear();
+        var outside = 0;
+        var firstOutside = default(Vector2Int);
         foreach (var entry in layout)
         {
             _named.Add(entry.PositionInGrid);
             var slot = SlotsManager.GetShipSlotGivenPosition(entry.PositionInGrid);
             if (slot is null)
             {
-                Log.Error($"Ship Position in Grid is invalid: Position {entry.PositionInGrid}");
+                if (outside++ == 0) firstOutside = entry.PositionInGrid;
                 continue;
             }
             slot.GenerateShip(ShipPrefabsData.GetShip(entry.Level));
         }
+        // One line however many: a save with thousands of such ships would otherwise flood every start.
+        if (outside == 1) Log.Error($"Ship Position in Grid is invalid: Position {firstOutside}");
+        else if (outside > 1) Log.Error($"Ship Position in Grid is invalid: Position {firstOutside} and {outside - 1} more; {outside} saved ships have no slot in the grid.");
         foreach (var slot in SlotsManager.GetAllSlots())
             if (!_named.Contains(slot.ShipSlotPositionInGrid)) slot.DeleteShip();
     }
@@ -45,43 +50,31 @@ public sealed class PlayerShipsGenerator : Component
     }
 
     /// <summary>
-    /// Drops what a damaged save would make the harbour disagree with: levels that have no ship template, and
-    /// the earlier of two entries for one cell (the later decides, as it would when generating). Each drop is
-    /// logged and the cleaned layout is stored, so buying and merging count exactly the ships shown.
+    /// Drops the earlier of two entries for one cell (the later decides, as it does when generating), logs how
+    /// many went and stores the cleaned layout, so buying and merging count exactly the ships shown. A level
+    /// without a template of its own is kept as stored: it stands as the nearest template.
     /// </summary>
-    private static bool ContainsCell(List<ShipTileData> ships, Vector2Int cell)
-    {
-        foreach (var s in ships)
-            if (s.PositionInGrid == cell) return true;
-        return false;
-    }
-
     public void RepairStoredLayout()
     {
-        if (ShipPrefabsData is null) return;
         var layout = PlayerShipsDataSave.GetPlayerShipsData();
-        var max = ShipPrefabsData.GetMaxShipLevel();
         var kept = new List<ShipTileData>(layout.Length);
-        var changed = false;
+        var cells = new HashSet<Vector2Int>();
+        var dropped = 0;
+        var firstDropped = default(ShipTileData);
         for (var i = layout.Length - 1; i >= 0; i--)
         {
             var entry = layout[i];
-            if (entry.Level < 0 || entry.Level > max)
+            if (!cells.Add(entry.PositionInGrid))
             {
-                Log.Error($"Saved fleet ship {entry} has no ship template (levels 0 to {max}); it is dropped.");
-                changed = true;
-                continue;
-            }
-            if (ContainsCell(kept, entry.PositionInGrid))
-            {
-                Log.Error($"Saved fleet ship {entry} shares its cell with a later entry; it is dropped.");
-                changed = true;
+                if (dropped++ == 0) firstDropped = entry;
                 continue;
             }
             kept.Add(entry);
         }
         kept.Reverse();
+        if (dropped == 1) Log.Error($"Saved fleet ship {firstDropped} shares its cell with a later entry; it is dropped.");
+        else if (dropped > 1) Log.Error($"Saved fleet ship {firstDropped} shares its cell with a later entry; it and {dropped - 1} more such ships are dropped.");
         // Also rewrites entries the reader had to drop; an absent key stays absent (it reads as the first-run fleet).
-        if (changed || Stores.Saves.Exists(PlayerShipsDataSave._playerRaftSaveDataKey)) PlayerShipsDataSave.SavePlayerShipsData(kept.ToArray());
+        if (dropped > 0 || Stores.Saves.Exists(PlayerShipsDataSave._playerRaftSaveDataKey)) PlayerShipsDataSave.SavePlayerShipsData(kept.ToArray());
     }
 }

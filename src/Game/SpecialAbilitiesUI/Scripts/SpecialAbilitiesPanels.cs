@@ -55,11 +55,11 @@ public static class SpecialAbilitiesPanels
         panel.AbilityDescription.Rect().AnchorMax = new Vector2(1f, 0.62f);
 
         var gridObject = bottom.GameObject.CreateChild("Grid");
-        // Two rows of tiles above the unlock button, clear of it on a portrait screen.
-        gridObject.Rect().Stretch(80f, 80f, 320f, 30f);
+        // Two rows of tiles above the unlock button, clear of it on a portrait screen also while a banner shortens the panel.
+        gridObject.Rect().Stretch(80f, 80f, 300f, 30f);
         var layout = gridObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(260f, 260f);
-        layout.Spacing = new Vector2(40f, 36f);
+        layout.CellSize = new Vector2(230f, 230f);
+        layout.Spacing = new Vector2(50f, 30f);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 3;
         layout.ChildAlignment = TextAnchor.UpperCenter;
@@ -69,7 +69,7 @@ public static class SpecialAbilitiesPanels
         panel.GridSelectionPanel = grid;
 
         var unlock = bottom.GameObject.CreateChild<Image>("UnlockRandomAbilityButton");
-        unlock.Rect().Place(new Vector2(0.5f, 0f), new Vector2(640f, 170f), new Vector2(0f, 120f));
+        unlock.Rect().Place(new Vector2(0.5f, 0f), new Vector2(640f, 160f), new Vector2(0f, 100f));
         unlock.Sprite = Sprite.RoundedRect(40f);
         unlock.Type = ImageType.Sliced;
         unlock.Color = Green;
@@ -115,6 +115,26 @@ public static class SpecialAbilitiesPanels
         lockIcon.Color = new Color(0.85f, 0.87f, 0.9f);
         lockIcon.RaycastTarget = false;
         tile.LockIcon = lockIcon.GameObject;
+
+        var mark = frame.GameObject.CreateChild<Image>("SelectedMark");
+        mark.Rect().Stretch(-14f, -14f, -14f, -14f);
+        mark.Sprite = Sprite.RoundedRect(44f);
+        mark.Type = ImageType.Sliced;
+        mark.FillCenter = false;
+        mark.Color = Gold;
+        mark.RaycastTarget = false;
+        var badge = mark.GameObject.CreateChild<Image>("Badge");
+        badge.Rect().Place(new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(18f, 18f));
+        badge.Sprite = Sprite.Circle();
+        badge.Color = Gold;
+        badge.RaycastTarget = false;
+        var tick = badge.GameObject.CreateChild<Image>("Tick");
+        tick.Rect().Stretch(16f, 16f, 16f, 16f);
+        tick.Sprite = Sprite.Icon(SpriteShape.Check);
+        tick.Color = PanelColor;
+        tick.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+        tile.SelectedMark = mark.GameObject;
         return tile;
     }
 
@@ -128,9 +148,13 @@ public static class SpecialAbilitiesPanels
         var ui = root.AddComponent<SpecialAbilityProgressUI>();
         ui.AbilitiesData = catalogue;
 
+        // A card under the offer, not a screen-wide blackout: the level end has already dimmed the battle, which
+        // stays in view around it, and the card hides the coins plate that shares the middle of the screen.
         var backdrop = root.CreateChild<Image>("AbilityPanelBackground");
-        backdrop.Rect().Stretch();
-        backdrop.Color = new Color(0f, 0f, 0f, 0.75f);
+        backdrop.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(960f, 610f), new Vector2(0f, -165f));
+        backdrop.Sprite = Sprite.RoundedRect(50f);
+        backdrop.Type = ImageType.Sliced;
+        backdrop.Color = new Color(0f, 0f, 0f, 1f);
         backdrop.RaycastTarget = false;
         ui.AbilityPanelBackground = backdrop;
 
@@ -153,12 +177,13 @@ public static class SpecialAbilitiesPanels
         ui.AbilityIconFill = fill;
 
         ui.AbilityName = Text(root, "AbilityName", 72f, Gold, TextAnchor.MiddleCenter);
-        ui.AbilityName.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 100f), new Vector2(0f, 40f));
+        // All above the level end's continue button, which would otherwise lie over "No thanks".
+        ui.AbilityName.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 100f), new Vector2(0f, 60f));
         ui.AbilityDescription = Text(root, "AbilityDescription", 42f, Color.White, TextAnchor.UpperCenter);
-        ui.AbilityDescription.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 200f), new Vector2(0f, -110f));
+        ui.AbilityDescription.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(860f, 180f), new Vector2(0f, -80f));
 
-        ui.GetMagicButton = OfferButton(root, "GetMagicButton", "Unlock", Green, new Vector2(0f, -330f), new Vector2(560f, 170f), video: true);
-        ui.NoThanksButton = OfferButton(root, "NoThanksButton", "No thanks", new Color(0f, 0f, 0f, 0f), new Vector2(0f, -500f), new Vector2(400f, 100f), video: false);
+        ui.GetMagicButton = OfferButton(root, "GetMagicButton", "Unlock", Green, new Vector2(0f, -255f), new Vector2(560f, 160f), video: true);
+        ui.NoThanksButton = OfferButton(root, "NoThanksButton", "No thanks", new Color(0f, 0f, 0f, 0f), new Vector2(0f, -405f), new Vector2(400f, 100f), video: false);
         return ui;
     }
 

@@ -39,13 +39,13 @@ public static class LevelEndUiBuilder
         merging.StartMenuButtons = menu.StartMenuButtons;
         merging.BottomPanelSwitcher = menu.BottomPanelSwitcher;
 
-        BuildHud(world, ui, manager);
+        BuildHud(world, ui);
         BuildLevelEnd(world, ui);
         var tutorial = BuildTutorials(world, menu, abilities);
         return new LevelEndUi(ui, tutorial);
     }
 
-    private static void BuildHud(Broadside.Engine.Core.World world, UIManager ui, GameManager manager)
+    private static void BuildHud(Broadside.Engine.Core.World world, UIManager ui)
     {
         var hud = MenuUi.Canvas(world, "HudCanvas", HudSortOrder).GameObject;
 
@@ -58,10 +58,7 @@ public static class LevelEndUiBuilder
         var restart = MenuUi.RoundButton(hud, "RestartLevelButton", MenuIcons.Restart, MenuUi.NavyLight, 120f, new Vector2(-90f, -90f), new Vector2(1f, 1f));
         var reload = restart.GameObject.AddComponent<RestartLevelButton>();
         restart.OnClick.AddListener(reload.ReloadTheLevel);
-        var skip = MenuUi.RoundButton(restart.GameObject, "SkipLevelButton", Sprite.Icon(SpriteShape.Chevron), MenuUi.Wood, 90f, new Vector2(0f, -130f), new Vector2(0.5f, 0f));
-        var next = skip.GameObject.AddComponent<NextLevelButton>();
-        next.GameManager = manager;
-        skip.OnClick.AddListener(next.OnGoToNextLevel);
+        // No level-skip button here: it passes any level with full coins, so it is for tests and demos only.
         ui.RestartLevelButton = restart.GameObject;
 
         var aiming = hud.CreateChild("AimingInfo");
@@ -156,7 +153,8 @@ public static class LevelEndUiBuilder
         var wheel = end.CreateChild("CoinsRewardedWheelPanel");
         wheel.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(960f, 820f), new Vector2(0f, -330f));
         var wheelGroup = wheel.AddComponent<CanvasGroup>();
-        var card = MenuUi.Panel(wheel, "Card", new Color(0.1f, 0.08f, 0.06f, 0.82f), 60f, raycast: false);
+        // Opaque, so the battle behind does not show through the dial.
+        var card = MenuUi.Panel(wheel, "Card", new Color(0.12f, 0.09f, 0.07f, 1f), 60f, raycast: false);
         card.Rect().Stretch();
         var dialHolder = wheel.CreateChild("Dial");
         dialHolder.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(640f, 640f), new Vector2(0f, -250f));
@@ -175,8 +173,9 @@ public static class LevelEndUiBuilder
         var normal = CoinLabel(take.GameObject);
         var (multiply, _) = MenuUi.Button(wheel, "MultiplyCoinsButton", "", MenuUi.Green, new Vector2(400f, 150f), new Vector2(200f, 120f), new Vector2(0.5f, 0f), 60f);
         var multiplied = CoinLabel(multiply.GameObject);
-        MenuUi.Icon(multiply.GameObject, "VideoIcon", MenuIcons.Play, Color.White, new Vector2(80f), new Vector2(-145f, 0f));
+        var videoIcon = MenuUi.Icon(multiply.GameObject, "VideoIcon", MenuIcons.Play, Color.White, new Vector2(80f), new Vector2(-145f, 0f));
         multiply.GameObject.AddComponent<RewardedVideoButton>();
+        multiply.GameObject.AddComponent<RewardedVideoIcon>().VideoIcon = videoIcon.GameObject;
         wheel.SetActive(false);
 
         var panel = new GameObject("LevelEndCoinsEarningPanel").AddComponent<LevelEndCoinsEarningPanel>();
