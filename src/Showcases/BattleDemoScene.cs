@@ -65,6 +65,8 @@ public sealed class BattleDemoDriver : Component
         while (true)
         {
             while (machine.CurrentState != GameStateType.PlayerAiming) yield return null;
+            // As a player would, it waits for the enemy's ships to sail in.
+            while (World.FindFirst<ShipsArrivingManager>() is { Released: false }) yield return null;
             // Let the aiming view settle first.
             yield return new WaitForSeconds(1.4f);
             var aiming = World.FindFirst<PlayerAiming>();

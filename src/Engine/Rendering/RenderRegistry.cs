@@ -2,12 +2,14 @@ using Broadside.Engine.Core;
 
 namespace Broadside.Engine.Rendering;
 
-/// <summary>What the renderer draws this frame: live renderers, cameras and lights, registered while enabled.</summary>
+/// <summary>What the renderer draws this frame: live renderers, cameras, lights and terrains, registered while enabled.</summary>
 public sealed class RenderRegistry : WorldSystem
 {
     public List<MeshRenderer> Renderers { get; } = new();
     public List<Camera> Cameras { get; } = new();
     public List<Light> Lights { get; } = new();
+    /// <summary>The active terrains, in the order they were enabled.</summary>
+    public List<Terrain> Terrains { get; } = new();
     /// <summary>Other drawables (lines, particles, world text) keyed by their kind; each facility adds its own.</summary>
     public List<Component> Drawables { get; } = new();
     public RenderSettings Settings { get; } = new();

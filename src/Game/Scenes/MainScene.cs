@@ -40,6 +40,9 @@ public static class MainScene
         AudioManagerBuilder.BuildSurvivingPlayers(world);
         var menu = MainMenuBuilder.Build(world, camera.GameObject, harbour.Merging.GameObject, levels, map);
         var levelEnd = LevelEndUiBuilder.Build(world, menu, manager.GetComponent<GameManager>()!, battle.Abilities);
+        // Over the HUD, under the level end: the arrival's stripes, blink and touch blocker.
+        var arrival = ArrivingShipsCutsceneUI.Create(MenuUi.Canvas(world, "ArrivalCutSceneCanvas", LevelEndUiBuilder.HudSortOrder + 5));
+        arrival.PanelsToDisable = [.. menu.BattlePanels, battle.AbilityCanvas];
         HarbourBuilder.ConnectMenu(harbour, menu.Switcher, menu.BottomPanelSwitcher.GetComponent<BottomPanelSwitcherUI>(), levelEnd.Tutorial, menu.StartMenuButtons);
     }
 

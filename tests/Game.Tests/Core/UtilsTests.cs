@@ -208,4 +208,33 @@ public class UtilsTests
         b.Position = new Vector3(0, 4, 2);
         Assert.Equal(new Vector3(1, 2, 1), Utils.GetTransformsAveragePosition([a, b]));
     }
+
+    // Terrain x positions, which are switched off, where the player stands, and the index of the one expected (-1: none).
+    public static TheoryData<float[], int[], float, int> TerrainCases => new()
+    {
+        { [], [], 0f, -1 },
+        { [50f], [], 0f, 0 },
+        { [50f], [0], 0f, -1 },
+        { [-10f, 4f, 30f], [], 5f, 1 },
+        { [-4f, 4f], [], 0f, 0 },
+        { [-10f, 4f, 30f], [1], 5f, 0 },
+        { [-10f, 4f, 30f], [0, 1], -100f, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TerrainCases))]
+    public void The_closest_active_terrain_is_the_nearest_switched_on_one_and_the_first_of_equals(float[] xs, int[] off, float player, int expected)
+    {
+        using var g = new GameHost();
+        var terrains = xs.Select((x, i) =>
+        {
+            var t = g.Add<Broadside.Engine.Rendering.Terrain>("Terrain" + i);
+            t.Transform.Position = new Vector3(x, 0f, 3f);
+            return t;
+        }).ToArray();
+        foreach (var i in off) terrains[i].GameObject.SetActive(false);
+        var found = Utils.GetClosestCurrentTerrain(new Vector3(player, 2f, 3f));
+        if (expected < 0) Assert.Null(found);
+        else Assert.Same(terrains[expected], found);
+    }
 }

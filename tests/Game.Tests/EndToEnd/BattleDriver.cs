@@ -49,11 +49,21 @@ internal sealed class BattleDriver : IDisposable
     public EnemyAI EnemyAI => World.FindFirst<EnemyAI>()!;
     public PlayerAiming Aiming => World.FindFirst<PlayerAiming>(includeInactive: true)!;
 
+    /// <summary>Starts the battle and lets the enemy's ships sail in: the player's touches count again after it.</summary>
     public void Start()
     {
         Manager.StartTheGame();
         Host.RunFrame();
+        WaitForArrival();
     }
+
+    public ShipsArrivingManager? Arrival => World.FindFirst<ShipsArrivingManager>();
+
+    /// <summary>Runs until the ships have arrived and the cut-scene's touch blocker is gone; false when they did not.</summary>
+    public bool WaitForArrival(float maxSeconds = 10f) =>
+        Host.RunUntil(() => (Arrival is not { } a || a.Released)
+                            && World.FindFirst<ArrivingShipsCutsceneUI>() is not { RaycastBlocker.ActiveSelf: true },
+            (int)(maxSeconds / Host.Options.FrameSeconds));
 
     /// <summary>Runs until the player may aim again or the level has ended; false when neither came in time.</summary>
     public bool WaitForPlayerTurnOrEnd(float maxSeconds = 30f) =>

@@ -10,6 +10,8 @@ public sealed class TenLevelsTests
     // The scripted player: every turn, a volley at the nearest enemy target.
     private static bool Play(BattleDriver battle)
     {
+        // Like a player, the script waits for the enemy's ships to sail in before it fires.
+        if (!battle.WaitForArrival()) return false;
         for (var turn = 0; turn < 40; turn++)
         {
             if (!battle.WaitForPlayerTurnOrEnd()) return false;

@@ -36,10 +36,10 @@ public sealed class ArrivalTests
         var finished = g.Record<ArrivingShipsCutSceneFinishedPayload>();
         var (manager, ships) = Arrival(g, cutScene: false);
         g.Host.RunFrame();
-        Assert.All(manager.ShipAnimators, r => Assert.False(r.ActiveSelf));
+        Assert.All(manager.ShipAnimators, r => Assert.False(r.GetComponent<ShipArrivalRig>()!.Enabled));
         Assert.All(ships, s => Assert.False(Breakable(s)));
         g.World.Events.Raise(new GameStartedPayload());
-        Assert.All(manager.ShipAnimators, r => Assert.True(r.ActiveSelf));
+        Assert.All(manager.ShipAnimators, r => Assert.True(r.ActiveSelf && r.GetComponent<ShipArrivalRig>()!.Enabled));
         g.Host.RunSeconds(1.9f);
         Assert.False(manager.Released);
         g.Host.RunSeconds(0.2f);

@@ -12,10 +12,13 @@ public sealed class MenuCameraPose : Component
 {
     public Camera? Source;
 
+    /// <summary>Degrees added to the source's field of view.</summary>
+    public float ExtraFieldOfView;
+
     protected override void Awake()
     {
         if (Source is not { IsDestroyed: false } source) return;
         Transform.SetPositionAndRotation(source.Transform.Position, source.Transform.Rotation);
-        if (GetComponent<VirtualCamera>() is { } cam) cam.FieldOfView = source.FieldOfView;
+        if (GetComponent<VirtualCamera>() is { } cam) cam.FieldOfView = source.FieldOfView + ExtraFieldOfView;
     }
 }

@@ -26,6 +26,8 @@ public static class MainMenuBuilder
         public CanvasGroup LoadingIslandPanel = null!;
         public Button StartBattleButton = null!;
         public MenuPanelsSwitcher Switcher = null!;
+        /// <summary>The battle's own UI canvases (HUD, aiming hint): what the ships' arrival hides.</summary>
+        public List<GameObject> BattlePanels = new();
     }
 
     /// <param name="shipsMerging">The harbour's merge input, which the panels switch off while another panel is open.</param>

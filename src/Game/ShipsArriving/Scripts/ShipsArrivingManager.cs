@@ -32,7 +32,8 @@ public sealed class ShipsArrivingManager : Component
 
     protected override void Start() => Prepare();
 
-    // Ships found and made inert once, before the rigs (which may carry them) are switched off.
+    // Ships found and made inert once. A rig with an animation waits switched on, held at its starting pose: a
+    // switched-off rig would hide its ships' cannons from their side, which would then count as beaten at the start.
     private void Prepare()
     {
         if (_started) return;
@@ -40,7 +41,11 @@ public sealed class ShipsArrivingManager : Component
         _ships = GameObject.GetComponentsInChildren<Ship>();
         foreach (var ship in _ships) ship.SetShipStatic(true);
         foreach (var rig in ShipAnimators)
-            if (rig is { IsAlive: true }) rig.SetActive(false);
+        {
+            if (rig is not { IsAlive: true }) continue;
+            if (rig.GetComponent<ShipArrivalRig>() is { } animator) animator.Enabled = false;
+            else rig.SetActive(false);
+        }
     }
 
     private void OnGameStarted(GameStartedPayload _)
@@ -76,7 +81,11 @@ public sealed class ShipsArrivingManager : Component
     private void ActivateRigs()
     {
         foreach (var rig in ShipAnimators)
-            if (rig is { IsAlive: true }) rig.SetActive(true);
+        {
+            if (rig is not { IsAlive: true }) continue;
+            rig.SetActive(true);
+            if (rig.GetComponent<ShipArrivalRig>() is { } animator) animator.Enabled = true;
+        }
     }
 
     private void Release()

@@ -39,13 +39,13 @@ public static class LevelEndUiBuilder
         merging.StartMenuButtons = menu.StartMenuButtons;
         merging.BottomPanelSwitcher = menu.BottomPanelSwitcher;
 
-        BuildHud(world, ui);
+        menu.BattlePanels.Add(BuildHud(world, ui));
         BuildLevelEnd(world, ui);
         var tutorial = BuildTutorials(world, menu, abilities);
         return new LevelEndUi(ui, tutorial);
     }
 
-    private static void BuildHud(Broadside.Engine.Core.World world, UIManager ui)
+    private static GameObject BuildHud(Broadside.Engine.Core.World world, UIManager ui)
     {
         var hud = MenuUi.Canvas(world, "HudCanvas", HudSortOrder).GameObject;
 
@@ -74,6 +74,7 @@ public static class LevelEndUiBuilder
         info.AngleText = angle;
         info.PowerText = power;
         aiming.SetActive(false);
+        return hud;
     }
 
     private static void BuildLevelEnd(Broadside.Engine.Core.World world, UIManager ui)
@@ -225,6 +226,7 @@ public static class LevelEndUiBuilder
 
         // Under the explosive charge's veil: on that level the charge is the first thing to do, the aiming hint waits dimmed.
         var aimingCanvas = MenuUi.Canvas(world, "AimingTutorialCanvas", SpecialAbilitiesBattle.CanvasSortOrder - 2).GameObject;
+        menu.BattlePanels.Add(aimingCanvas);
         var aiming = aimingCanvas.CreateChild("AimingTutorialPanel");
         aiming.Rect().Stretch();
         var caption = MenuUi.Text(aiming, "Caption", "Drag back to aim, let go to fire!", 58f, Color.White);

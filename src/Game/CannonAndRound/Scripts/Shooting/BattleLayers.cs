@@ -13,6 +13,9 @@ public static class BattleLayers
     public const int PlayerShips = 14;
     public const int EnemyShips = 15;
 
+    /// <summary>Both sides' hull layers.</summary>
+    public static int HullsMask => LayerMask.Of(PlayerShips, EnemyShips);
+
     /// <summary>Rounds fly through each other: a volley leaves in a tight cluster and must not knock itself apart.</summary>
     public static void Configure(PhysicsSystem physics)
     {

@@ -49,8 +49,8 @@ public static class FlyingShipTemplateBuilder
             var carrier = fragments[Math.Clamp(mount.DeckFragment, 0, fragments.Length - 1)].Transform;
             var go = new GameObject(world, "CannonMount" + i, carrier);
             go.Transform.Position = root.Transform.TransformPoint(mount.Position);
-            go.AddComponent<Cannon>();
-            CannonModelBuilder.Build(CannonModelStyle.Iron, go.Transform, 0.9f);
+            var cannon = go.AddComponent<Cannon>();
+            cannon.CannonSkin = CannonSkinModels.Dress(CannonModelBuilder.Build(CannonModelStyle.Iron, go.Transform, 0.9f));
         }
 
         // The balloon: a long envelope with a band, over the middle of the deck.
@@ -92,7 +92,7 @@ public static class FlyingShipTemplateBuilder
         stern.Transform.Position = root.Transform.TransformPoint(new Vector3(0f, deckTop * 0.6f, -bp.Length * 0.5f - 0.15f));
         stern.Transform.LocalScale = new Vector3(0.9f, 0.12f, 0.06f);
         stern.AddComponent<MeshRenderer>().Set(Primitives.Cube, new Color(0.62f, 0.55f, 0.4f));
-        stern.AddComponent<Spinner>();
+        stern.AddComponent<TransformRotation>().RotationSpeed = new Vector3(0f, 0f, 540f);
 
         var relay = root.AddComponent<FlyingShipCollisions>();
         relay.ShipBalloon = balloon;
@@ -125,12 +125,4 @@ public static class FlyingShipTemplateBuilder
         root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         return root;
     }
-}
-
-/// <summary>Turns its object about its local z (a propeller).</summary>
-public sealed class Spinner : Component
-{
-    public float DegreesPerSecond = 540f;
-
-    protected override void Update() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, DegreesPerSecond * Mathf.Deg2Rad * Time.FrameDeltaTime);
 }

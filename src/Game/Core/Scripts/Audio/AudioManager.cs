@@ -33,8 +33,8 @@ public sealed class AudioManager : Component
     /// <summary>The impact sounds, used in turn.</summary>
     public AudioSource[] CannonballShipImpactsSFX = [];
     public float ShipImpactSFXCooldown = 0.15f;
-    /// <summary>The layers of ship hulls; everything but the water unless the scene says otherwise.</summary>
-    public int ShipsLayerMask = ~(1 << 4);
+    /// <summary>The layers of ship hulls: a round striking the shore, a shield or a castle is no ship impact.</summary>
+    public int ShipsLayerMask = BattleLayers.HullsMask;
 
     private bool _sfxEnabled = true;
     private readonly List<AudioSource> _cannonShootingSFXInstances = new();

@@ -22,8 +22,8 @@ public static class BattleBuilder
         new(0.819f, 0.574f, 1.03f),
     ];
 
-    /// <summary>What the harbour and the menu are wired to.</summary>
-    public sealed record Battle(PlayerShipsController Player, PlayerManager Manager, SpecialAbilitiesManager Abilities);
+    /// <summary>What the harbour, the menu and the arrival are wired to; the ability button's canvas is a battle panel of its own.</summary>
+    public sealed record Battle(PlayerShipsController Player, PlayerManager Manager, SpecialAbilitiesManager Abilities, GameObject AbilityCanvas);
 
     public static Battle Build(World world, Camera mainCamera)
     {
@@ -56,10 +56,11 @@ public static class BattleBuilder
         var links = new GameObject("BattleLinks").AddComponent<BattleLinks>();
         links.Shooting = shooting;
         links.EnemyTarget = cameras.EnemyTarget;
+        links.PlayerSide = playerSide;
 
         // The ability button and the abilities; they find the level's enemy side on their first frame.
         var abilities = SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(world.Data), null, null, aimingObject, new Vector3(0f, 0f, 24f));
-        return new Battle(player, manager, abilities.Manager);
+        return new Battle(player, manager, abilities.Manager, abilities.Button.Transform.Parent!.GameObject);
     }
 
     private sealed record CameraRig(EnemyShipsAveragePositionCalculator EnemyTarget);
@@ -84,6 +85,14 @@ public static class BattleBuilder
         // The harbour view: wherever the scene leaves the main camera.
         system.MenuCamera = Fixed(rig, "MenuCamera", mainCamera.Transform.Position, mainCamera.Transform.Rotation, mainCamera.FieldOfView, 5);
         system.MenuCamera.AddComponent<MenuCameraPose>().Source = mainCamera;
+
+        // While a ship is carried in the harbour: the harbour view stepped back a little, every slot in view.
+        var merge = Fixed(rig, "ShipsMergeCamera", mainCamera.Transform.Position, mainCamera.Transform.Rotation, mainCamera.FieldOfView, 6);
+        var mergePose = merge.AddComponent<MenuCameraPose>();
+        mergePose.Source = mainCamera;
+        mergePose.ExtraFieldOfView = 4f;
+        merge.GameObject.SetActive(false);
+        rig.AddComponent<ShipsMergeCameraActivator>().ShipsMergeCamera = merge.GameObject;
 
         // High over the player's fleet, the whole battle in view.
         var overview = Virtual(rig, "LevelOverviewCamera", 52f);
@@ -114,13 +123,14 @@ public static class BattleBuilder
         system.RoundsTravelingCamera = rounds;
         system.CannonBallsAveragePositionTransform = ballsTarget.Transform;
 
-        // In front of the enemy's line, from the player's side, as it takes aim.
+        // In front of the enemy's line, from the player's side, as it takes aim; far and level enough that a flying
+        // ship hovering over the line is in the picture with the hulls.
         var enemy = Virtual(rig, "EnemyAimingCamera", 50f);
         enemy.Body = CameraBody.Follow;
         enemy.Follow = enemyTargetObject.Transform;
-        enemy.FollowOffset = new Vector3(5f, 5.5f, -10f);
+        enemy.FollowOffset = new Vector3(5f, 4.5f, -13f);
         enemy.LookAt = enemyTargetObject.Transform;
-        enemy.LookAtOffset = new Vector3(0f, 1f, -4f);
+        enemy.LookAtOffset = new Vector3(0f, 2.5f, -4f);
         system.EnemyAimingCamera = enemy;
         system.EnemyShipsAveragePosition = enemyTargetObject.Transform;
 

@@ -3,13 +3,15 @@ using Broadside.Engine;
 namespace Broadside.Game;
 
 /// <summary>
-/// Joins the enemy's side, which arrives with the level, to the scene's shooter and camera target, and hands the
-/// enemy's hulls and castles to the physics when the battle starts (until the ships' arrival takes that over).
+/// Joins the enemy's side, which arrives with the level, to the scene's shooter and camera target (and the level's
+/// hull table to the player's side), and hands the
+/// enemy's castles, and any hull that does not sail in, to the physics when the battle starts.
 /// </summary>
 public sealed class BattleLinks : Component
 {
     public CannonsShootingManager? Shooting;
     public EnemyShipsAveragePositionCalculator? EnemyTarget;
+    public GameObject? PlayerSide;
 
     public EnemyShipsController? Enemy { get; private set; }
 
@@ -24,6 +26,7 @@ public sealed class BattleLinks : Component
         Enemy = World.FindFirst<EnemyShipsController>();
         if (Shooting is not null) Shooting.EnemyShips = Enemy;
         if (EnemyTarget is not null) EnemyTarget.EnemyShipsController = Enemy;
+        if (World.FindFirst<ShipSolidityAndHealthOverrides>() is { } overrides) overrides.PlayerShipsParent = PlayerSide;
     }
 
     private void OnGameStarted(GameStartedPayload _)
@@ -31,6 +34,8 @@ public sealed class BattleLinks : Component
         if (Enemy is not { IsDestroyed: false } enemy) return;
         foreach (var ship in enemy.GetAliveShips())
         {
+            // Ships that sail in are released by their arrival.
+            if (ship.GetComponentInParent<ShipsArrivingManager>() is not null) continue;
             ship.SetShipStatic(false);
             ship.InitializeRayfireRigid();
         }

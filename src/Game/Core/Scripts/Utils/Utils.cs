@@ -1,6 +1,7 @@
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Core;
+using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Object = Broadside.Engine.GameObject;
 
@@ -188,6 +189,22 @@ public static class Utils
     public static void DeleteAllChildren(Transform transform)
     {
         for (var i = transform.ChildCount - 1; i >= 0; i--) Component.Destroy(transform.GetChild(i).GameObject);
+    }
+
+    /// <summary>The active terrain whose position is nearest (the first of equals); none without one.</summary>
+    public static Terrain? GetClosestCurrentTerrain(Vector3 playerPos)
+    {
+        var terrains = World.Current?.GetSystem<RenderRegistry>().Terrains;
+        if (terrains is null || terrains.Count == 0) return null;
+        if (terrains.Count == 1) return terrains[0];
+        var closest = terrains[0];
+        var best = Vector3.DistanceSquared(closest.Transform.Position, playerPos);
+        for (var i = 1; i < terrains.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(terrains[i].Transform.Position, playerPos);
+            if (d < best) { best = d; closest = terrains[i]; }
+        }
+        return closest;
     }
 
     /// <summary>Pixels to inches on each axis, by the screen's density.</summary>

@@ -22,6 +22,9 @@ public static class BattleLevelTemplates
     // The enemy faces the player, down -z.
     private static readonly Quaternion FacingPlayer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
+    // The enemy's ships come in bow first from behind their places, clear of the shore.
+    private static readonly Vector3 SailInFrom = new(0f, 0f, 7f);
+
     private static readonly Color Sand = new(0.87f, 0.79f, 0.56f);
     private static readonly Color Grass = new(0.36f, 0.62f, 0.30f);
     private static readonly Color Rock = new(0.46f, 0.44f, 0.42f);
@@ -66,6 +69,7 @@ public static class BattleLevelTemplates
                 shots.ShootingCustomDirections[i] = new Vector2(level.ScriptedShots[i].Angle, level.ScriptedShots[i].Power);
         }
 
+        var ships = new List<GameObject>(level.EnemyShips.Length);
         for (var i = 0; i < level.EnemyShips.Length; i++)
         {
             var e = level.EnemyShips[i];
@@ -74,7 +78,9 @@ public static class BattleLevelTemplates
             ship.Transform.LocalPosition = new Vector3(e.X, 0f, e.Z);
             if (e.Shields) ShieldBuilder.Add(world, ship);
             AimPoint(ship, new Vector3(0f, 0.6f, 0f), ShipBlueprint.Create(e.Level, ShipPalette.Enemy).Beam);
+            ships.Add(ship);
         }
+        if (ships.Count > 0) ShipsArrivingBuilder.Build(side.Transform, ships, level.UseCutScene, SailInFrom);
 
         for (var i = 0; i < level.Castles.Length; i++)
         {
@@ -96,6 +102,12 @@ public static class BattleLevelTemplates
             // Only the balloon brings a flying ship down: volleys are aimed at it.
             if (flyer.GetComponent<FlyingShip>() is { ShipBalloon: { } balloon }) AimPoint(flyer, balloon.LocalPosition, 1.6f);
         }
+
+        // The player's side joins it in the scene.
+        var overrides = root.AddComponent<ShipSolidityAndHealthOverrides>();
+        overrides.OverrideValues = level.HullOverrides is not null;
+        overrides.SolidityData = level.HullOverrides;
+        overrides.EnemyShipsParent = side;
 
         var shields = side.AddComponent<ShipsShieldsController>();
         shields.ShipsAiming = aiming;

@@ -117,6 +117,12 @@ public sealed class LevelEntry : IDataValidation
     /// <summary>The enemy's first shots, in order; later shots are drawn from the ranges.</summary>
     public ScriptedShot[] ScriptedShots { get; set; } = [];
 
+    /// <summary>The enemy's ships sail in as a cut-scene (camera run, stripes, UI hidden) instead of plainly in 2 s.</summary>
+    public bool UseCutScene { get; set; }
+
+    /// <summary>This level's own hull table for both sides, imposed when the battle starts; absent: the templates' values.</summary>
+    public ShipSolidityAndHealthData? HullOverrides { get; set; }
+
     public void Validate(DataFaults faults)
     {
         faults.Require(Path, nameof(Path));
@@ -127,6 +133,7 @@ public sealed class LevelEntry : IDataValidation
         faults.Require(EnemyPower, nameof(EnemyPower));
         if (EnemyAngle is { } a) faults.Check(a.Min >= -89f && a.Max <= 89f, nameof(EnemyAngle), "must lie within -89..89 degrees");
         if (EnemyPower is { } p) faults.Check(p.Min > 0f && p.Max <= 3f, nameof(EnemyPower), "must lie within 0..3 (0 excluded)");
+        faults.Check(!UseCutScene || EnemyShips.Length > 0, nameof(UseCutScene), "needs at least one enemy ship to sail in");
     }
 }
 
