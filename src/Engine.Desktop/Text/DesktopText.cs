@@ -75,6 +75,8 @@ public sealed partial class DesktopText : ITextMeasurer, IDisposable
             return text;
         }
         text.PrimarySource = primary;
+        var lacking = FontLocator.LatinRequired.Count(c => !text._faces[0].Glyphs.ContainsKey(c));
+        if (lacking > 0) Diagnostics.Log.Warning($"Text: the main font '{primary}' lacks {lacking} Latin letters, digits or signs; they show '?'.");
         foreach (var (file, ranges) in extraByFile)
         {
             var index = text._faces.Count;

@@ -33,11 +33,21 @@ internal static class FontLocator
         "C:\\Windows\\Fonts\\arial.ttf",
     ];
 
-    /// <summary>The main sans-serif font file, or null when none can be found.</summary>
+    /// <summary>Characters the main face must draw itself: the letters, digits and signs of every label.</summary>
+    public static readonly int[] LatinRequired = Enumerable.Range(0x21, 0x7E - 0x21 + 1).ToArray();
+
+    /// <summary>
+    /// The main sans-serif font file, or null when none can be found. fontconfig's plain "sans-serif" follows
+    /// the session's language (a Thai or Japanese desktop answers with a face that has no Latin letters), so
+    /// a Latin face is asked for, and any answer that lacks a letter or digit gives way to the best face
+    /// that has them all.
+    /// </summary>
     public static string? FindPrimary()
     {
-        var matched = Run("fc-match", "-f", "%{file}", "sans-serif:style=Regular");
-        if (IsUsable(matched)) return matched;
+        var covering = FilesCovering(LatinRequired);
+        var matched = Run("fc-match", "-f", "%{file}", "sans-serif:lang=en:style=Regular");
+        if (IsUsable(matched) && covering.Contains(matched!)) return matched;
+        if (covering.Count > 0) return covering[0];
         foreach (var p in KnownPaths)
             if (IsUsable(p)) return p;
         return null;

@@ -31,6 +31,21 @@ public sealed class LocalisationTests
         Assert.Equal("D Velmorra Games", a.GetGDPRDescriptionLocalized());
     }
 
+    // Desktop locales spell Hebrew, Indonesian and Yiddish with the newer codes, the texts with the older.
+    [Theory]
+    [InlineData("he-il", new[] { "en-US", "iw-IL" }, "iw-IL")]
+    [InlineData("he", new[] { "en-US", "iw-IL" }, "iw-IL")]
+    [InlineData("iw-il", new[] { "en-US", "he-IL" }, "he-IL")]
+    [InlineData("id-id", new[] { "en-US", "in-ID" }, "in-ID")]
+    [InlineData("yi-us", new[] { "en-US", "ji" }, "ji")]
+    [InlineData("hi-in", new[] { "en-US", "iw-IL", "hi" }, "hi")]
+    public void A_renamed_language_finds_its_entry_by_either_code(string device, string[] entries, string chosen)
+    {
+        var a = Asset(entries);
+        a.OnLoaded(device);
+        Assert.Equal(chosen, a.GetLocalization().languageIso);
+    }
+
     [Theory]
     [InlineData("de_DE.UTF-8", "de-de")]
     [InlineData("zh-Hant-TW", "zh-hant")]

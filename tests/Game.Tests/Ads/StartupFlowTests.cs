@@ -1,5 +1,6 @@
 using Broadside.Engine.Hosting;
 using Broadside.Engine.Services.Ads;
+using Broadside.Engine.Services.Social;
 using Broadside.Engine.Services.Web;
 using Broadside.Game.Tests.Support;
 
@@ -15,6 +16,7 @@ public sealed class StartupFlowTests
             Game = new GameHost(options);
             if (prefs is not null) Game.World.Preferences = prefs;
             Sdk = ScriptableAdNetwork.Install(Game.World);
+            Social = LocalSocialSdk.Install(Game.World, new LocalSocialSdk());
             Web = (FakeWebRequests)Game.World.Services.Get<IWebRequests>();
             Web.Unrouted = FakeReply.Fail("No route to host");
             if (country is not null) Web.Route(ConsentServiceSettings.Current.CountryLookupUrl, FakeReply.Ok($"{{\"country_code\":\"{country}\"}}"));
@@ -24,6 +26,7 @@ public sealed class StartupFlowTests
 
         public GameHost Game { get; }
         public ScriptableAdNetwork Sdk { get; }
+        public LocalSocialSdk Social { get; }
         public FakeWebRequests Web { get; }
         public string Scene => Game.World.Scenes.ActiveScene.Name;
         public UserConsentManager Consent => UserConsentManager.Instance;
@@ -47,6 +50,34 @@ public sealed class StartupFlowTests
         Assert.Equal(PreloadScene.Name, s.Scene);
         var consentAt = s.Sdk.Calls.ToList().IndexOf("SetHasUserConsent(True)");
         Assert.True(consentAt >= 0 && consentAt < s.Sdk.Calls.ToList().IndexOf("InitializeSdk"));
+    }
+
+    [Fact]
+    public void Consent_given_in_the_first_run_switches_the_social_sdks_advertiser_ids_on_in_that_run()
+    {
+        using var s = new Start();
+        s.Game.Host.RunFrames(5);
+        Assert.True(s.Social.IsInitialized);
+        Assert.False(s.Social.AdvertiserIdCollectionEnabled);
+
+        s.Consent.OpenWindow!._acceptButton!.Press();
+        s.Game.Host.RunFrames(3);
+        Assert.True(s.Social.AdvertiserIdCollectionEnabled);
+        Assert.Equal(1, s.Social.InitializeCalls);
+    }
+
+    // Stored consent, and a country that is not asked (which leaves consent off): the switch holds the answer.
+    [Theory]
+    [InlineData(true, "DE", true)]
+    [InlineData(false, "US", false)]
+    public void Without_a_window_the_social_sdks_advertiser_ids_follow_the_settled_consent(bool stored, string country, bool expected)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (stored) prefs.SetInt(UserConsentManager.ConsentKey, 1);
+        using var s = new Start(prefs, country);
+        Assert.True(s.Game.Host.RunUntil(() => s.Scene == PreloadScene.Name, 60));
+        Assert.Null(s.Consent.OpenWindow);
+        Assert.Equal(expected, s.Social.AdvertiserIdCollectionEnabled);
     }
 
     [Fact]

@@ -21,6 +21,16 @@ public sealed class FacebookSDKManager : Component
         else _sdk.Initialize(OnInitComplete, OnHideUnity);
     }
 
+    protected override void OnEnable() => Events.Subscribe<ConsentSettledPayload>(this, OnConsentSettled);
+
+    protected override void OnDisable() => Events.Unsubscribe<ConsentSettledPayload>(this);
+
+    // The SDK starts with the scene that asks for consent, so in a first run the answer comes after it.
+    private void OnConsentSettled(ConsentSettledPayload p)
+    {
+        if (_sdk is { IsInitialized: true }) _sdk.AdvertiserIdCollectionEnabled = p.HasUserConsent;
+    }
+
     private void OnInitComplete()
     {
         if (_sdk is { IsInitialized: true }) Activate();

@@ -6,8 +6,9 @@ namespace Broadside.Game;
 
 /// <summary>
 /// The consent window's texts per language. Loading picks the device language's entry (exact code, then the
-/// language part), falling back to "en-US" and, when the asset has none, to its first entry; each text is
-/// prepared for display (right-to-left scripts ordered, Hindi re-ordered, long link texts broken).
+/// language part; a renamed language by either of its codes), falling back to "en-US" and, when the asset has
+/// none, to its first entry; each text is prepared for display (right-to-left scripts ordered, Hindi
+/// re-ordered, long link texts broken).
 /// </summary>
 public sealed class UserConsentLocalization : IDataValidation
 {
@@ -50,11 +51,12 @@ public sealed class UserConsentLocalization : IDataValidation
 
     private int IndexOf(string iso)
     {
+        var wanted = LegacyLanguageCodes.ToLegacy(iso);
         for (var i = 0; i < localizations.Count; i++)
-            if (localizations[i].languageIso.ToLowerInvariant() == iso) return i;
-        var part = LanguagePart(iso);
+            if (LegacyLanguageCodes.ToLegacy(localizations[i].languageIso.ToLowerInvariant()) == wanted) return i;
+        var part = LanguagePart(wanted);
         for (var i = 0; i < localizations.Count; i++)
-            if (LanguagePart(localizations[i].languageIso) == part) return i;
+            if (LanguagePart(LegacyLanguageCodes.ToLegacy(localizations[i].languageIso)) == part) return i;
         return -1;
     }
 

@@ -77,6 +77,7 @@ public sealed class UserConsentManager
         yield return ConsentRequiredForUser(required);
         if (required[0] && _hasUserConsent)
         {
+            RaiseSettled();
             onConfirmed?.Invoke();
         }
         else if (required[0])
@@ -86,6 +87,7 @@ public sealed class UserConsentManager
         else
         {
             if (_userConsentSettings.SetConsentEvenIfNotShown) SetConsent();
+            RaiseSettled();
             onConfirmed?.Invoke();
         }
     }
@@ -134,6 +136,9 @@ public sealed class UserConsentManager
         _hasUserConsent = true;
     }
 
+    // Hearers that started before the answer (the social SDK's start-up) follow it within the same run.
+    private void RaiseSettled() => _world.Events.Raise(new ConsentSettledPayload { HasUserConsent = _hasUserConsent });
+
     public void ShowGdprWithoutConsent() => ShowGdprScreen(null, ignoreConsent: true);
 
     public void ShowGdprWithoutConsentWithLanguage(string languageIso)
@@ -154,7 +159,11 @@ public sealed class UserConsentManager
         window.Initialize(
             () =>
             {
-                if (!ignoreConsent) SetConsent();
+                if (!ignoreConsent)
+                {
+                    SetConsent();
+                    RaiseSettled();
+                }
                 if (ReferenceEquals(OpenWindow, window)) OpenWindow = null;
                 Component.Destroy(go);
             },

@@ -1,0 +1,78 @@
+using BenchmarkDotNet.Attributes;
+using Broadside.Game;
+using HarfBuzzSharp;
+using Buffer = HarfBuzzSharp.Buffer;
+
+namespace Broadside.Benchmarks.UI;
+
+/// <summary>
+/// What preparing one label's text for drawing costs: a general shaper (HarfBuzz, with the system's Noto face of
+/// the label's script) against the game's own preparation of that script (Arabic joining forms and display order,
+/// Hebrew reversal, the Hindi short-i move; Latin needs none). The texts are the consent window's.
+/// </summary>
+[MemoryDiagnoser]
+public class LabelShapingBenchmarks
+{
+    private const string FontFolder = "/usr/share/fonts/truetype/noto/";
+
+    [Params("latin", "hindi-header", "hindi-description", "arabic-header", "arabic-description", "hebrew-header", "thai-description")]
+    public string Label { get; set; } = "latin";
+
+    private string _text = "";
+    private Func<string, string> _own = s => s;
+    private Blob _blob = null!;
+    private Face _face = null!;
+    private Font _font = null!;
+    private Buffer _buffer = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var texts = UserConsentLocalization.Load().localizations;
+        string Of(string iso) => texts.First(e => e.languageIso == iso).GDPRHeader;
+        string DescriptionOf(string iso) => texts.First(e => e.languageIso == iso).GDPRDescription;
+        Func<string, string> none = s => s;
+        (string Text, Func<string, string> Own, string File) chosen = Label switch
+        {
+            "latin" => ("BUY SHIP 100", none, "NotoSans-Regular.ttf"),
+            "hindi-header" => (Of("hi"), HindiLegacyConverter.Convert, "NotoSansDevanagari-Regular.ttf"),
+            "hindi-description" => (DescriptionOf("hi"), HindiLegacyConverter.Convert, "NotoSansDevanagari-Regular.ttf"),
+            "arabic-header" => (Of("ar"), ArabicShaper.Shape, "NotoSansArabic-Regular.ttf"),
+            "arabic-description" => (DescriptionOf("ar"), UserConsentLocalization.ArabicDescription, "NotoSansArabic-Regular.ttf"),
+            "hebrew-header" => (Of("iw-IL"), TextRtlConverter.SwitchRTL, "NotoSansHebrew-Regular.ttf"),
+            "thai-description" => (DescriptionOf("th"), none, "NotoSansThai-Regular.ttf"),
+            _ => throw new ArgumentException(Label),
+        };
+        (_text, _own) = (chosen.Text, chosen.Own);
+        _blob = Blob.FromFile(FontFolder + chosen.File);
+        _face = new Face(_blob, 0);
+        _font = new Font(_face);
+        _buffer = new Buffer();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _buffer.Dispose();
+        _font.Dispose();
+        _face.Dispose();
+        _blob.Dispose();
+    }
+
+    /// <summary>The game's own preparation (Latin and Thai: none).</summary>
+    [Benchmark(Baseline = true)]
+    public int Own() => _own(_text).Length;
+
+    /// <summary>Shaping into glyph ids and positions, reusing one buffer; the sum stands for reading them out.</summary>
+    [Benchmark]
+    public int HarfBuzz()
+    {
+        _buffer.ClearContents();
+        _buffer.AddUtf16(_text);
+        _buffer.GuessSegmentProperties();
+        _font.Shape(_buffer);
+        var sum = 0;
+        foreach (var p in _buffer.GetGlyphPositionSpan()) sum += p.XAdvance;
+        return sum + _buffer.GetGlyphInfoSpan().Length;
+    }
+}
