@@ -1,8 +1,18 @@
 using BenchmarkDotNet.Running;
+using Broadside.Benchmarks.Ships;
+using Broadside.Benchmarks.Window;
 
 namespace Broadside.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // Window frames run in this process with a real window, which BenchmarkDotNet's child processes can't share.
+        if (args is ["window", ..]) return WindowFrameBenchmark.Run(args);
+        // A whole level is one long run measured frame by frame, not an operation to repeat.
+        if (args is ["level", ..]) return PlayedLevelRun.Run();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -125,13 +125,7 @@ public class BattleFrameBenchmarks
         var number = catalogue.GetAllLevelPathsInRightOrder().IndexOf(densest.Path);
         if (number < 0) throw new InvalidOperationException($"'{densest.Path}' is not in the campaign.");
         MetaProgression.SetCurrentLevelNumber(number);
-        // A full harbour: every slot bought and holding a level-10 ship.
-        var harbour = HarbourData.Load(world.Data);
-        var cells = harbour.GridSlotsInRightOrder;
-        world.Preferences.SetInt(PlayerShipSlotsManager.AMOUNTOFPURCHASEDSLOTSKEY, cells.Length - harbour.AmountOfSlotsAvailableInitially);
-        var fleet = new ShipTileData[cells.Length];
-        for (var i = 0; i < cells.Length; i++) fleet[i] = new ShipTileData(10, cells[i]);
-        PlayerShipsDataSave.SavePlayerShipsData(fleet);
+        var cells = FillHarbour(world);
 
         world.Scenes.LoadImmediately(MainScene.Name);
         _host.RunFrames(2);
@@ -141,6 +135,18 @@ public class BattleFrameBenchmarks
             throw new InvalidOperationException("The densest battle never reached the player's aim.");
         _host.RunFrames(60);
         Console.WriteLine($"// densest battle: {densest.Path}, {densest.EnemyShips.Length} enemy ships, {cells.Length} player ships");
+    }
+
+    /// <summary>A full harbour: every slot bought and holding a level-10 ship. Gives the slot count.</summary>
+    public static Vector2Int[] FillHarbour(Broadside.Engine.Core.World world)
+    {
+        var harbour = HarbourData.Load(world.Data);
+        var cells = harbour.GridSlotsInRightOrder;
+        world.Preferences.SetInt(PlayerShipSlotsManager.AMOUNTOFPURCHASEDSLOTSKEY, cells.Length - harbour.AmountOfSlotsAvailableInitially);
+        var fleet = new ShipTileData[cells.Length];
+        for (var i = 0; i < cells.Length; i++) fleet[i] = new ShipTileData(10, cells[i]);
+        PlayerShipsDataSave.SavePlayerShipsData(fleet);
+        return cells;
     }
 
     private List<JBody> BuildStress()

@@ -1,10 +1,13 @@
+using System.Numerics;
+using Broadside.Engine.Rendering;
 using Raylib_cs;
+using Camera = Broadside.Engine.Rendering.Camera;
 
 namespace Broadside.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The scene shader: one directional light with a soft (wrapped) diffuse term and a little Blinn-Phong
-/// specular, hemisphere ambient, emission, vertex colours, a filtered shadow map and distance fog.
+/// specular, hemisphere ambient, emission, vertex colours, a bilinear-filtered shadow map and distance fog.
 /// Lighting is computed in the engine's world space, so the mirror of the view does not touch it.
 /// </summary>
 internal sealed class LitShader : IDisposable
@@ -61,12 +64,18 @@ internal sealed class LitShader : IDisposable
             if (shadowsOn == 0) return 1.0;
             vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.0035, 0.0008, clamp(ndl, 0.0, 1.0));
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            float bias = mix(0.005, 0.0012, clamp(ndl, 0.0, 1.0));
+            // Four taps blended by where the point sits between texel centres: a soft edge a texel wide
+            // for the price of four lookups.
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 c = (floor(t) + 0.5) * shadowTexel;
+            float z = p.z - bias;
+            float a = step(z, texture(shadowMap, c).r);
+            float b = step(z, texture(shadowMap, c + vec2(shadowTexel, 0.0)).r);
+            float d = step(z, texture(shadowMap, c + vec2(0.0, shadowTexel)).r);
+            float e = step(z, texture(shadowMap, c + vec2(shadowTexel)).r);
+            return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
         }
 
         void main()
@@ -155,6 +164,36 @@ internal sealed class LitShader : IDisposable
     public int ShadowTexel { get; }
     public int ShadowStrength { get; }
     public int LightVP { get; }
+
+    /// <summary>The per-frame values: light, ambient, camera, fog and the shadow map when there is one.</summary>
+    public void SetFrame(Camera camera, RenderSettings settings, Light? light, ShadowMap? shadows, int shadowSlot)
+    {
+        if (!IsValid) return;
+        var s = Shader;
+        var toLight = light is null ? Vector3.UnitY : -light.Transform.Forward;
+        var lightColor = light is null ? Vector3.Zero : light.Color.Rgb() * light.Intensity;
+        Raylib.SetShaderValue(s, LightDir, Vector3.Normalize(toLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, LightColor, lightColor, ShaderUniformDataType.Vec3);
+        var ambient = settings.AmbientColor.Rgb();
+        Raylib.SetShaderValue(s, AmbientSky, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, AmbientGround, ambient * 0.55f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, ViewPos, camera.Transform.Position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, FogColor, settings.FogColor.Rgb(), ShaderUniformDataType.Vec3);
+        var fog = settings.FogEnabled ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
+        Raylib.SetShaderValue(s, FogRange, fog, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s, ShadowsOn, shadows is null ? 0 : 1, ShaderUniformDataType.Int);
+        // Strength 0 takes the cast shadows away; faces turned from the light stay shaded either way.
+        var strength = light is null ? 1f : light.Shadows ? Math.Clamp(light.ShadowStrength, 0f, 1f) : 0f;
+        Raylib.SetShaderValue(s, ShadowStrength, strength, ShaderUniformDataType.Float);
+        if (shadows is null) return;
+        Raylib.SetShaderValueMatrix(s, LightVP, shadows.ViewProjection.ToRaylib());
+        Raylib.SetShaderValue(s, ShadowTexel, 1f / Rendering.ShadowMap.Size, ShaderUniformDataType.Float);
+        Rlgl.EnableShader(s.Id);
+        Rlgl.ActiveTextureSlot(shadowSlot);
+        Rlgl.EnableTexture(shadows.DepthTextureId);
+        Raylib.SetShaderValue(s, ShadowMap, shadowSlot, ShaderUniformDataType.Int);
+        Rlgl.ActiveTextureSlot(0);
+    }
 
     public void Dispose()
     {

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Broadside.Engine.Core;
-using Broadside.Engine.Desktop.Particles;
-using Broadside.Engine.Desktop.UI;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Rendering;
 using Raylib_cs;
@@ -22,14 +20,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _material;
     private RlMaterial _depthMaterial;
     private readonly GpuMeshCache _meshes = new();
+    private readonly MeshBatches _batches = new();
     private readonly ShadowMap? _shadows;
     private readonly List<(float DistanceSq, MeshRenderer Renderer)> _transparent = new();
     private readonly Dictionary<IDrawPass, int> _passFailures = new(ReferenceEqualityComparer.Instance);
-    // The renderer's own drawing after the meshes: particles, aiming lines, world labels, then the UI canvases.
-    private readonly IDrawPass[] _ownPasses = [new ParticleDrawPass(), new LineDrawPass(), new WorldTextDrawPass(), new CanvasDrawPass()];
-    private IDrawPass[] _passes = [];
-    private World? _passesWorld;
-    private int _passesVersion = -1;
+    private readonly DrawPassOrder _passes = new();
     private static readonly Camera3D AnyCamera = new(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
     public SceneRenderer(bool shadows)
@@ -51,9 +46,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int MeshesOnGpu => _meshes.Count;
     public int MeshUploads => _meshes.Uploads;
 
+    internal MeshBatches Batches => _batches;
+
+    /// <summary>Mesh draw calls of the last frame's main pass (opaque and transparent).</summary>
+    public int MainDraws { get; private set; }
+
+    /// <summary>Mesh draw calls of the last frame's shadow pass.</summary>
+    public int ShadowDraws { get; private set; }
+
     public void Render(World world, int width, int height)
     {
         _meshes.BeginFrame();
+        MainDraws = 0;
+        ShadowDraws = 0;
         var registry = world.TryGetSystem<RenderRegistry>();
         var camera = registry?.MainCamera;
         if (registry is null || camera is null)
@@ -70,6 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var settings = registry.Settings;
         var light = MainLight(registry);
 
+        _batches.Update(registry.Renderers);
         var shadowsOn = false;
         if (_shadows is not null && light is not null && light.Shadows && light.Intensity > 0f && light.ShadowStrength > 0f)
         {
@@ -84,25 +90,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(AnyCamera);
         Rlgl.SetMatrixProjection(projection.ToRaylib());
         Rlgl.SetMatrixModelView(view.ToRaylib());
-        SetFrameUniforms(camera, settings, light, shadowsOn);
+        _shader.SetFrame(camera, settings, light, shadowsOn ? _shadows : null, ShadowSlot);
 
         // Engine meshes wind clockwise as seen through the mirrored view, which OpenGL calls back faces.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         var frustum = Frustum.From(viewProjection);
         var cameraPosition = camera.Transform.Position;
+        _material.Maps[0].Color = Raylib_cs.Color.White;
+        var groups = _batches.Groups;
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.PartCount == 0) continue;
+            var toWorld = group.Root.LocalToWorldMatrix;
+            var maxScale = MaxScale(group.Root);
+            for (var p = 0; p < group.PartCount; p++)
+            {
+                var part = group.Parts[p];
+                if (!part.Drawable || !PartVisible(part, toWorld, maxScale, frustum)) continue;
+                SetLook(part.Emission, part.Smoothness, part.Unlit);
+                Raylib.DrawMesh(part.Gpu, _material, toWorld.ToRaylib());
+                MainDraws++;
+            }
+        }
+        var loose = _batches.Loose;
+        for (var i = 0; i < loose.Count; i++)
+        {
+            var r = loose[i];
+            if (IsVisible(r, frustum, out _)) DrawRenderer(r);
+        }
         _transparent.Clear();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || r.Mesh is null || !IsVisible(r, frustum, out var centre)) continue;
-            if (r.Material.Mode != RenderMode.Opaque)
-            {
-                _transparent.Add((Vector3.DistanceSquared(centre, cameraPosition), r));
-                continue;
-            }
-            DrawRenderer(r);
+            if (!r.Visible || r.Mesh is null || MeshBatches.Batchable(r) || !IsVisible(r, frustum, out var centre)) continue;
+            if (r.Material.Mode == RenderMode.Opaque) DrawRenderer(r);
+            else _transparent.Add((Vector3.DistanceSquared(centre, cameraPosition), r));
         }
         if (_transparent.Count > 0)
         {
@@ -122,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
 
         Rlgl.DisableBackfaceCulling();
-        var passes = PassesOf(world);
+        var passes = _passes.For(world);
         for (var i = 0; i < passes.Length; i++)
         {
             try { passes[i].Draw3D(world, camera); }
@@ -136,22 +161,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawPasses2D(World world)
     {
-        var passes = PassesOf(world);
+        var passes = _passes.For(world);
         for (var i = 0; i < passes.Length; i++)
         {
             try { passes[i].Draw2D(world); }
             catch (Exception e) { PassFailed(passes[i], e, "Draw2D"); }
         }
-    }
-
-    /// <summary>The renderer's passes and the world's, by order (own first where equal); merged again only when the world's change.</summary>
-    private IDrawPass[] PassesOf(World world)
-    {
-        if (ReferenceEquals(world, _passesWorld) && world.DrawPasses.Version == _passesVersion) return _passes;
-        _passesWorld = world;
-        _passesVersion = world.DrawPasses.Version;
-        _passes = _ownPasses.Concat(world.DrawPasses.All).OrderBy(p => p.Order).ToArray();
-        return _passes;
     }
 
     private void PassFailed(IDrawPass pass, Exception e, string phase)
@@ -162,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (count == 1 || count % 600 == 0) Log.Exception(e, $"Draw pass {pass.GetType().Name}.{phase} failed ({count}x)");
     }
 
-    private static Light? MainLight(RenderRegistry registry)
+    internal static Light? MainLight(RenderRegistry registry)
     {
         Light? best = null;
         foreach (var l in registry.Lights)
@@ -182,19 +197,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return frustum.Intersects(centre, radius + 0.01f);
     }
 
+    private static float MaxScale(Transform t)
+    {
+        var scale = t.LossyScale;
+        return MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+    }
+
+    private static bool PartVisible(MergedMesh part, in Matrix4x4 toWorld, float maxScale, in Frustum frustum)
+    {
+        var centre = Vector3.Transform((part.BoundsMin + part.BoundsMax) * 0.5f, toWorld);
+        var radius = (part.BoundsMax - part.BoundsMin).Length() * 0.5f * maxScale;
+        return frustum.Intersects(centre, radius + 0.01f);
+    }
+
+    private void SetLook(Color emission, float smoothness, bool unlit)
+    {
+        if (!_shader.IsValid) return;
+        var shader = _shader.Shader;
+        Raylib.SetShaderValue(shader, _shader.Emission, emission.Rgb(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _shader.Smoothness, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, _shader.Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
     private void DrawRenderer(MeshRenderer r)
     {
         if (!_meshes.TryGet(r.Mesh!, out var gpu)) return;
         var m = r.Material;
         _material.Maps[0].Color = m.Color.ToRaylib();
-        if (_shader.IsValid)
-        {
-            var shader = _shader.Shader;
-            Raylib.SetShaderValue(shader, _shader.Emission, m.Emission.Rgb(), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, _shader.Smoothness, Math.Clamp(m.Smoothness, 0f, 1f), ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(shader, _shader.Unlit, m.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        }
+        SetLook(m.Emission, m.Smoothness, m.Unlit);
         Raylib.DrawMesh(gpu, _material, r.Transform.LocalToWorldMatrix.ToRaylib());
+        _material.Maps[0].Color = Raylib_cs.Color.White;
+        MainDraws++;
     }
 
     private void DrawShadowCasters(RenderRegistry registry, ShadowMap shadows)
@@ -205,48 +238,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(shadows.Projection.ToRaylib());
         Rlgl.SetMatrixModelView(shadows.View.ToRaylib());
         Rlgl.DisableBackfaceCulling();
+        // Only what lies inside the light's box can throw a shadow onto the fitted map.
+        var lightBox = Frustum.From(shadows.ViewProjection);
+        var groups = _batches.Groups;
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.PartCount == 0) continue;
+            var toWorld = group.Root.LocalToWorldMatrix;
+            var maxScale = MaxScale(group.Root);
+            for (var p = 0; p < group.PartCount; p++)
+            {
+                var part = group.Parts[p];
+                if (!part.CastShadows || !part.Drawable || !PartVisible(part, toWorld, maxScale, lightBox)) continue;
+                Raylib.DrawMesh(part.Gpu, _depthMaterial, toWorld.ToRaylib());
+                ShadowDraws++;
+            }
+        }
+        var loose = _batches.Loose;
+        for (var i = 0; i < loose.Count; i++) DrawShadowCaster(loose[i], lightBox);
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || !r.CastShadows || r.Mesh is null || r.Material.Mode == RenderMode.Additive) continue;
-            if (!_meshes.TryGet(r.Mesh, out var gpu)) continue;
-            Raylib.DrawMesh(gpu, _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
+            if (!r.Visible || r.Mesh is null || r.Material.Mode == RenderMode.Additive || MeshBatches.Batchable(r)) continue;
+            DrawShadowCaster(r, lightBox);
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
 
-    private void SetFrameUniforms(Camera camera, RenderSettings settings, Light? light, bool shadowsOn)
+    private void DrawShadowCaster(MeshRenderer r, in Frustum lightBox)
     {
-        if (!_shader.IsValid) return;
-        var s = _shader.Shader;
-        var toLight = light is null ? Vector3.UnitY : -light.Transform.Forward;
-        var lightColor = light is null ? Vector3.Zero : light.Color.Rgb() * light.Intensity;
-        Raylib.SetShaderValue(s, _shader.LightDir, Vector3.Normalize(toLight), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _shader.LightColor, lightColor, ShaderUniformDataType.Vec3);
-        var ambient = settings.AmbientColor.Rgb();
-        Raylib.SetShaderValue(s, _shader.AmbientSky, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _shader.AmbientGround, ambient * 0.55f, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _shader.ViewPos, camera.Transform.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, _shader.FogColor, settings.FogColor.Rgb(), ShaderUniformDataType.Vec3);
-        var fog = settings.FogEnabled ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
-        Raylib.SetShaderValue(s, _shader.FogRange, fog, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(s, _shader.ShadowsOn, shadowsOn ? 1 : 0, ShaderUniformDataType.Int);
-        // Strength 0 takes the cast shadows away; faces turned from the light stay shaded either way.
-        var strength = light is null ? 1f : light.Shadows ? Math.Clamp(light.ShadowStrength, 0f, 1f) : 0f;
-        Raylib.SetShaderValue(s, _shader.ShadowStrength, strength, ShaderUniformDataType.Float);
-        if (shadowsOn && _shadows is not null)
-        {
-            Raylib.SetShaderValueMatrix(s, _shader.LightVP, _shadows.ViewProjection.ToRaylib());
-            Raylib.SetShaderValue(s, _shader.ShadowTexel, 1f / ShadowMap.Size, ShaderUniformDataType.Float);
-            Rlgl.EnableShader(s.Id);
-            Rlgl.ActiveTextureSlot(ShadowSlot);
-            Rlgl.EnableTexture(_shadows.DepthTextureId);
-            Raylib.SetShaderValue(s, _shader.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
-            Rlgl.ActiveTextureSlot(0);
-        }
+        if (!r.CastShadows || !IsVisible(r, lightBox, out _) || !_meshes.TryGet(r.Mesh!, out var gpu)) return;
+        Raylib.DrawMesh(gpu, _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
+        ShadowDraws++;
     }
 
     private sealed class FarthestFirst : IComparer<(float DistanceSq, MeshRenderer Renderer)>
@@ -259,6 +286,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _batches.Dispose();
         _shadows?.Dispose();
         _shader.Dispose();
         Raylib.MemFree(_material.Maps);

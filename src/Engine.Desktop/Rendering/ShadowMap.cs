@@ -10,7 +10,8 @@ namespace Broadside.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    // With the four-tap filter a 1024 map keeps the soft edges a 2048 one had at a quarter of the fill.
+    public const int Size = 1024;
 
     private RenderTexture2D _target;
 

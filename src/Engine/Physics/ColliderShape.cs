@@ -14,18 +14,33 @@ internal sealed class ColliderShape : TransformedShape
         : base(primitive, translation, JMatrix.CreateFromQuaternion(rotation))
     {
         Collider = collider;
-        OriginOffset = originOffset;
+        OriginOffset = BuiltOriginOffset = originOffset;
+        BuiltRotation = rotation;
         IsTrigger = collider.IsTrigger;
         primitive.CalculateMassInertia(out _, out _, out var volume);
-        Volume = volume;
+        Volume = BuiltVolume = volume;
     }
 
     public Collider Collider { get; }
 
     /// <summary>Where the primitive's centre sits relative to the body's transform origin, in the body's axes.</summary>
-    public Vector3 OriginOffset { get; }
+    public Vector3 OriginOffset { get; private set; }
 
     public bool IsTrigger { get; }
 
-    public float Volume { get; }
+    public float Volume { get; private set; }
+
+    /// <summary>Offset, rotation and volume at the scale the primitive was made for.</summary>
+    public Vector3 BuiltOriginOffset { get; }
+    public Quaternion BuiltRotation { get; }
+    public float BuiltVolume { get; }
+
+    /// <summary>The primitive as made, scaled by <paramref name="factor"/> about the body's transform origin.</summary>
+    public void ScaleBy(float factor, Vector3 comOffset)
+    {
+        Transformation = JMatrix.Multiply(JMatrix.CreateFromQuaternion(BuiltRotation), factor);
+        OriginOffset = BuiltOriginOffset * factor;
+        Volume = BuiltVolume * factor * factor * factor;
+        Translation = OriginOffset - comOffset;
+    }
 }

@@ -41,6 +41,13 @@ internal sealed class PhysicsBody
     public float MinHalfExtent = float.MaxValue;
     public float TotalVolume;
 
+    // The body as last built: what a uniform change of scale is worked out from.
+    private Vector3 _builtScaleAtShapes;
+    private float _scaleFactor = 1f;
+    private Vector3 _comAtShapes;
+    private float _volumeAtShapes;
+    private float _minHalfExtentAtShapes;
+
     public Vector3 PrevPosition;
     public Quaternion PrevRotation = Quaternion.Identity;
     public Vector3 PreStepVelocity;
@@ -187,6 +194,11 @@ internal sealed class PhysicsBody
         if (Rigidbody is { AutomaticCenterOfMass: false }) com = Rigidbody.CenterOfMassOverride * Collider.AbsScale(BuiltScale);
         TotalVolume = volume;
         ComOffset = com;
+        _builtScaleAtShapes = BuiltScale;
+        _scaleFactor = 1f;
+        _comAtShapes = com;
+        _volumeAtShapes = volume;
+        _minHalfExtentAtShapes = MinHalfExtent;
 
         for (var i = 0; i < prims.Count; i++)
         {
@@ -238,7 +250,47 @@ internal sealed class PhysicsBody
             PrevPosition += Vector3.Transform(delta, rot);
             ComOffset = com;
         }
+        var k = _scaleFactor;
+        _comAtShapes = ComOffset / k;
+        _volumeAtShapes = TotalVolume / (k * k * k);
+        _minHalfExtentAtShapes = MinHalfExtent / k;
         ApplyMass();
+    }
+
+    /// <summary>
+    /// After the transform's scale changed by the same factor on every axis (a shield popping, a hull shrinking as
+    /// it goes down): the same shapes scaled in place, so a body resized over many steps makes no new shapes.
+    /// False when the change needs a <see cref="Rebuild"/>.
+    /// </summary>
+    public bool TryRescale()
+    {
+        if (ShapesDirty || Shapes.Count == 0 || Shapes.Count != Colliders.Count) return false;
+        var scale = Transform.LossyScale;
+        var built = _builtScaleAtShapes;
+        if (built.X == 0f || built.Y == 0f || built.Z == 0f) return false;
+        var k = scale.X / built.X;
+        if (!float.IsFinite(k) || k < 1e-3f) return false;
+        if (MathF.Abs(scale.Y / built.Y - k) > 1e-5f * k || MathF.Abs(scale.Z / built.Z - k) > 1e-5f * k) return false;
+        for (var i = 0; i < Shapes.Count; i++)
+            if (!ReferenceEquals(Shapes[i].Collider, Colliders[i])) return false;
+
+        _scaleFactor = k;
+        BuiltScale = scale;
+        ComOffset = Rigidbody is { AutomaticCenterOfMass: false }
+            ? Rigidbody.CenterOfMassOverride * Collider.AbsScale(scale)
+            : _comAtShapes * k;
+        TotalVolume = _volumeAtShapes * k * k * k;
+        MinHalfExtent = _minHalfExtentAtShapes * k;
+        for (var i = 0; i < Shapes.Count; i++) Shapes[i].ScaleBy(k, ComOffset);
+        var t = Transform;
+        var rot = t.Rotation;
+        J.Position = t.Position + Vector3.Transform(ComOffset, rot);
+        J.Orientation = rot;
+        PrevPosition = J.Position;
+        PrevRotation = rot;
+        SyncedVersion = t.Version;
+        ApplyMass();
+        return true;
     }
 
     public void ApplyMaterial()

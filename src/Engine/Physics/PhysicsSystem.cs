@@ -364,7 +364,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         {
             var b = _static[i];
             if (b.Transform.Version == b.SyncedVersion) continue;
-            if (b.Transform.LossyScale != b.BuiltScale) b.Rebuild();
+            if (b.Transform.LossyScale != b.BuiltScale) { if (!b.TryRescale()) b.Rebuild(); }
             else b.TeleportToTransform();
         }
         for (var i = 0; i < _rigid.Count; i++) PreStep(_rigid[i], dt);
@@ -391,7 +391,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         var t = b.Transform;
         if (t.Version != b.SyncedVersion)
         {
-            if (t.LossyScale != b.BuiltScale) b.Rebuild();
+            if (t.LossyScale != b.BuiltScale) { if (!b.TryRescale()) b.Rebuild(); }
             else b.TeleportToTransform();
         }
         var j = b.J;

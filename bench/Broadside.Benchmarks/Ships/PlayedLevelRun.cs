@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+using Broadside.Engine;
+using Broadside.Engine.Fracture;
+using Broadside.Engine.Hosting;
+using Broadside.Game;
+using Broadside.Showcases;
+
+namespace Broadside.Benchmarks.Ships;
+
+/// <summary>
+/// The densest level played headless from its first frame to its end (or two minutes of game time) by the battle
+/// demo's hand, against a full harbour of level-10 ships: managed bytes allocated by every frame, split into
+/// steady frames and impact frames (those on which a fragment broke off), the first volley's impact frames apart
+/// from later ones, and the real-time multiple. Run as "-- level".
+/// </summary>
+public static class PlayedLevelRun
+{
+    private const float Step = BattleFrameBenchmarks.Step;
+    private const int MaxFrames = 120 * 50;
+
+    public static int Run()
+    {
+        using var host = new HeadlessHost(new HostOptions { Seed = 11, FrameSeconds = Step });
+        var world = host.World;
+        world.MakeCurrent();
+        GameStartup.Register(world);
+        ShowcaseScenes.Register(world);
+        var catalogue = LevelsDataObject.Load(world.Data);
+        var densest = BattleFrameBenchmarks.DensestLevel(LevelContentData.Load(world.Data));
+        var number = catalogue.GetAllLevelPathsInRightOrder().IndexOf(densest.Path);
+        BattleFrameBenchmarks.FillHarbour(world);
+        world.Scenes.LoadImmediately(BattleDemoScene.Name + (number + 1));
+        host.RunFrames(2);
+        var machine = world.FindFirst<GameStateManager>()!;
+        var clusters = new List<FractureCluster>();
+        var lastState = (GameStateType)(-1);
+
+        var steady = new Stats();
+        var impact = new Stats();
+        var firstVolley = new Stats();
+        var laterVolleys = new Stats();
+        var volleys = 0;
+        var wasFlying = false;
+        var attached = Attached(clusters);
+        var clock = Stopwatch.StartNew();
+        var lookups = TimeSpan.Zero;
+        var frames = 0;
+        for (; frames < MaxFrames && machine.CurrentState != GameStateType.GameEnded; frames++)
+        {
+            // Hulls come and go with the turns; they are looked up between frames, outside what is measured.
+            if (machine.CurrentState != lastState)
+            {
+                lastState = machine.CurrentState;
+                var watch = clock.Elapsed;
+                clusters.Clear();
+                world.FindAll(clusters);
+                attached = Attached(clusters);
+                lookups += clock.Elapsed - watch;
+            }
+            var flying = machine.CurrentState is GameStateType.WaitingForPlayerRounds or GameStateType.WaitingForEnemyRounds;
+            if (flying && !wasFlying) volleys++;
+            wasFlying = flying;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var started = clock.Elapsed.TotalMilliseconds;
+            host.RunFrame();
+            var ms = clock.Elapsed.TotalMilliseconds - started;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var now = Attached(clusters);
+            if (now != attached)
+            {
+                impact.Add(bytes, ms);
+                (volleys <= 1 ? firstVolley : laterVolleys).Add(bytes, ms);
+            }
+            else steady.Add(bytes, ms);
+            attached = now;
+        }
+        var seconds = (clock.Elapsed - lookups).TotalSeconds;
+        Console.WriteLine($"// {densest.Path}: {frames} frames, {volleys} volleys, state {machine.CurrentState}");
+        Console.WriteLine(Line("steady", steady));
+        Console.WriteLine(Line("impact", impact));
+        Console.WriteLine(Line("first-volley impact", firstVolley));
+        Console.WriteLine(Line("later-volley impact", laterVolleys));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level real-time multiple {frames * Step / seconds:F1}x"));
+        return 0;
+    }
+
+    private static int Attached(List<FractureCluster> clusters)
+    {
+        var count = 0;
+        foreach (var c in clusters)
+            if (c.IsAlive) count += c.Transform.ChildCount;
+        return count;
+    }
+
+    private static string Line(string name, Stats s) => string.Create(CultureInfo.InvariantCulture,
+        $"level {name} frames={s.Frames} bytes-mean={s.MeanBytes:F0} bytes-max={s.MaxBytes} ms-mean={s.MeanMs:F2} ms-max={s.MaxMs:F2}");
+
+    private sealed class Stats
+    {
+        public int Frames;
+        private long _bytes;
+        private double _ms;
+        public long MaxBytes;
+        public double MaxMs;
+        public double MeanBytes => Frames == 0 ? 0 : _bytes / (double)Frames;
+        public double MeanMs => Frames == 0 ? 0 : _ms / Frames;
+
+        public void Add(long bytes, double ms)
+        {
+            Frames++;
+            _bytes += bytes;
+            _ms += ms;
+            MaxBytes = Math.Max(MaxBytes, bytes);
+            MaxMs = Math.Max(MaxMs, ms);
+        }
+    }
+}
