@@ -11,7 +11,7 @@ public static class GameStartup
     /// <summary>
     /// Registers every template, catalogue and scene of the game in <paramref name="world"/>, once per world, after
     /// setting right negative stored progress. Reads
-    /// the level catalogue, the map layout, the level content, the cannon skin and ability catalogues, so a bad one
+    /// the level catalogue, the map layout, the level content, the boss fights, the cannon skin and ability catalogues, so a bad one
     /// stops start-up here.
     /// </summary>
     public static void Register(World world)
@@ -22,6 +22,7 @@ public static class GameStartup
         world.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         world.Scenes.Register(PreloadScene.Name, PreloadScene.Build);
         world.Scenes.Register(MainScene.Name, MainScene.Build);
+        world.Scenes.Register(BossLevelScene.Name, BossLevelScene.Build);
     }
 
     /// <summary>The game's templates and the catalogues checked against them, without scenes or services.</summary>
@@ -36,6 +37,7 @@ public static class GameStartup
         var catalogue = LevelsDataObject.Load(world.Data);
         ProgressMapData.Load(world.Data).CheckAgainst(catalogue);
         BattleLevelTemplates.Register(world, catalogue, LevelContentData.Load(world.Data));
+        BossLevelTemplates.Register(world, catalogue, BossLevelsData.Load(world.Data));
         PlaceholderLevelTemplates.RegisterMissing(world, catalogue);
         CannonSkinsDataContainer.Load(world.Data).CheckTemplates(world.Templates);
         SpecialAbilitiesContainer.Load(world.Data);

@@ -27,9 +27,23 @@ public static class BattleDemoScene
             var level = n - 1;
             world.Scenes.Register(Name + n, scene =>
             {
-                MetaProgression.SetCurrentLevelNumber(level);
+                Reach(catalogue, level);
                 Build(scene);
             });
+        }
+    }
+
+    // A later chapter's level stands on a profile that got there: the chapters up to it chosen in catalogue order
+    // and the bosses before it beaten; otherwise the main scene would hand a due boss over to the boss scene.
+    private static void Reach(LevelsDataObject catalogue, int level)
+    {
+        MetaProgression.SetCurrentLevelNumber(level);
+        var played = 0;
+        for (var i = 0; i < catalogue.Chapters.Length && played <= level; i++)
+        {
+            catalogue.ChooseNextChapter(i);
+            played += catalogue.Chapters[i].AmountOfLevels;
+            if (played <= level) catalogue.Chapters[i].SetChapterBossPassed();
         }
     }
 

@@ -21,6 +21,8 @@ public static class MainScene
     {
         _ = scene;
         var world = Broadside.Engine.Core.World.Current!;
+        // The chapter's boss is due: the boss scene takes over, and no level of a chapter never chosen is built.
+        if (BossLevelLoader.Create(levels)) return;
 
         var manager = new GameObject("GameManager");
         manager.AddComponent<GameManager>().LevelType = GameManager.LevelTypeInfo.Normal;

@@ -30,7 +30,7 @@ internal sealed class BattleDriver : IDisposable
     {
         var game = new GameHost(new HostOptions { Seed = seed, FrameSeconds = frameSeconds });
         GameStartup.Register(game.World);
-        MetaProgression.SetCurrentLevelNumber(level);
+        Catalogues.Reach(level);
         game.World.Scenes.LoadImmediately(MainScene.Name);
         game.Host.RunFrame();
         var driver = new BattleDriver(game);

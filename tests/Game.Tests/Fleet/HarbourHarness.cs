@@ -16,7 +16,7 @@ public sealed class HarbourHarness : IDisposable
     {
         Ads = new AdsFixture(options: options);
         GameStartup.Register(World);
-        MetaProgression.SetCurrentLevelNumber(level);
+        Support.Catalogues.Reach(level);
         MetaProgression.SetAmountOfCoins(coins);
         if (fleet is not null) PlayerShipsDataSave.SavePlayerShipsData(fleet);
         if (ads) Ads.StartFilled();

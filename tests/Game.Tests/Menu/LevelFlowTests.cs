@@ -86,12 +86,19 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void A_due_boss_keeps_the_map_shut()
+    public void A_due_boss_loads_the_boss_scene_before_any_level_of_another_chapter_is_built_or_started()
     {
         using var d = MenuDriver.Open(level: 10, throughPreload: false);
-        d.RunSeconds(0.5f);
-        Assert.Single(d.Switched);
-        Assert.False(d.Find<MenuPanelsSwitcher>().IsChapterChoiceDue);
+        LevelsDataObject.Load(d.World.Data).Chapters[0].DeleteBossPassedData();
+        var started = d.Game.Record<GameStartedPayload>();
+        d.Loaded.Clear();
+        d.World.Events.Raise(new LoadMainSceneRequestedPayload());
+        Assert.True(d.Host.RunUntil(() => d.World.Scenes.ActiveScene.Name == BossLevelScene.Name, 10));
+        d.Host.RunFrames(2);
+        Assert.Null(d.World.FindFirst<LevelGenerator>(includeInactive: true));
+        Assert.Empty(started);
+        Assert.Equal(GameManager.LevelTypeInfo.Boss, Assert.Single(d.Loaded).GameType);
+        Assert.Equal(10, MetaProgression.GetCurrentLevelNumber());
     }
 
     [Fact]

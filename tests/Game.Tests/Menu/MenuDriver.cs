@@ -33,7 +33,7 @@ internal sealed class MenuDriver : IDisposable
         Web.Unrouted = FakeReply.Ok("{}");
         World.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
         // Level 0 with no coins is a fresh profile: nothing is written for it.
-        if (level != 0) MetaProgression.SetCurrentLevelNumber(level);
+        if (level != 0) Catalogues.Reach(level, chosen: false);
         if (coins != 0) MetaProgression.SetAmountOfCoins(coins);
         GameStartup.Register(World);
         Finished = Game.Record<GameFinishedPayload>();

@@ -22,7 +22,7 @@ public sealed class TenLevelsTests
     }
 
     [Fact]
-    public void Ten_levels_from_a_fresh_profile_are_all_won_and_pay_their_coins_level_by_level()
+    public void Ten_levels_from_a_fresh_profile_are_all_won_then_the_chapters_boss_and_the_chosen_next_chapters_first_level()
     {
         using var d = MenuDriver.Open(seed: 7, frameSeconds: 1f / 30f);
         Assert.False(d.World.Preferences.HasKey(MetaProgression.CurrentLevelNumberKey));
@@ -73,6 +73,33 @@ public sealed class TenLevelsTests
             d.Host.RunFrame();
         }
         Assert.Equal(10, MetaProgression.GetCurrentLevelNumber());
+
+        // The chapter's boss is due: the main scene has handed over to the boss scene.
+        Assert.Equal(BossLevelScene.Name, d.World.Scenes.ActiveScene.Name);
+        var boss = new BossDriver(d.Game);
+        d.Click("StartBattleButton");
+        Assert.True(d.Find<GameManager>().IsGameStarted, "the boss fight's start button did not start it");
+        Assert.True(boss.PlayUntilEnd(miss: false), "the boss fight did not end");
+        var fight = Assert.Single(boss.Finished);
+        Assert.True(fight.Success, $"the boss fight was lost with a volley of {d.Find<PlayerCannonsManagerForBossLevel>().TotalAmountOfRounds}");
+        Assert.Equal((GameManager.LevelTypeInfo.Boss, 10), (fight.GameType, fight.LevelNumber));
+        Assert.True(LevelsDataObject.Load(d.World.Data).Chapters[0].IsChapterBossPassed());
+        BossLevelEndToEndTests.OnToTheNextScreen(d);
+        Assert.True(d.Host.RunUntil(() => d.World.Scenes.ActiveScene.Name == MainScene.Name, 600), "next did not lead to the main scene");
+
+        // The map's choice of the next chapter, then that chapter's first level through the start button.
+        var chosen = BossLevelEndToEndTests.PlayChapterChoice(d);
+        Assert.NotEqual(0, chosen);
+        Assert.Equal(LevelsDataObject.Load(d.World.Data).Chapters[chosen].GetLevelPath(0), d.Find<LevelGenerator>().CurrentLevelTemplate!.Path);
+        d.RunSeconds(1f);
+        BuyWhatTheCoinsAllow(d);
+        battle.Finished.Clear();
+        d.Click("StartBattleButton");
+        Assert.True(d.Find<GameManager>().IsGameStarted, "the new chapter's start button did not start its first level");
+        Assert.True(Play(battle), "the new chapter's first level did not end");
+        var first = Assert.Single(battle.Finished);
+        Assert.True(first.Success, "the new chapter's first level was lost");
+        Assert.Equal(11, MetaProgression.GetCurrentLevelNumber());
     }
 
     // The player spends the coins on ships while the harbour sells them, then waits out the start's purchase guard.

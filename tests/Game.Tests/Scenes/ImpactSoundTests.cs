@@ -28,7 +28,7 @@ public class ImpactSoundTests
         var device = new RecordingAudioDevice();
         g.World.Services.Set<IAudioDevice>(device);
         GameStartup.Register(g.World);
-        MetaProgression.SetCurrentLevelNumber(LevelIndexWith(what));
+        Catalogues.Reach(LevelIndexWith(what));
         g.World.Scenes.LoadImmediately(MainScene.Name);
         g.Host.RunFrames(2);
         g.World.FindFirst<GameManager>()!.StartTheGame();

@@ -16,7 +16,7 @@ public class MainSceneComponentsTests
     {
         var g = new GameHost(new Broadside.Engine.Hosting.HostOptions { Seed = 4 });
         GameStartup.Register(g.World);
-        MetaProgression.SetCurrentLevelNumber(level);
+        Catalogues.Reach(level);
         g.World.Scenes.LoadImmediately(MainScene.Name);
         g.Host.RunFrames(2);
         return g;

@@ -77,7 +77,7 @@ public static class LevelEndUiBuilder
         return hud;
     }
 
-    private static void BuildLevelEnd(Broadside.Engine.Core.World world, UIManager ui)
+    internal static void BuildLevelEnd(Broadside.Engine.Core.World world, UIManager ui)
     {
         var end = MenuUi.Canvas(world, "LevelEndCanvas", LevelEndSortOrder).GameObject;
 
