@@ -19,6 +19,7 @@ public sealed class BossVolleyTests
 
         public Fixture(float interval = 0.1f, int threshold = 3)
         {
+            CannonBallTemplates.Register(Game.World);
             var shooterObject = new GameObject("Shooter");
             shooterObject.SetActive(false);
             Shooter = shooterObject.AddComponent<CannonsShootingForBossLevel>();
