@@ -23,6 +23,10 @@ public static class GameStartup
         world.Scenes.Register(PreloadScene.Name, PreloadScene.Build);
         world.Scenes.Register(MainScene.Name, MainScene.Build);
         world.Scenes.Register(BossLevelScene.Name, BossLevelScene.Build);
+        DailyChallengeStartup.Register(world);
+        IslandResourcesData.Load(world.Data);
+        IslandBuildingsData.Load(world.Data).CheckAgainst(HarbourData.Load(world.Data));
+        world.Scenes.Register(IslandScene.Name, IslandScene.Build);
     }
 
     /// <summary>The game's templates and the catalogues checked against them, without scenes or services.</summary>

@@ -28,6 +28,11 @@ public sealed class SessionLanguageScreenshotTests : IClassFixture<SessionLangua
     private static readonly string[] SessionVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     /// <summary>A label as it was on screen.</summary>
+    private sealed class StoppedClock : IWallClock
+    {
+        public long NowTicks => new DateTime(2026, 12, 26, 10, 0, 0).Ticks;
+    }
+
     public sealed record Shown(string Text, UiRect Rect, string Missing, (int R, int G, int B) Colour);
 
     public sealed class Shots : WindowShots
@@ -98,6 +103,8 @@ public sealed class SessionLanguageScreenshotTests : IClassFixture<SessionLangua
             sdk.AutoFillBanner = true;
             ((FakeWebRequests)world.Services.Get<IWebRequests>()).Unrouted = FakeReply.Ok("{}");
             world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+            // The daily challenge's countdown shows at this level: one clock for every language keeps it the same text.
+            world.Services.Set<IWallClock>(new StoppedClock());
             MetaProgression.SetCurrentLevelNumber(6);
             MetaProgression.SetAmountOfCoins(1234);
             using var host = Open(headless);

@@ -129,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Material.Mode == RenderMode.Opaque) DrawRenderer(r);
             else _transparent.Add((Vector3.DistanceSquared(centre, cameraPosition), r));
         }
+        OutlineShells.Draw(registry, _meshes, ref _material, _shader);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(FarthestFirst.Instance);

@@ -69,6 +69,8 @@ public abstract class Component : ILifetime
     public void Invoke(string methodName, float delay) => World.Invokes.Add(this, methodName, delay, -1f);
     public void InvokeRepeating(string methodName, float delay, float interval) => World.Invokes.Add(this, methodName, delay, interval);
     public void Invoke(Action action, float delay) => World.Invokes.Add(this, action, delay, -1f);
+    /// <summary>A named call (cancel or ask by its name) after <paramref name="delay"/> seconds of game time, or of real time when asked (it then runs at time scale 0 too).</summary>
+    public void Invoke(string name, Action action, float delay, bool realTime = false) => World.Invokes.Add(this, action, delay, -1f, name, realTime);
     public void CancelInvoke() => World.Invokes.Cancel(this, null);
     public void CancelInvoke(string methodName) => World.Invokes.Cancel(this, methodName);
     public bool IsInvoking(string methodName) => World.Invokes.IsInvoking(this, methodName);

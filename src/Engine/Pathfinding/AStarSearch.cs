@@ -1,18 +1,30 @@
 namespace Broadside.Engine.Pathfinding;
 
 /// <summary>
-/// A* over a <see cref="NavGraph"/> with the straight-line distance as the estimate (never more than the
-/// real cost, since every step costs at least its length). Buffers are kept between searches; stamps stand
-/// in for clearing them.
+/// A* over a <see cref="NavGraph"/> with the graph's own estimate (never more than the real cost: the straight line,
+/// or a grid's open-ground walk). Of equally promising nodes the one nearer the goal goes first, which keeps open
+/// ground from being searched wide. Grids are expanded straight from their cells (by jump points where no cell
+/// costs extra), other graphs through <see cref="NavGraph.Neighbours"/>. Buffers are kept between searches; stamps stand in for clearing them.
 /// </summary>
-public sealed class AStarSearch
+public sealed partial class AStarSearch
 {
-    private float[] _g = [];
-    private int[] _parent = [];
-    private int[] _seen = [];
-    private int[] _closed = [];
+    private static readonly float Sqrt2 = MathF.Sqrt(2f);
+    // Everything the search keeps per node side by side, so a step touches one place in memory.
+    private struct NodeState
+    {
+        public float G;
+        public int Parent;
+        public int Seen;
+        public int Closed;
+    }
+
+    private NodeState[] _nodes = [];
     private int _stamp;
-    private readonly List<(float F, int Node)> _heap = new();
+    // The open list as a binary heap over three parallel arrays: total, estimate, node.
+    private float[] _heapF = new float[256];
+    private float[] _heapH = new float[256];
+    private int[] _heapNode = new int[256];
+    private int _heapCount;
     private readonly List<(int Node, float Cost)> _neighbours = new();
 
     /// <summary>Nodes expanded by the last search (for diagnostics).</summary>
@@ -28,85 +40,143 @@ public sealed class AStarSearch
         if (start < 0 || goal < 0 || start >= n || goal >= n || !graph.IsWalkable(start) || !graph.IsWalkable(goal)) return false;
         Prepare(n);
         var stamp = ++_stamp;
-        var goalPos = graph.Position(goal);
-        _heap.Clear();
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _seen[start] = stamp;
-        Push(System.Numerics.Vector3.Distance(graph.Position(start), goalPos), start);
-        while (_heap.Count > 0)
+        _heapCount = 0;
+        ref var first = ref _nodes[start];
+        first.G = 0f;
+        first.Parent = -1;
+        first.Seen = stamp;
+        var h0 = graph.Estimate(start, goal);
+        Push(h0, h0, start);
+        var grid = graph as GridGraph;
+        if (grid is { Diagonals: true, HasPenalties: false }) return FindJumping(grid, start, goal, path, out cost, stamp);
+        while (_heapCount > 0)
         {
-            var (_, node) = Pop();
-            if (_closed[node] == stamp) continue;
-            _closed[node] = stamp;
+            var node = Pop();
+            ref var state = ref _nodes[node];
+            if (state.Closed == stamp) continue;
+            state.Closed = stamp;
             LastExpanded++;
             if (node == goal)
             {
-                cost = _g[goal];
-                for (var p = goal; p >= 0; p = _parent[p]) path.Add(p);
+                cost = _nodes[goal].G;
+                for (var p = goal; p >= 0; p = _nodes[p].Parent) path.Add(p);
                 path.Reverse();
                 return true;
             }
+            if (grid is not null)
+            {
+                ExpandGridCell(grid, node, goal, stamp);
+                continue;
+            }
             _neighbours.Clear();
             graph.Neighbours(node, _neighbours);
-            var g = _g[node];
-            foreach (var (next, stepCost) in _neighbours)
-            {
-                if (_closed[next] == stamp) continue;
-                var ng = g + stepCost;
-                if (_seen[next] == stamp && ng >= _g[next]) continue;
-                _seen[next] = stamp;
-                _g[next] = ng;
-                _parent[next] = node;
-                Push(ng + System.Numerics.Vector3.Distance(graph.Position(next), goalPos), next);
-            }
+            var g = state.G;
+            foreach (var (next, stepCost) in _neighbours) Relax(node, next, g + stepCost, graph.Estimate(next, goal), stamp);
         }
         return false;
     }
 
+    // The same steps as GridGraph.Neighbours, read from its arrays.
+    private void ExpandGridCell(GridGraph grid, int node, int goal, int stamp)
+    {
+        var walkable = grid.WalkableCells;
+        var penalty = grid.Penalties;
+        int w = grid.Width, d = grid.Depth;
+        int x = node % w, z = node / w;
+        int gx = goal % w, gz = goal / w;
+        var size = grid.CellSize;
+        var g = _nodes[node].G;
+        bool east = x + 1 < w && walkable[node + 1], west = x > 0 && walkable[node - 1];
+        bool north = z + 1 < d && walkable[node + w], south = z > 0 && walkable[node - w];
+        if (east) Step(node, node + 1, x + 1, z, g + size, gx, gz, size, grid.Diagonals, penalty, stamp);
+        if (west) Step(node, node - 1, x - 1, z, g + size, gx, gz, size, grid.Diagonals, penalty, stamp);
+        if (north) Step(node, node + w, x, z + 1, g + size, gx, gz, size, grid.Diagonals, penalty, stamp);
+        if (south) Step(node, node - w, x, z - 1, g + size, gx, gz, size, grid.Diagonals, penalty, stamp);
+        if (!grid.Diagonals) return;
+        var diagonal = g + size * Sqrt2;
+        // A diagonal needs both side cells free, so it never cuts a blocked corner.
+        if (south && west && walkable[node - w - 1]) Step(node, node - w - 1, x - 1, z - 1, diagonal, gx, gz, size, true, penalty, stamp);
+        if (south && east && walkable[node - w + 1]) Step(node, node - w + 1, x + 1, z - 1, diagonal, gx, gz, size, true, penalty, stamp);
+        if (north && west && walkable[node + w - 1]) Step(node, node + w - 1, x - 1, z + 1, diagonal, gx, gz, size, true, penalty, stamp);
+        if (north && east && walkable[node + w + 1]) Step(node, node + w + 1, x + 1, z + 1, diagonal, gx, gz, size, true, penalty, stamp);
+    }
+
+    private void Step(int node, int next, int x, int z, float g, int gx, int gz, float size, bool diagonals, float[] penalty, int stamp)
+    {
+        if (_nodes[next].Closed == stamp) return;
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        var h = diagonals
+            ? (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * size
+            : (dx + dz) * size;
+        Relax(node, next, g + penalty[next], h, stamp);
+    }
+
+    private void Relax(int node, int next, float ng, float h, int stamp)
+    {
+        ref var s = ref _nodes[next];
+        if (s.Closed == stamp) return;
+        if (s.Seen == stamp && ng >= s.G) return;
+        s.Seen = stamp;
+        s.G = ng;
+        s.Parent = node;
+        Push(ng + h, h, next);
+    }
+
     private void Prepare(int n)
     {
-        if (_g.Length >= n) return;
-        _g = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
+        if (_nodes.Length >= n) return;
+        _nodes = new NodeState[n];
         _stamp = 0;
     }
 
-    private void Push(float f, int node)
+    private bool Before(float fa, float ha, int b) => fa < _heapF[b] || (fa == _heapF[b] && ha < _heapH[b]);
+
+    private void Push(float f, float h, int node)
     {
-        _heap.Add((f, node));
-        var i = _heap.Count - 1;
+        if (_heapCount == _heapF.Length)
+        {
+            Array.Resize(ref _heapF, _heapCount * 2);
+            Array.Resize(ref _heapH, _heapCount * 2);
+            Array.Resize(ref _heapNode, _heapCount * 2);
+        }
+        var i = _heapCount++;
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
-            if (_heap[parent].F <= f) break;
-            _heap[i] = _heap[parent];
+            if (!Before(f, h, parent)) break;
+            _heapF[i] = _heapF[parent];
+            _heapH[i] = _heapH[parent];
+            _heapNode[i] = _heapNode[parent];
             i = parent;
         }
-        _heap[i] = (f, node);
+        _heapF[i] = f;
+        _heapH[i] = h;
+        _heapNode[i] = node;
     }
 
-    private (float F, int Node) Pop()
+    private int Pop()
     {
-        var top = _heap[0];
-        var last = _heap[^1];
-        _heap.RemoveAt(_heap.Count - 1);
-        if (_heap.Count == 0) return top;
+        var top = _heapNode[0];
+        var last = --_heapCount;
+        if (last == 0) return top;
+        float f = _heapF[last], h = _heapH[last];
+        var node = _heapNode[last];
         var i = 0;
-        var count = _heap.Count;
         while (true)
         {
             var l = i * 2 + 1;
-            if (l >= count) break;
+            if (l >= last) break;
             var r = l + 1;
-            var c = r < count && _heap[r].F < _heap[l].F ? r : l;
-            if (_heap[c].F >= last.F) break;
-            _heap[i] = _heap[c];
+            var c = r < last && (_heapF[r] < _heapF[l] || (_heapF[r] == _heapF[l] && _heapH[r] < _heapH[l])) ? r : l;
+            if (!(_heapF[c] < f || (_heapF[c] == f && _heapH[c] < h))) break;
+            _heapF[i] = _heapF[c];
+            _heapH[i] = _heapH[c];
+            _heapNode[i] = _heapNode[c];
             i = c;
         }
-        _heap[i] = last;
+        _heapF[i] = f;
+        _heapH[i] = h;
+        _heapNode[i] = node;
         return top;
     }
 }

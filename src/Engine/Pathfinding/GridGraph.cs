@@ -34,6 +34,10 @@ public sealed class GridGraph : NavGraph
 
     public override int NodeCount => _walkable.Length;
 
+    // The search reads the cells straight from these.
+    internal bool[] WalkableCells => _walkable;
+    internal float[] Penalties => _penalty;
+
     public int Index(int x, int z) => z * Width + x;
     public (int X, int Z) Cell(int node) => (node % Width, node / Width);
 
@@ -44,12 +48,44 @@ public sealed class GridGraph : NavGraph
     }
 
     public override bool IsWalkable(int node) => _walkable[node];
+
+    /// <summary>The cost of the open-ground walk: straight steps and diagonals (octile), or straight steps only.</summary>
+    public override float Estimate(int from, int to)
+    {
+        var dx = Math.Abs(from % Width - to % Width);
+        var dz = Math.Abs(from / Width - to / Width);
+        if (!Diagonals) return (dx + dz) * CellSize;
+        var (lo, hi) = dx < dz ? (dx, dz) : (dz, dx);
+        return (hi + (MathF.Sqrt(2f) - 1f) * lo) * CellSize;
+    }
     public override float Penalty(int node) => _penalty[node];
 
     public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _walkable[Index(x, z)];
 
     public void SetWalkable(int x, int z, bool walkable) => _walkable[Index(x, z)] = walkable;
-    public void SetPenalty(int x, int z, float penalty) => _penalty[Index(x, z)] = MathF.Max(0f, penalty);
+    public void SetPenalty(int x, int z, float penalty) => WritePenalty(Index(x, z), penalty);
+
+    /// <summary>Whether any cell costs extra (the search can take straight runs in bigger strides on a grid without).</summary>
+    public bool HasPenalties => _penalised > 0;
+    private int _penalised;
+
+    private void WritePenalty(int i, float penalty)
+    {
+        var next = MathF.Max(0f, penalty);
+        if (_penalty[i] > 0f) _penalised--;
+        if (next > 0f) _penalised++;
+        _penalty[i] = next;
+    }
+
+    /// <summary>Sets every cell's walkability from <see cref="NavGraph.WalkableRule"/>; returns how many cells are walkable.</summary>
+    public int Scan()
+    {
+        var rule = WalkableRule ?? throw new InvalidOperationException("A scan needs a walkable rule.");
+        var open = 0;
+        for (var i = 0; i < _walkable.Length; i++)
+            if (_walkable[i] = rule(Position(i))) open++;
+        return open;
+    }
 
     /// <summary>The cell a world point falls in, clamped to the grid.</summary>
     public (int X, int Z) CellAt(Vector3 point)
@@ -155,11 +191,11 @@ public sealed class GridGraph : NavGraph
                 // Cells count as inside by their centre, on the grid's plane.
                 var probe = p with { Y = Math.Clamp(p.Y, update.Bounds.Min.Y, update.Bounds.Max.Y) };
                 if (!update.Bounds.Contains(probe)) continue;
-                var walkable = update.WalkableTest is not null ? update.WalkableTest(p) : update.Walkable ?? _walkable[i];
+                var walkable = update.Decide(this, p, _walkable[i]);
                 var penalty = update.Penalty ?? _penalty[i];
                 if (walkable == _walkable[i] && penalty == _penalty[i]) continue;
                 _walkable[i] = walkable;
-                _penalty[i] = MathF.Max(0f, penalty);
+                WritePenalty(i, penalty);
                 changed++;
             }
         }

@@ -16,6 +16,20 @@ public readonly record struct GraphUpdate(GraphBounds Bounds, bool? Walkable = n
 {
     /// <summary>Optional test per node position; when given it decides walkability instead of <see cref="Walkable"/>.</summary>
     public Func<Vector3, bool>? WalkableTest { get; init; }
+
+    /// <summary>Asks each graph to work walkability out again with its own <see cref="NavGraph.WalkableRule"/>.</summary>
+    public bool Recompute { get; init; }
+
+    /// <summary>An update that recomputes walkability inside the box from what stands there now.</summary>
+    public static GraphUpdate RecomputeIn(GraphBounds bounds) => new(bounds) { Recompute = true };
+
+    internal bool Decide(NavGraph graph, Vector3 position, bool current)
+    {
+        if (WalkableTest is not null) return WalkableTest(position);
+        if (Walkable is { } w) return w;
+        if (Recompute && graph.WalkableRule is { } rule) return rule(position);
+        return current;
+    }
 }
 
 /// <summary>A graph the A* search walks: nodes with positions, walkability, extra cost and weighted links.</summary>
@@ -31,6 +45,9 @@ public abstract class NavGraph
     /// <summary>Appends the node's walkable neighbours and the cost of the step to each.</summary>
     public abstract void Neighbours(int node, List<(int Node, float Cost)> into);
 
+    /// <summary>A lower bound of the cost from one node to another (the search's estimate); the straight-line distance unless a graph knows better.</summary>
+    public virtual float Estimate(int from, int to) => Vector3.Distance(Position(from), Position(to));
+
     /// <summary>The closest walkable node to a point, or -1 when there is none.</summary>
     public abstract int Nearest(Vector3 point);
 
@@ -39,6 +56,9 @@ public abstract class NavGraph
 
     /// <summary>Whether a straight walk from a to b stays on walkable ground (false when the graph cannot tell).</summary>
     public virtual bool IsClear(Vector3 a, Vector3 b) => false;
+
+    /// <summary>How the graph tells by itself whether a node's position is walkable (<see cref="ColliderObstacles"/>); used by scans and recomputing updates.</summary>
+    public Func<Vector3, bool>? WalkableRule { get; set; }
 
     /// <summary>Applies an update to every node inside its bounds; returns how many changed.</summary>
     public abstract int Apply(in GraphUpdate update);

@@ -4,10 +4,12 @@ using Broadside.Engine.Diagnostics;
 
 namespace Broadside.Engine.Pathfinding;
 
-/// <summary>The outcome of a path search.</summary>
+/// <summary>The outcome of a path search: a success holds at least one point, a failure an error and no points.</summary>
 public sealed class PathResult
 {
     public bool Succeeded { get; internal set; }
+    /// <summary>The <see cref="PathRequest.Id"/> this answers (0 for a search made at once).</summary>
+    public int RequestId { get; internal set; }
     /// <summary>Why it failed ("No walkable node near the start", "No path"...); empty on success.</summary>
     public string Error { get; internal set; } = "";
     /// <summary>The start, the node positions in between, and the end; a start or end outside the graph's walkable nodes (in a blocked cell, off the grid) is left out.</summary>
@@ -31,8 +33,9 @@ public sealed class PathResult
 /// <summary>A queued search; cancel it to drop the callback.</summary>
 public sealed class PathRequest
 {
-    internal PathRequest(Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner, NavGraph? graph)
+    internal PathRequest(int id, Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner, NavGraph? graph)
     {
+        Id = id;
         Start = start;
         End = end;
         Callback = callback;
@@ -40,6 +43,8 @@ public sealed class PathRequest
         Graph = graph;
     }
 
+    /// <summary>Rises with every request of the world, so the newest of several answers is the one with the largest id.</summary>
+    public int Id { get; }
     public Vector3 Start { get; }
     public Vector3 End { get; }
     internal Action<PathResult> Callback { get; }
@@ -62,6 +67,8 @@ public sealed class PathfindingSystem : WorldSystem
     private readonly List<NavGraph> _graphs = new();
     private readonly Queue<PathRequest> _requests = new();
     private readonly List<GraphUpdate> _updates = new();
+    private readonly List<(float Due, GraphUpdate Update)> _delayed = new();
+    private int _lastRequestId;
     private readonly AStarSearch _search = new();
 
     public IReadOnlyList<NavGraph> Graphs => _graphs;
@@ -84,13 +91,23 @@ public sealed class PathfindingSystem : WorldSystem
     /// <summary>Asks for a path; <paramref name="callback"/> runs in a later frame unless the owner is gone or the request cancelled.</summary>
     public PathRequest RequestPath(Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner = null, NavGraph? graph = null)
     {
-        var r = new PathRequest(start, end, callback, owner, graph);
+        var r = new PathRequest(++_lastRequestId, start, end, callback, owner, graph);
         _requests.Enqueue(r);
         return r;
     }
 
     /// <summary>Queues a change of the nodes in a region of every graph (a building placed, a path opened).</summary>
     public void UpdateGraphs(GraphUpdate update) => _updates.Add(update);
+
+    /// <summary>Queues an update that waits <paramref name="delaySeconds"/> of game time first (a collider that has just appeared settles).</summary>
+    public void UpdateGraphs(GraphUpdate update, float delaySeconds)
+    {
+        if (!(delaySeconds > 0f)) { _updates.Add(update); return; }
+        _delayed.Add((World.Time.FrameTime + delaySeconds, update));
+    }
+
+    /// <summary>Updates waiting for their delay.</summary>
+    public int DelayedUpdates => _delayed.Count;
 
     /// <summary>Applies an update to every graph at once; returns how many nodes changed.</summary>
     public int UpdateGraphsNow(in GraphUpdate update)
@@ -110,6 +127,7 @@ public sealed class PathfindingSystem : WorldSystem
             if (r.IsCancelled || (r.Owner is not null && !r.Owner.IsAlive)) continue;
             budget--;
             var result = FindPath(r.Start, r.End, r.Graph);
+            result.RequestId = r.Id;
             r.Result = result;
             r.IsDone = true;
             try { r.Callback(result); }
@@ -119,9 +137,24 @@ public sealed class PathfindingSystem : WorldSystem
 
     private void ApplyPendingUpdates()
     {
+        ReleaseDueUpdates();
         if (_updates.Count == 0) return;
         for (var i = 0; i < _updates.Count; i++) UpdateGraphsNow(_updates[i]);
         _updates.Clear();
+    }
+
+    // Due updates join the queue in the order they were asked for.
+    private void ReleaseDueUpdates()
+    {
+        if (_delayed.Count == 0) return;
+        var now = World.Time.FrameTime;
+        var w = 0;
+        for (var i = 0; i < _delayed.Count; i++)
+        {
+            if (_delayed[i].Due <= now) _updates.Add(_delayed[i].Update);
+            else _delayed[w++] = _delayed[i];
+        }
+        _delayed.RemoveRange(w, _delayed.Count - w);
     }
 
     /// <summary>Searches at once (pending graph updates applied first).</summary>

@@ -79,7 +79,7 @@ public sealed class PointGraph : NavGraph
         {
             var p = _positions[i];
             if (!update.Bounds.Contains(p)) continue;
-            var walkable = update.WalkableTest is not null ? update.WalkableTest(p) : update.Walkable ?? _walkable[i];
+            var walkable = update.Decide(this, p, _walkable[i]);
             var penalty = update.Penalty ?? _penalty[i];
             if (walkable == _walkable[i] && penalty == _penalty[i]) continue;
             _walkable[i] = walkable;

@@ -62,6 +62,24 @@ public abstract class Collider : Component
     /// <summary>Volume in cubic units at the object's current scale.</summary>
     public abstract float Volume { get; }
 
+    /// <summary>The world-space box round the volume as the transform stands now.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Sets friction and bounciness from a material; switch materials by assigning another (the values are copied).</summary>
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            if (value is null) return;
+            _friction = MathF.Max(0f, value.Friction);
+            _bounciness = Math.Clamp(value.Bounciness, 0f, 1f);
+            ShapeChanged();
+        }
+    }
+    private PhysicsMaterial? _material;
+
     /// <summary>Makes the primitive in the collider's own axes with the world scale baked in, centred on <see cref="Center"/>.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation);
 
@@ -73,7 +91,14 @@ public abstract class Collider : Component
         if (Owner is not null) Owner.MarkShapesDirty();
     }
 
-    protected internal override void OnEnable() => PhysicsSystem.Of(World).AddCollider(this);
+    // Counts enablings, so an overlap that goes on across a switch-off is entered again.
+    internal int Activation;
+
+    protected internal override void OnEnable()
+    {
+        Activation++;
+        PhysicsSystem.Of(World).AddCollider(this);
+    }
 
     protected internal override void OnDisable() => PhysicsSystem.Of(World).RemoveCollider(this);
 
@@ -99,6 +124,8 @@ public sealed class BoxCollider : Collider
             return s.X * s.Y * s.Z;
         }
     }
+
+    public override Bounds Bounds => Bounds.Transform(Center - _size * 0.5f, Center + _size * 0.5f, Transform.LocalToWorldMatrix);
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
@@ -133,6 +160,8 @@ public sealed class SphereCollider : Collider
             return 4f / 3f * MathF.PI * r * r * r;
         }
     }
+
+    public override Bounds Bounds => new(WorldCenter, new Vector3(2f * _radius * MaxScale(Transform.LossyScale)));
 
     internal static float MaxScale(Vector3 s)
     {
@@ -202,6 +231,18 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    public override Bounds Bounds
+    {
+        get
+        {
+            var (r, l) = Scaled(Transform.LossyScale);
+            var axis = _direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+            var half = Transform.TransformDirection(axis) * (l * 0.5f);
+            var c = WorldCenter;
+            return Bounds.FromMinMax(Vector3.Min(c - half, c + half) - new Vector3(r), Vector3.Max(c - half, c + half) + new Vector3(r));
+        }
+    }
+
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
         var (r, l) = Scaled(scale);
@@ -256,6 +297,23 @@ public sealed class ConvexHullCollider : Collider
         var v = new Jitter2.LinearMath.JVector[_points.Length];
         for (var i = 0; i < v.Length; i++) v[i] = _points[i] * a;
         return new PointCloudShape(v);
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var m = Transform.LocalToWorldMatrix;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in _points)
+            {
+                var w = Vector3.Transform(p + Center, m);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+            return Bounds.FromMinMax(min, max);
+        }
     }
 
     internal override float MinHalfExtent(Vector3 scale)

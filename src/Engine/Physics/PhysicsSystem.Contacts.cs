@@ -41,6 +41,8 @@ public sealed partial class PhysicsSystem
         public (int, int) Key;
         public int SeenStep;
         public bool Entered;
+        // The colliders' activations when the pair was entered; a collider switched off and on again enters anew.
+        public int ActivationA, ActivationB;
     }
 
     private void ClearContactState()
@@ -293,6 +295,12 @@ public sealed partial class PhysicsSystem
             _triggerPairs.Add(key, pair);
             _activeTriggers.Add(pair);
         }
+        if (pair.ActivationA != pair.A.Activation || pair.ActivationB != pair.B.Activation)
+        {
+            pair.ActivationA = pair.A.Activation;
+            pair.ActivationB = pair.B.Activation;
+            pair.Entered = false;
+        }
         pair.SeenStep = _step + 1; // the step being simulated; _step advances after it
     }
 
@@ -312,7 +320,8 @@ public sealed partial class PhysicsSystem
             // The broad phase skips pairs whose bodies all sleep: such an overlap goes on quietly.
             if (pair.A.Owner is { } oa && pair.B.Owner is { } ob && pair.A.IsActiveAndEnabled && pair.B.IsActiveAndEnabled && Asleep(oa) && Asleep(ob))
                 continue;
-            if (pair.Entered)
+            // A side switched off (disabled, deactivated, destroyed) leaves without an exit; moving apart exits.
+            if (pair.Entered && pair.A.IsActiveAndEnabled && pair.B.IsActiveAndEnabled)
             {
                 DeliverTrigger(pair.A, pair.B, ContactPhase.Exit);
                 DeliverTrigger(pair.B, pair.A, ContactPhase.Exit);

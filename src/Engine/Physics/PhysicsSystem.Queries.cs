@@ -129,6 +129,47 @@ public sealed partial class PhysicsSystem
         return n > 0;
     }
 
+    /// <summary>Every collider that overlaps a box (half extents, turned by <paramref name="rotation"/>), into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = LayerMask.Everything,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        if (!IsFinite(center) || !IsFinite(halfExtents)) return 0;
+        var half = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(1e-5f));
+        SyncBodies();
+        _candidates.Clear();
+        var sink = new CandidateSink(_candidates);
+        // The turned box's reach on each axis bounds the broad-phase query.
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var reach = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        _jitter.DynamicTree.Query(ref sink, new JBoundingBox(center - reach, center + reach));
+        var box = SupportPrimitives.CreateBox(half);
+        JVector c = center;
+        JQuaternion q = rotation;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not ColliderShape shape || !Accepts(shape, layerMask, triggers)) continue;
+            ref var d = ref shape.RigidBody!.Data;
+            if (!NarrowPhase.Overlap(box, shape, q, d.Orientation, c, d.Position)) continue;
+            if (!results.Contains(shape.Collider)) results.Add(shape.Collider);
+        }
+        _candidates.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Whether any collider overlaps the box.</summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = LayerMask.Everything,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var scratch = _overlapScratch;
+        var n = OverlapBox(center, halfExtents, rotation, scratch, layerMask, triggers);
+        scratch.Clear();
+        return n > 0;
+    }
+
     private readonly List<Collider> _overlapScratch = new();
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

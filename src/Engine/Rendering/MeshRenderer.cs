@@ -16,6 +16,11 @@ public sealed class MeshRenderer : Component
         return this;
     }
 
+    /// <summary>The world-space box round the mesh as the transform stands now (a point at the object without a mesh).</summary>
+    public Bounds Bounds => Mesh is { } m
+        ? Bounds.Transform(m.BoundsMin, m.BoundsMax, Transform.LocalToWorldMatrix)
+        : new Bounds(Transform.Position, System.Numerics.Vector3.Zero);
+
     protected internal override void OnEnable() => World.GetSystem<RenderRegistry>().Renderers.Add(this);
     protected internal override void OnDisable() => World.GetSystem<RenderRegistry>().Renderers.Remove(this);
 }

@@ -68,8 +68,15 @@ public sealed class SceneManager
         _pendingLoad = name;
     }
 
+    /// <summary>Starts a background load; asking again for a scene that is already loading hands back the same load.</summary>
     public AsyncSceneLoad LoadSceneAsync(string name)
     {
+        foreach (var pending in _asyncLoads)
+        {
+            if (pending.SceneName != name) continue;
+            _world.Logger.Info($"Scene load of '{name}' ignored: it is already loading.");
+            return pending;
+        }
         var op = new AsyncSceneLoad(name);
         if (!IsRegistered(name))
         {

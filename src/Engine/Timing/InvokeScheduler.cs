@@ -4,7 +4,7 @@ using Broadside.Engine.Diagnostics;
 
 namespace Broadside.Engine.Timing;
 
-/// <summary>Delayed and repeating calls of a component's methods, in game time. They die with the component.</summary>
+/// <summary>Delayed and repeating calls of a component's methods, in game time or real time. They die with the component.</summary>
 public sealed class InvokeScheduler
 {
     private struct Entry
@@ -15,6 +15,7 @@ public sealed class InvokeScheduler
         public float Due;
         public float Interval;
         public bool Dead;
+        public bool RealTime;
     }
 
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
@@ -36,8 +37,12 @@ public sealed class InvokeScheduler
         Add(owner, m.CreateDelegate<Action>(owner), delay, interval, methodName);
     }
 
-    public void Add(Component owner, Action action, float delay, float interval, string? name = null) =>
-        _entries.Add(new Entry { Owner = owner, Action = action, Name = name, Due = _time.FrameTime + MathF.Max(0f, delay), Interval = interval });
+    public void Add(Component owner, Action action, float delay, float interval, string? name = null, bool realTime = false) =>
+        _entries.Add(new Entry
+        {
+            Owner = owner, Action = action, Name = name, Interval = interval, RealTime = realTime,
+            Due = (realTime ? _time.UnscaledTime : _time.FrameTime) + MathF.Max(0f, delay),
+        });
 
     public void Cancel(Component owner, string? name)
     {
@@ -65,7 +70,7 @@ public sealed class InvokeScheduler
             var e = _entries[i];
             if (e.Dead) { any = true; continue; }
             if (e.Owner.IsDestroyed) { MarkDead(i); any = true; continue; }
-            if (_time.FrameTime < e.Due) continue;
+            if ((e.RealTime ? _time.UnscaledTime : _time.FrameTime) < e.Due) continue;
             if (e.Interval > 0f)
             {
                 e.Due += e.Interval;

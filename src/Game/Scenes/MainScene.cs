@@ -46,6 +46,7 @@ public static class MainScene
         var arrival = ArrivingShipsCutsceneUI.Create(MenuUi.Canvas(world, "ArrivalCutSceneCanvas", LevelEndUiBuilder.HudSortOrder + 5));
         arrival.PanelsToDisable = [.. menu.BattlePanels, battle.AbilityCanvas];
         HarbourBuilder.ConnectMenu(harbour, menu.Switcher, menu.BottomPanelSwitcher.GetComponent<BottomPanelSwitcherUI>(), levelEnd.Tutorial, menu.StartMenuButtons);
+        new GameObject("IslandSceneLoader").AddComponent<IslandSceneLoader>();
     }
 
     private static Camera BuildStage(Broadside.Engine.Core.World world)

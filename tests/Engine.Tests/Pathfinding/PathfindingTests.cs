@@ -9,7 +9,7 @@ public sealed class PathfindingTests
     private static Vector3 Centre(GridGraph g, int x, int z) => g.Position(g.Index(x, z));
 
     // Plain Dijkstra as the reference for the cheapest cost.
-    private static float ReferenceCost(NavGraph g, int start, int goal)
+    internal static float ReferenceCost(NavGraph g, int start, int goal)
     {
         var dist = Enumerable.Repeat(float.PositiveInfinity, g.NodeCount).ToArray();
         var done = new bool[g.NodeCount];

@@ -69,6 +69,7 @@ public static class MainMenuBuilder
         refs.SettingsButton = SettingsPopupBuilder.Build(world, startPanel, PopupSortOrder);
         refs.BottomPanelSwitcher = MenuTabBarBuilder.Build(startPanel, switcher, TabBarHeight);
         BuildLockedToast(startPanel);
+        DailyChallengeMenuBuilder.Build(world, refs);
 
         // The balance sits over the level end too, so the coins credited there are seen arriving.
         refs.CoinsPanel = BuildCoinsPanel(MenuUi.Canvas(world, "CoinsCanvas", LevelEndUiBuilder.LevelEndSortOrder + 5).GameObject);

@@ -1,4 +1,4 @@
-namespace Broadside.Game;
+namespace Broadside.Engine;
 
 /// <summary>One key of a curve: its time, value and the slopes on either side.</summary>
 public readonly record struct CurveKey(float Time, float Value, float InSlope, float OutSlope);
@@ -11,6 +11,8 @@ public sealed class AnimationCurve
 {
     private readonly CurveKey[] _keys;
 
+    private Func<float, float>? _ease;
+
     public AnimationCurve(params CurveKey[] keys)
     {
         if (keys.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(keys));
@@ -19,6 +21,9 @@ public sealed class AnimationCurve
     }
 
     public IReadOnlyList<CurveKey> Keys => _keys;
+
+    /// <summary>The curve as a tween ease (<c>tween.SetEase(curve.AsEase)</c>); one delegate per curve.</summary>
+    public Func<float, float> AsEase => _ease ??= Evaluate;
 
     public float Evaluate(float time)
     {
