@@ -30,7 +30,6 @@ internal static class ChallengeFixture
             {
                 var path = $"Test/DailyChallenge/{missions}/S{s + 1}/M{m + 1}";
                 paths[m] = path;
-                if (Broadside.Engine.Core.World.Current!.Templates.Find(path) is null) Broadside.Engine.Core.World.Current!.Templates.Register(path, w => new GameObject(w, path));
             }
             list.Add(new DailyChallengeSeasonData
             {
@@ -77,6 +76,10 @@ internal sealed class ChallengeMenu : IDisposable
     public ChallengeMenu(DailyChallengeInfo info, int level = 6)
     {
         Info = info;
+        // The missions' templates are small objects registered in this fixture's world.
+        foreach (var season in info.ChallengeSeasons)
+            foreach (var path in season.LevelPrefabs)
+                Game.World.Templates.GetOrRegister(path, w => new GameObject(w, path));
         Game.World.Services.Set<IWallClock>(Clock);
         MetaProgression.SetCurrentLevelNumber(level);
         CoinMessages = Game.Record<AmountOfCoinsChangedPayload>();
