@@ -12,5 +12,6 @@ public static class ShowcaseScenes
         world.Scenes.Register(ShipYardScene.Name, ShipYardScene.Build);
         world.Scenes.Register(ShootingRangeScene.Name, ShootingRangeScene.Build);
         AbilitiesShowcaseScene.Register(world);
+        PathWalk.PathWalkShowcase.Register(world);
     }
 }
