@@ -73,14 +73,14 @@ public sealed class ShapingWindowTests : IClassFixture<ShapingWindowTests.Drawn>
         {
             if (!AppProcess.HasDisplay) return;
             Directory.CreateDirectory(_dir);
-            using var headless = new HeadlessHost();
-            using var host = new DesktopHost(headless.World, new DesktopHostOptions { Width = 900, Height = (int)(Rows.Length * RowHeight) });
+            using var window = new WindowWorld();
+            using var host = new DesktopHost(window.World, new DesktopHostOptions { Width = 900, Height = (int)(Rows.Length * RowHeight) });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             Scripts.AddRange(host.Text!.Scripts);
             DigitsWidth = host.Text.Measure("100", Size).X;
-            RowsPass.Target = headless.World;
+            RowsPass.Target = window.World;
             var pass = new RowsPass();
-            DrawPasses.Register(pass);
+            window.World.DrawPasses.Add(pass);
             try
             {
                 host.RunFrame();

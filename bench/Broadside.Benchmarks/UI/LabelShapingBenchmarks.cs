@@ -34,7 +34,7 @@ public class LabelShapingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var texts = UserConsentLocalization.Load().localizations;
+        var texts = UserConsentLocalization.Load(new Broadside.Engine.Data.DataAssetLoader()).localizations;
         string Of(string iso) => texts.First(e => e.languageIso == iso).GDPRHeader;
         string DescriptionOf(string iso) => texts.First(e => e.languageIso == iso).GDPRDescription;
         Func<string, string> none = s => s;

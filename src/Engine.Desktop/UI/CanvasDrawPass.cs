@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Rendering;
 using Broadside.Engine.Core;
 using Broadside.Engine.Desktop.Rendering;
 using Broadside.Engine.Desktop.Text;

@@ -18,7 +18,7 @@ public sealed class ConsentTests : IDisposable
         _web.Unrouted = FakeReply.Fail("No route to host");
         _g.World.Services.Set(new ConsentServiceSettings { CountryLookupUrl = Lookup });
         ((FakeDeviceLanguage)_g.World.Services.Get<IDeviceLanguage>()).LanguageTag = "en_US.UTF-8";
-        GDPRWindowTemplate.Register();
+        GDPRWindowTemplate.Register(_g.World);
     }
 
     public void Dispose() => _g.Dispose();
@@ -34,7 +34,7 @@ public sealed class ConsentTests : IDisposable
             countryCodesForShowing = codes.Length > 0 ? codes.ToList() : ["DE", "FR"],
             popupPrefab = GDPRWindowTemplate.Path,
         };
-        return UserConsentManager.Install(_g.World, settings, UserConsentLocalization.Load());
+        return UserConsentManager.Install(_g.World, settings, UserConsentLocalization.Load(_g.World.Data));
     }
 
     public static TheoryData<bool, string?, bool, bool, bool, bool, int> Decisions => new()
