@@ -16,7 +16,7 @@ public sealed class DailyChallengeBattleTests : IDisposable
     {
         _g.World.Services.Set<IWallClock>(_clock);
         _g.World.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
-        MetaProgression.SetCurrentLevelNumber(DailyChallengeInfo.Load().MinimumRequiredLevelForDailyChallenges);
+        MetaProgression.SetCurrentLevelNumber(DailyChallengeInfo.Load(_g.World.Data).MinimumRequiredLevelForDailyChallenges);
         GameStartup.Register(_g.World);
     }
 
@@ -70,8 +70,8 @@ public sealed class DailyChallengeBattleTests : IDisposable
     public void A_won_mission_pays_its_prize_and_continue_returns_to_the_ladder_one_mission_on()
     {
         // The best aim and the heaviest balls, so the scripted shots sink the enemy in a few turns.
-        var accuracy = DailyChallengeUpgradeData.LoadAccuracy();
-        var power = DailyChallengeUpgradeData.LoadPower();
+        var accuracy = DailyChallengeUpgradeData.LoadAccuracy(World.Data);
+        var power = DailyChallengeUpgradeData.LoadPower(World.Data);
         World.Preferences.SetInt(accuracy.StoredKey, 20);
         World.Preferences.SetInt(power.StoredKey, 20);
         PlayFromTheLadder();
@@ -88,7 +88,7 @@ public sealed class DailyChallengeBattleTests : IDisposable
         Assert.True(turns >= 1, "The mission was over before a shot.");
         Assert.Equal(GameManager.LevelTypeInfo.DailyChallenge, end.GameType);
         Assert.Equal(0, end.LevelNumber);
-        Assert.Equal(1, DailyChallengeInfo.Load().GetCurrentMissionNumber());
+        Assert.Equal(1, DailyChallengeInfo.Load(World.Data).GetCurrentMissionNumber());
 
         _g.Host.RunSeconds(2f);
         Assert.Equal("150", World.Find("GetNormalAmountButton")!.GetComponentInChildren<Label>()!.Text);
@@ -129,7 +129,7 @@ public sealed class DailyChallengeBattleTests : IDisposable
         var end = Assert.Single(finished);
         Assert.False(end.Success);
         Assert.True(turns >= 1, "The mission was over before a shot.");
-        Assert.Equal(0, DailyChallengeInfo.Load().GetCurrentMissionNumber());
+        Assert.Equal(0, DailyChallengeInfo.Load(World.Data).GetCurrentMissionNumber());
         _g.Host.RunSeconds(2f);
         Assert.True(World.Find("GameOverPanel")!.ActiveInHierarchy);
         Assert.False(World.Find("GameCompletePanel")!.ActiveSelf);
@@ -168,7 +168,7 @@ public sealed class DailyChallengeBattleTests : IDisposable
         Tap(button);
         _g.Host.RunFrames(3);
         Assert.Equal(20, MetaProgression.GetAmountOfCoins());
-        Assert.Equal(1, DailyChallengeUpgradeData.LoadAccuracy().GetAmountOfUpgrades());
+        Assert.Equal(1, DailyChallengeUpgradeData.LoadAccuracy(World.Data).GetAmountOfUpgrades());
         Assert.Equal("150", Text("PriceInCoinsPanel/PriceText").Text);
         Assert.True(World.Find("PowerUpgradeButton")!.Transform.Find("PriceInRewardedPanel")!.GameObject.ActiveSelf);
         Assert.Equal("1", World.Find("PowerUpgradeButton")!.Transform.Find("ValueText")!.GameObject.GetComponent<Label>()!.Text);

@@ -11,6 +11,8 @@ public sealed class DailyChallengeShootingTests : IDisposable
 {
     private readonly GameHost _g = new();
 
+    public DailyChallengeShootingTests() => CannonBallTemplates.Register(_g.World);
+
     public void Dispose() => _g.Dispose();
 
     public static TheoryData<int, float[], float[]?, float> MinimumCases => new()
@@ -138,7 +140,7 @@ public sealed class DailyChallengeShootingTests : IDisposable
         _g.Host.RunFrame();
 
         var ball = Assert.Single(balls);
-        var template = TemplateLibrary.Get(player ? PlayerRoundPath() : CannonBallTemplates.EnemyNormal).Instantiate(_g.World);
+        var template = _g.World.Templates.Get(player ? PlayerRoundPath() : CannonBallTemplates.EnemyNormal).Instantiate(_g.World);
         Assert.Equal(template.GetComponent<Rigidbody>()!.Mass * massFactor, ball.GetComponent<Rigidbody>()!.Mass, 4);
         Assert.True(Vector3.Distance(template.Transform.LocalScale * scaleFactor, ball.Transform.LocalScale) < 1e-4f, $"scale {ball.Transform.LocalScale}");
         Assert.Equal(player ? BattleLayers.PlayerCannonBalls : BattleLayers.EnemyCannonBalls, ball.Layer);
@@ -149,7 +151,7 @@ public sealed class DailyChallengeShootingTests : IDisposable
 
     private static string PlayerRoundPath()
     {
-        var catalogue = CannonSkinsDataContainer.Load();
+        var catalogue = CannonSkinsDataContainer.Load(new Broadside.Engine.Data.DataAssetLoader());
         return catalogue.GetCurrentSelectedSkinData().SpecialCannonBallPrefab;
     }
 

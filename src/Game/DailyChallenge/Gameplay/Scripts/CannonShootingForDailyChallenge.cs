@@ -45,8 +45,7 @@ public sealed class CannonShootingForDailyChallenge : Component
 
     protected override void Awake()
     {
-        CannonBallTemplates.RegisterAll();
-        CannonBallPrefab ??= TemplateLibrary.Get(CannonBallTemplates.EnemyNormal);
+        CannonBallPrefab ??= World.Templates.Get(CannonBallTemplates.EnemyNormal);
         BattleLayers.Configure(PhysicsSystem.Of(World));
     }
 
@@ -103,10 +102,10 @@ public sealed class CannonShootingForDailyChallenge : Component
 
     private Template? PlayerRound()
     {
-        var catalogue = CannonSkinsData ??= CannonSkinsDataContainer.Load();
+        var catalogue = CannonSkinsData ??= CannonSkinsDataContainer.Load(World.Data);
         var skin = catalogue.GetCurrentSelectedSkinData();
-        return TemplateLibrary.Find(skin.SpecialCannonBallPrefab)
-            ?? TemplateLibrary.Find(catalogue.SkinsData[0].SpecialCannonBallPrefab)
+        return World.Templates.Find(skin.SpecialCannonBallPrefab)
+            ?? World.Templates.Find(catalogue.SkinsData[0].SpecialCannonBallPrefab)
             ?? CannonBallPrefab;
     }
 

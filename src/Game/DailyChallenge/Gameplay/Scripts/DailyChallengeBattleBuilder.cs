@@ -34,13 +34,12 @@ public static class DailyChallengeBattleBuilder
         new GameObject("PlayerManager").AddComponent<PlayerManager>().PlayerAiming = aimingObject;
 
         var upgrades = new GameObject("DailyChallengeUpgradesManager").AddComponent<DailyChallengeUpgradesManager>();
-        upgrades.AccuracyUpgradeData = DailyChallengeUpgradeData.LoadAccuracy();
-        upgrades.PowerUpgradeData = DailyChallengeUpgradeData.LoadPower();
+        upgrades.AccuracyUpgradeData = DailyChallengeUpgradeData.LoadAccuracy(world.Data);
+        upgrades.PowerUpgradeData = DailyChallengeUpgradeData.LoadPower(world.Data);
 
-        ShipsPrefabsData.RegisterTemplates();
         var side = new GameObject("PlayerShips");
         var sideAiming = side.AddComponent<ShipsCannonAimingAndShooting>();
-        var ship = TemplateLibrary.Get(ShipsPrefabsData.PathFor(false, PlayerShipLevel)).Instantiate(world, Vector3.Zero, Quaternion.Identity, side.Transform);
+        var ship = world.Templates.Get(ShipsPrefabsData.PathFor(false, PlayerShipLevel)).Instantiate(world, Vector3.Zero, Quaternion.Identity, side.Transform);
         ship.Name = "PlayerShip";
         side.AddComponent<PlayerShipsControllerForDailyChallenge>().ShipsAiming = sideAiming;
         // The enemy aims at the deck, not at the keel under the water line.
@@ -81,11 +80,10 @@ public static class DailyChallengeBattleBuilder
         sequence.CannonsShooting = sideAiming;
         sequence.UpgradesManager = upgrades;
 
-        CannonBallTemplates.RegisterAll();
         var shooter = new GameObject("CannonShootingForDailyChallenge").AddComponent<CannonShootingForDailyChallenge>();
         shooter.UpgradesManager = upgrades;
         shooter.CannonBallMassMultiplier = 2f;
-        shooter.ExplosionVFXPrefab = TemplateLibrary.Find(CannonBallTemplates.ExplosionEffect);
+        shooter.ExplosionVFXPrefab = world.Templates.Find(CannonBallTemplates.ExplosionEffect);
 
         var links = new GameObject("DailyChallengeBattleLinks").AddComponent<DailyChallengeBattleLinks>();
         links.LevelGenerator = generator;
