@@ -24,6 +24,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
         public List<Vector2> Wreckage { get; } = new();
         public int LostFragments { get; private set; }
         public int FloatingWreckage { get; private set; }
+        private const float FloatingBand = 0.3f;
 
         public Shots()
         {
@@ -90,14 +91,19 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
             foreach (var s in enemyHulls) initial += s.Transform.ChildCount;
             if (!host.RunUntil(() => world.FindAll<FloatingDebris>().Count >= 6, 60 * 60)) { Problem = "no wreckage came off"; return; }
             // Long enough for the pieces that went under with the blow to come back up, while the view is still on the enemy.
+            // A heavy blow drives pieces metres down and they rise for a second or two: on a slow machine the frames are
+            // coarse and the last breaks land later, so wait on the pieces themselves, not on the clock alone.
             RunFor(1.5f);
+            var cameUpBy = world.Time.GameTime + 3f;
+            host.RunUntil(() => world.Time.GameTime >= cameUpBy || !world.FindAll<FloatingDebris>().Any(d => !d.IsSinking && Submerged(d)), 60 * 60);
             Shoot(host, "battle-hits");
             var now = 0;
             foreach (var s in enemyHulls) if (s.IsAlive) now += s.Transform.ChildCount;
             LostFragments = initial - now;
             var debris = world.FindAll<FloatingDebris>();
             FloatingWreckage = debris.Count;
-            foreach (var d in debris) Wreckage.Add(Screen(d.Transform.Position));
+            // Only what floats can be seen: a piece still rising from the deep is rightly hidden by the sea.
+            foreach (var d in debris) if (!Submerged(d)) Wreckage.Add(Screen(d.Transform.Position));
             if (ScreenPicture.KeepDirectory is { } keep)
                 File.WriteAllLines(Path.Combine(keep, "battle-points.txt"),
                 [
@@ -106,6 +112,13 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
                     "smoke " + string.Join(" ", MuzzleSmoke.Select(Format)),
                     "wreckage " + string.Join(" ", Wreckage.Select(Format)),
                 ]);
+
+            // Deeper than the band where the sea holds a floating piece up.
+            bool Submerged(FloatingDebris d)
+            {
+                var p = d.Transform.Position;
+                return DebrisSea.Of(world).SurfaceAt(p.X, p.Z) - p.Y > FloatingBand;
+            }
 
             // Screen points are y up; the pictures' rows run down.
             static string Format(Vector2 p) => $"{p.X:0},{960 - p.Y:0}";
