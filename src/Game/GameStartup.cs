@@ -8,7 +8,7 @@ public static class GameStartup
     /// <summary>The scene the App opens when no --scene is given.</summary>
     public static string? FirstScene => ConsentScene.Name;
 
-    /// <summary>Registers every scene and level template of the game, after setting right negative stored progress. Reads the level catalogue, the map layout, the level content, the boss fights and the cannon skin catalogue, so a bad one stops start-up here.</summary>
+    /// <summary>Registers every scene and level template of the game, after setting right negative stored progress. Reads the level catalogue, the map layout, the level content, the boss fights, the cannon skin catalogue and the island's resources and buildings, so a bad one stops start-up here.</summary>
     public static void Register(World world)
     {
         if (world.HasStores) MetaProgression.ClampNegativeProgress(world.Preferences);
@@ -32,5 +32,8 @@ public static class GameStartup
         SpecialAbilitiesContainer.Load();
         DailyChallengeStartup.Register(world);
         AbilitiesShowcaseScene.Register(world);
+        IslandResourcesData.Load();
+        IslandBuildingsData.Load().CheckAgainst(HarbourData.Load());
+        world.Scenes.Register(IslandScene.Name, IslandScene.Build);
     }
 }

@@ -45,6 +45,7 @@ public static class MainScene
         var arrival = ArrivingShipsCutsceneUI.Create(MenuUi.Canvas(world, "ArrivalCutSceneCanvas", MainSceneLevelEnd.HudSortOrder + 5));
         arrival.PanelsToDisable = [.. menu.BattlePanels, abilityCanvas];
         HarbourBuilder.ConnectMenu(world, harbour);
+        new GameObject("IslandSceneLoader").AddComponent<IslandSceneLoader>();
     }
 
     // They move to the kept scene on waking; this scene is rebuilt for every level, so make them once.

@@ -17,9 +17,19 @@ public sealed class IslandIntroductionWayOnTests
         Assert.False(d.Shown("StartBattleButton"));
 
         d.Click("IslandTab");
-        d.RunSeconds(0.5f);
         var switcher = d.Find<MenuPanelsSwitcher>();
         Assert.Equal(3, switcher.CurrentPanelIndex);
+        Assert.False(intro.IsTutorialActive);
+        Assert.Equal(-1, switcher.OnlyAvailablePanel);
+
+        // The tab sails to the island; its back button brings the harbour back without the introduction.
+        Assert.True(d.Host.RunUntil(() => d.World.Scenes.ActiveScene.Name == IslandScene.Name, 120));
+        d.RunSeconds(0.5f);
+        d.Click("ReturnToMainSceneButton");
+        Assert.True(d.Host.RunUntil(() => d.World.Scenes.ActiveScene.Name == MainScene.Name, 120));
+        d.RunSeconds(1f);
+        intro = d.Find<IslandMechanicIntroduction>();
+        switcher = d.Find<MenuPanelsSwitcher>();
         Assert.False(intro.IsTutorialActive);
         Assert.Equal(-1, switcher.OnlyAvailablePanel);
         Assert.False(intro.IslandMechanicIntroductionCamera!.ActiveSelf);

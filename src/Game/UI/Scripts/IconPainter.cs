@@ -73,16 +73,25 @@ internal sealed class IconPainter
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - round;
     }
 
-    /// <summary>A convex polygon given counter-clockwise.</summary>
+    /// <summary>A convex polygon, its corners listed either way round.</summary>
     public static float Convex(Vector2 p, params Vector2[] corners)
     {
+        // Corners may be listed either way round: a clockwise list would otherwise fill nothing.
+        var area = 0f;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+        var outward = area < 0f ? -1f : 1f;
         var d = float.MinValue;
         for (var i = 0; i < corners.Length; i++)
         {
             var a = corners[i];
             var b = corners[(i + 1) % corners.Length];
             var e = Vector2.Normalize(b - a);
-            var n = new Vector2(e.Y, -e.X);
+            var n = new Vector2(e.Y, -e.X) * outward;
             d = MathF.Max(d, Vector2.Dot(p - a, n));
         }
         return d;

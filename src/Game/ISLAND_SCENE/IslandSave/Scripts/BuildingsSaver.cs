@@ -1,10 +1,12 @@
+using Broadside.Engine;
+
 namespace Broadside.Game;
 
 /// <summary>
 /// The stored record of one island building, readable from any scene (the harbour asks whether a building
-/// is finished). Writing it is the buildings' own business.
+/// is finished). On the island, the component writes a building's record whenever the building changes.
 /// </summary>
-public static class BuildingsSaver
+public sealed class BuildingsSaver : Component
 {
     public const string BuildingSaveIDPrefix = "building_save_id_";
 
@@ -32,4 +34,21 @@ public static class BuildingsSaver
         Stores.Saves.Save(GetBuildingSaveID(saveID), data);
 
     public static void DeleteBuildingSaveData(string saveID) => Stores.Saves.Delete(GetBuildingSaveID(saveID));
+
+    public static void SaveBuildingConstructionProgress(Building building)
+    {
+        var left = building.GetRequiredResources();
+        var constructed = true;
+        foreach (var r in left)
+            if (r.Amount > 0) constructed = false;
+        SaveBuildingSaveData(building.GetSaveID(), new BuildingSaveData(constructed, left.ToArray()));
+    }
+
+    protected override void OnEnable()
+    {
+        Events.Subscribe<BuildingConstructedPayload>(this, m => { if (m.Building is { } b) SaveBuildingConstructionProgress(b); });
+        Events.Subscribe<BuildingConstructionUpdatedPayload>(this, m => { if (m.Building is { } b) SaveBuildingConstructionProgress(b); });
+    }
+
+    protected override void OnDisable() => Events.UnsubscribeAll(this);
 }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Rendering;
+using Broadside.Engine.Scenes;
+
+namespace Broadside.Game;
+
+/// <summary>
+/// The farming island: the ground with its nodes, the building sites, the storehouse's pallets, the resource bar
+/// and the way back to the harbour.
+/// </summary>
+public static class IslandScene
+{
+    public const string Name = IslandSceneLoader.IslandSceneName;
+
+    public static readonly Vector3 CameraPosition = new(0f, 36f, -23f);
+    public static readonly Vector3 CameraLookAt = new(0f, 0f, 4f);
+
+    public static void Build(Scene scene) => Build(scene, IslandResourcesData.Load(), IslandBuildingsData.Load());
+
+    public static void Build(Scene scene, IslandResourcesData resources, IslandBuildingsData buildings)
+    {
+        _ = scene;
+        var world = Broadside.Engine.Core.World.Current!;
+        var camera = BuildStage(world);
+
+        var island = new GameObject("IslandResources");
+        island.AddComponent<IslandResourceAmount>();
+        island.AddComponent<IslandResourceInfoForAI>();
+        island.AddComponent<ContainerResourceTransferFromCharacter>();
+
+        IslandScenery.BuildGround(world);
+        IslandScenery.BuildNodes(world, IslandResourceType.Wood, "trees", IslandScenery.TreeSpots);
+        IslandScenery.BuildNodes(world, IslandResourceType.Stone, "stones", IslandScenery.StoneSpots);
+        IslandScenery.BuildNodes(world, IslandResourceType.Wheat, "wheat", IslandScenery.WheatSpots);
+        IslandScenery.BuildStorehouse(world, resources, IslandScenery.Centre + new Vector3(5.6f, IslandScenery.GroundTop, -12.2f), -20f);
+        IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), camera.Transform.Rotation);
+
+        var hud = IslandHud.Build(world, resources);
+        var back = new GameObject("ReturnToMainSceneLoader").AddComponent<ReturnToMainSceneLoader>();
+        back.ReturnToMainSceneButton = hud.BackButton;
+        back.LoadingScreen = hud.LoadingScreen;
+    }
+
+    private static Camera BuildStage(Broadside.Engine.Core.World world)
+    {
+        var cameraObject = new GameObject(world, "Main Camera", null);
+        cameraObject.Transform.SetPositionAndRotation(CameraPosition, VectorMath.LookRotation(CameraLookAt - CameraPosition));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClip = 400f;
+
+        var sun = new GameObject(world, "Directional Light", null);
+        sun.Transform.Rotation = VectorMath.Euler(55f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.95f, 0.85f);
+        light.Intensity = 1.1f;
+
+        var sea = new GameObject(world, "Sea", null);
+        sea.Transform.Position = new Vector3(0f, 0f, 8f);
+        sea.AddComponent<SeaSurface>().Size = 160f;
+        sea.Layer = 4;
+        return camera;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Desktop.Hosting;
+using Broadside.Engine.Hosting;
+using Broadside.Engine.Rendering;
+using Broadside.Engine.UI;
+using Broadside.Game;
+
+namespace Broadside.Desktop.Tests;
+
+/// <summary>
+/// The island drawn in a real window: on a first arrival with nothing owned, then on a later visit with stock in
+/// the bar, pallets stacked, the lumber mill built and the stone mill's site showing what it still needs.
+/// </summary>
+[Collection("in-process window")]
+public sealed class IslandScreenshotTests : IClassFixture<IslandScreenshotTests.Shots>
+{
+    public sealed class Shots : WindowShots
+    {
+        public Dictionary<string, Vector2> At { get; } = new();
+        public List<UiRect> BarRows { get; } = new();
+        public UiRect BackButton { get; private set; }
+
+        public Shots()
+        {
+            if (!AppProcess.HasDisplay) return;
+            Visit("island-arrival", stocked: false);
+            if (Problem is null) Visit("island-later-visit", stocked: true);
+        }
+
+        private void Visit(string name, bool stocked)
+        {
+            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
+            var world = headless.World;
+            world.MakeCurrent();
+            GameStartup.Register(world);
+            if (stocked)
+            {
+                MetaProgression.SetCurrentLevelNumber(9);
+                IslandResourceAmount.AddResource(IslandResourceType.Wood, 12);
+                IslandResourceAmount.AddResource(IslandResourceType.Stone, 6);
+                IslandResourceAmount.AddResource(IslandResourceType.Wheat, 3);
+                world.Preferences.SetInt("storehouse_wood_container_Wood", 14);
+                world.Preferences.SetInt("storehouse_stone_container_Stone", 7);
+                BuildingsSaver.SaveBuildingSaveData("lumbermill", new BuildingsSaver.BuildingSaveData(true, [new RequiredResource(IslandResourceType.Wood, 0)]));
+                BuildingsSaver.SaveBuildingSaveData("stonemill", new BuildingsSaver.BuildingSaveData(false, [new RequiredResource(IslandResourceType.Wood, 6), new RequiredResource(IslandResourceType.Stone, 5)]));
+            }
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            if (!host.Open()) { Problem = host.StartProblem; return; }
+            world.Scenes.LoadImmediately(IslandScene.Name);
+            host.RunFrames(40);
+            Shoot(host, name);
+            var camera = world.GetSystem<RenderRegistry>().MainCamera!;
+            Vector2 Screen(Vector3 p)
+            {
+                var s = camera.WorldToScreenPoint(p);
+                return new Vector2(s.X, s.Y);
+            }
+            At[name + "/sea"] = new Vector2(30f, world.Screen.Height - 30f);
+            At[name + "/grass"] = Screen(IslandScenery.Centre + new Vector3(-3f, IslandScenery.GroundTop, -2f));
+            At[name + "/lumbermill-roof"] = Screen(world.Find("Building_lumbermill")!.Transform.Position + new Vector3(0f, 2.35f, 0.3f));
+            At[name + "/wood-pallet"] = Screen(world.Find("Pallet_Wood")!.Transform.Position + new Vector3(0f, 0.3f, 0f));
+            At[name + "/stone-pallet"] = Screen(world.Find("Pallet_Stone")!.Transform.Position + new Vector3(0f, 0.3f, 0f));
+            if (stocked)
+            {
+                foreach (var row in world.FindFirst<TopResourcePanel>()!.Rows)
+                    if (row.GameObject.ActiveInHierarchy) BarRows.Add(row.GameObject.Rect().ScreenRect);
+                var info = world.Find("Building_stonemill")!.GetComponent<Building>()!.ConstructionInfoUI!;
+                var canvas = info.GetComponent<Canvas>()!;
+                At[name + "/stonemill-card"] = canvas.CanvasPointToScreen(Vector2.Zero);
+            }
+            BackButton = world.Find("ReturnToMainSceneButton")!.Rect().ScreenRect;
+        }
+    }
+
+    private readonly Shots _shots;
+
+    public IslandScreenshotTests(Shots shots) => _shots = shots;
+
+    private static bool Sea(Raylib_cs.Color c) => c.B > 100 && c.B > c.R + 50;
+    private static bool Grass(Raylib_cs.Color c) => c.G > 140 && c.G > c.R + 40 && c.G > c.B + 60;
+    private static bool RoofRed(Raylib_cs.Color c) => c.R > 150 && c.R > c.G + 60 && c.R > c.B + 60;
+    private static bool Bark(Raylib_cs.Color c) => c.R > 90 && c.R > c.G + 25 && c.G > c.B + 10 && c.R < 200;
+    private static bool StoneGrey(Raylib_cs.Color c) => c.R > 110 && Math.Abs(c.R - c.G) < 20 && Math.Abs(c.G - c.B) < 25;
+    private static bool Parchment(Raylib_cs.Color c) => c.R > 225 && c.G > 210 && c.B > 170 && c.B < 235;
+    private static bool Light(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
+
+    [WindowFact]
+    public void On_arrival_the_island_lies_in_the_sea_with_its_sites_and_no_bar_rows_while_nothing_is_owned()
+    {
+        Assert.Null(_shots.Problem);
+        var picture = _shots.Pictures["island-arrival"];
+        Assert.True(picture.Count(_shots.At["island-arrival/sea"], 12, Sea) > 300, "no sea round the island");
+        Assert.True(picture.Count(_shots.At["island-arrival/grass"], 12, Grass) > 300, "no grass on the island");
+        Assert.True(picture.Count(_shots.At["island-arrival/lumbermill-roof"], 10, RoofRed) < 20, "the lumber mill stands before it was built");
+        var top = new UiRect(0f, picture.Height - 170f, picture.Width, 150f);
+        Assert.True(picture.Count(top, Light) < 10, "the bar shows rows with nothing owned");
+        Assert.True(picture.Count(_shots.BackButton, c => c.R > 60 && c.R > c.B + 30) > 200, "no back button");
+    }
+
+    [WindowFact]
+    public void A_later_visit_shows_the_bar_the_stacked_pallets_the_built_mill_and_the_next_sites_costs()
+    {
+        Assert.Null(_shots.Problem);
+        var picture = _shots.Pictures["island-later-visit"];
+        Assert.Equal(3, _shots.BarRows.Count);
+        foreach (var row in _shots.BarRows)
+        {
+            Assert.True(picture.Count(row, Light) > 12, $"no amount in the bar row at {row}");
+        }
+        Assert.True(picture.Count(_shots.At["island-later-visit/lumbermill-roof"], 10, RoofRed) > 150, "no built lumber mill");
+        Assert.True(picture.Count(_shots.At["island-later-visit/wood-pallet"], 12, Bark) > 120, "no logs stacked on the wood pallet");
+        Assert.True(picture.Count(_shots.At["island-later-visit/stone-pallet"], 12, StoneGrey) > 120, "no blocks stacked on the stone pallet");
+        Assert.True(picture.Count(_shots.At["island-later-visit/stonemill-card"], 30, Parchment) > 300, "no cost card over the stone mill's site");
+    }
+}
