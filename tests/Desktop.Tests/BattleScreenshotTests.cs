@@ -90,19 +90,15 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
             var initial = 0;
             foreach (var s in enemyHulls) initial += s.Transform.ChildCount;
             if (!host.RunUntil(() => world.FindAll<FloatingDebris>().Count >= 6, 60 * 60)) { Problem = "no wreckage came off"; return; }
-            // Long enough for the pieces that went under with the blow to come back up, while the view is still on the enemy.
-            // A heavy blow drives pieces metres down and they rise for a second or two: on a slow machine the frames are
-            // coarse and the last breaks land later, so wait on the pieces themselves, not on the clock alone.
+            // Long enough for most pieces that went under with the blow to come back up, while the view is still on the enemy.
             RunFor(1.5f);
-            var cameUpBy = world.Time.GameTime + 3f;
-            host.RunUntil(() => world.Time.GameTime >= cameUpBy || !world.FindAll<FloatingDebris>().Any(d => !d.IsSinking && Submerged(d)), 60 * 60);
             Shoot(host, "battle-hits");
             var now = 0;
             foreach (var s in enemyHulls) if (s.IsAlive) now += s.Transform.ChildCount;
             LostFragments = initial - now;
             var debris = world.FindAll<FloatingDebris>();
             FloatingWreckage = debris.Count;
-            // Only what floats can be seen: a piece still rising from the deep is rightly hidden by the sea.
+            // Only what floats can be seen: a piece a later blow drove metres down is still rising, rightly hidden by the sea.
             foreach (var d in debris) if (!Submerged(d)) Wreckage.Add(Screen(d.Transform.Position));
             if (ScreenPicture.KeepDirectory is { } keep)
                 File.WriteAllLines(Path.Combine(keep, "battle-points.txt"),
