@@ -25,13 +25,20 @@ public static class DailyChallengeLevelScene
         var world = Broadside.Engine.Core.World.Current!;
 
         var managerObject = new GameObject("GameManager");
-        managerObject.AddComponent<GameManager>().LevelType = GameManager.LevelTypeInfo.DailyChallenge;
+        var manager = managerObject.AddComponent<GameManager>();
+        manager.LevelType = GameManager.LevelTypeInfo.DailyChallenge;
         managerObject.AddComponent<DailyChallengeGameManager>().DailyChallengeInfo = info;
         managerObject.AddComponent<DailyChallengeInterstitialRequester>();
 
         BuildStage();
-        new GameObject("DailyChallengeLevelGenerator").AddComponent<DailyChallengeLevelGenerator>().ChallengeInfo = info;
-        BuildUi(world, info);
+        var generator = new GameObject("DailyChallengeLevelGenerator").AddComponent<DailyChallengeLevelGenerator>();
+        generator.ChallengeInfo = info;
+        var battle = DailyChallengeBattleBuilder.Build(world, managerObject, generator);
+        DailyChallengePresentationBuilder.Build(world, battle);
+        var loading = BuildUi(world, info);
+        DailyChallengeGameplayUIBuilder.Build(world, manager, info, loading, battle.Upgrades);
+        // Over the battle screen too, so no tap reaches it while the scene leaves.
+        loading.GetComponentInParent<Canvas>()!.SortOrder = DailyChallengeGameplayUIBuilder.SortOrder + 1;
     }
 
     private static void BuildStage()
@@ -42,6 +49,7 @@ public static class DailyChallengeLevelScene
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.FarClip = 600f;
+        camera.AddComponent<Broadside.Engine.Cameras.CameraBrain>().DefaultBlend = new Broadside.Engine.Cameras.CameraBlend(Broadside.Engine.Cameras.CameraBlendStyle.EaseInOut, 0.8f);
 
         var sun = new GameObject("Directional Light");
         sun.Transform.Rotation = VectorMath.Euler(50f, -30f, 0f);
@@ -56,7 +64,7 @@ public static class DailyChallengeLevelScene
         SeaWaterTrigger.Build(null, new Vector3(0f, 0f, 20f), new Vector2(160f, 160f));
     }
 
-    private static void BuildUi(Broadside.Engine.Core.World world, DailyChallengeInfo info)
+    private static GameObject BuildUi(Broadside.Engine.Core.World world, DailyChallengeInfo info)
     {
         var canvas = MenuUi.Canvas(world, "DailyChallengeCanvas", MainMenuBuilder.MenuSortOrder);
         var root = canvas.GameObject;
@@ -80,5 +88,6 @@ public static class DailyChallengeLevelScene
         // Over everything once shown, so no tap reaches the scene while it leaves.
         loading.Transform.SetAsLastSibling();
         loading.GameObject.SetActive(false);
+        return loading.GameObject;
     }
 }
