@@ -84,5 +84,14 @@ public sealed class IslandPirateTests
         Assert.Equal(3, collected.Count);
         Assert.All(collected, m => Assert.Equal(IslandResourceType.Wood, m.ResourceType));
         Assert.Equal(before + 3, IslandResourceAmount.GetAmountOfResource(IslandResourceType.Wood));
+
+        // Each unit popped its icon over the pirate's head; the last one is still up and gone within 1.3 s.
+        var popups = g.World.FindAll<ResourceCollectionUI>().ToList();
+        Assert.NotEmpty(popups);
+        var icon = popups[^1].ResourceIcon!;
+        Assert.NotNull(icon.Image);
+        Assert.True(icon.WorldPosition.Y > pirate.Transform.Position.Y + 1f);
+        g.Host.RunSeconds(1.4f);
+        Assert.Empty(g.World.FindAll<ResourceCollectionUI>());
     }
 }

@@ -19,7 +19,7 @@ public static class IslandPirateBuilder
     public static readonly Vector3 StartPosition = IslandScenery.Centre + new Vector3(-3f, IslandScenery.GroundTop, -9.5f);
     public static readonly Vector3 PickAxePosition = IslandScenery.Centre + new Vector3(6.5f, IslandScenery.GroundTop, -2f);
 
-    public static MainCharacter Build(World world)
+    public static MainCharacter Build(World world, IslandResourcesData resources)
     {
         var go = IslandPirateFigure.Build(world, StartPosition);
         go.Transform.Rotation = VectorMath.LookRotation(-Vector3.UnitX);
@@ -43,6 +43,9 @@ public static class IslandPirateBuilder
         drops.WoodFeedback = IslandUnitTemplates.Find(IslandUnitTemplates.WoodPath);
         drops.StoneFeedback = IslandUnitTemplates.Find(IslandUnitTemplates.StonePath);
         drops.WheatFeedback = IslandUnitTemplates.Find(IslandUnitTemplates.WheatPath);
+        var popups = feedback.AddComponent<ResourceCollectionUIFeedback>();
+        popups.ResourcesData = resources;
+        popups.PirateTransform = go.Transform;
 
         BuildPickAxePickup(world);
         return character;
