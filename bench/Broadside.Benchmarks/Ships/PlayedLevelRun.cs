@@ -10,8 +10,8 @@ namespace Broadside.Benchmarks.Ships;
 /// <summary>
 /// The densest level played headless from its first frame to its end (or two minutes of game time) by the battle
 /// demo's hand, against a full harbour of level-10 ships: managed bytes allocated by every frame, split into
-/// steady frames and impact frames (those on which a fragment broke off), the first volley's impact frames apart
-/// from later ones, and the real-time multiple. Run as "-- level".
+/// steady frames and impact frames (those on which a fragment broke off), the impact frames before the first
+/// volley (the fleets' arrival) and those of the first volley apart from later ones, and the real-time multiple. Run as "-- level".
 /// </summary>
 public static class PlayedLevelRun
 {
@@ -36,6 +36,7 @@ public static class PlayedLevelRun
 
         var steady = new Stats();
         var impact = new Stats();
+        var opening = new Stats();
         var firstVolley = new Stats();
         var laterVolleys = new Stats();
         var volleys = 0;
@@ -67,8 +68,10 @@ public static class PlayedLevelRun
             var now = Attached(clusters);
             if (now != attached)
             {
-                impact.Add(bytes, ms);
-                (volleys <= 1 ? firstVolley : laterVolleys).Add(bytes, ms);
+                // Counts fall as pieces break off; a hull sunk and gone between frames counts as broken off too.
+                var detached = Math.Max(0, attached - now);
+                impact.Add(bytes, ms, detached);
+                (volleys == 0 ? opening : volleys == 1 ? firstVolley : laterVolleys).Add(bytes, ms, detached);
             }
             else steady.Add(bytes, ms);
             attached = now;
@@ -77,6 +80,7 @@ public static class PlayedLevelRun
         Console.WriteLine($"// {densest.Path}: {frames} frames, {volleys} volleys, state {machine.CurrentState}");
         Console.WriteLine(Line("steady", steady));
         Console.WriteLine(Line("impact", impact));
+        Console.WriteLine(Line("opening impact", opening));
         Console.WriteLine(Line("first-volley impact", firstVolley));
         Console.WriteLine(Line("later-volley impact", laterVolleys));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level real-time multiple {frames * Step / seconds:F1}x"));
@@ -92,21 +96,27 @@ public static class PlayedLevelRun
     }
 
     private static string Line(string name, Stats s) => string.Create(CultureInfo.InvariantCulture,
-        $"level {name} frames={s.Frames} bytes-mean={s.MeanBytes:F0} bytes-max={s.MaxBytes} ms-mean={s.MeanMs:F2} ms-max={s.MaxMs:F2}");
+        $"level {name} frames={s.Frames} bytes-mean={s.MeanBytes:F0} bytes-max={s.MaxBytes} ms-mean={s.MeanMs:F2} ms-max={s.MaxMs:F2}") +
+        (s.Detached > 0 ? string.Create(CultureInfo.InvariantCulture,
+            $" detached={s.Detached} bytes-per-piece={s.TotalBytes / (double)s.Detached:F0} ms-per-piece={s.TotalMs / s.Detached:F3}") : "");
 
     private sealed class Stats
     {
         public int Frames;
+        public long Detached;
         private long _bytes;
         private double _ms;
+        public long TotalBytes => _bytes;
+        public double TotalMs => _ms;
         public long MaxBytes;
         public double MaxMs;
         public double MeanBytes => Frames == 0 ? 0 : _bytes / (double)Frames;
         public double MeanMs => Frames == 0 ? 0 : _ms / Frames;
 
-        public void Add(long bytes, double ms)
+        public void Add(long bytes, double ms, int detached = 0)
         {
             Frames++;
+            Detached += detached;
             _bytes += bytes;
             _ms += ms;
             MaxBytes = Math.Max(MaxBytes, bytes);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
@@ -80,11 +81,7 @@ public sealed class ParticleEmitter : Component
             var v = Math.Max(0, value);
             if (v == _maxParticles) return;
             _maxParticles = v;
-            if (_particles.Length > v)
-            {
-                Array.Resize(ref _particles, v);
-                _count = Math.Min(_count, v);
-            }
+            _count = Math.Min(_count, v);
         }
     }
 
@@ -136,6 +133,27 @@ public sealed class ParticleEmitter : Component
     {
         World.TryGetSystem<ParticleSystem>()?.Remove(this);
         World.TryGetSystem<RenderRegistry>()?.Drawables.Remove(this);
+    }
+
+    // Emitters come and go with every shot and splash: their storage goes back to a shared pool when they do.
+    private void Grow()
+    {
+        var bigger = ArrayPool<Particle>.Shared.Rent(Math.Min(_maxParticles, Math.Max(16, _particles.Length * 2)));
+        _particles.AsSpan(0, _count).CopyTo(bigger);
+        ReturnStorage();
+        _particles = bigger;
+    }
+
+    private void ReturnStorage()
+    {
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _count = 0;
+        ReturnStorage();
     }
 
     private Rng Random => _rng ??= new Rng(RandomSeed != 0 ? RandomSeed : (int)World.Random.NextUInt());
@@ -245,8 +263,7 @@ public sealed class ParticleEmitter : Component
     private void EmitOne()
     {
         if (_count >= _maxParticles) return;
-        if (_particles.Length < _maxParticles && _count == _particles.Length)
-            Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(16, _particles.Length * 2)));
+        if (_count == _particles.Length) Grow();
         var rng = Random;
         ShapePoint(rng, out var pos, out var dir);
         var speed = StartSpeed.Draw(rng);

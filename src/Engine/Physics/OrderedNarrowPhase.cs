@@ -34,6 +34,9 @@ internal sealed class OrderedNarrowPhase
 
     private static readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> Nothing = static (_, _) => { };
 
+    // A fleet's pairs in a broadside stayed under four per shape in a played level.
+    private const int PairsPerProxy = 4;
+
     private readonly JWorld _world;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _detect;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _collect;
@@ -58,6 +61,10 @@ internal sealed class OrderedNarrowPhase
     {
         _count = 0;
         _wideIds = false;
+        // Sized by the shapes in the tree, so the store grows as a scene's bodies come in, not in one go on the
+        // frame wreckage scatters through a fleet (a megabyte and more, doubling by doubling).
+        var want = _world.DynamicTree.Proxies.Count * PairsPerProxy;
+        while (_pairs.Length < want) Grow();
         _world.DynamicTree.EnumerateOverlaps(_collect, multiThread: false);
         var pairs = _pairs.AsSpan(0, _count);
         if (_wideIds) pairs.Sort(ByShapeIds);
@@ -69,13 +76,15 @@ internal sealed class OrderedNarrowPhase
         }
     }
 
+    private void Grow()
+    {
+        Array.Resize(ref _pairs, _pairs.Length * 2);
+        Array.Resize(ref _keys, _pairs.Length);
+    }
+
     private void Collect(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (_count == _pairs.Length)
-        {
-            Array.Resize(ref _pairs, _pairs.Length * 2);
-            Array.Resize(ref _keys, _pairs.Length);
-        }
+        if (_count == _pairs.Length) Grow();
         var idA = a is Shape sa ? sa.ShapeId : 0UL;
         var idB = b is Shape sb ? sb.ShapeId : 0UL;
         var low = Math.Min(idA, idB);

@@ -68,6 +68,40 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void Lowering_the_cap_drops_the_excess_and_raising_it_lets_the_emitter_grow_again()
+    {
+        var (host, e) = Make(e => { e.RateOverTime = 0f; e.StartLifetime = 100f; e.MaxParticles = 40; });
+        using var _ = host;
+        e.Emit(40);
+        e.MaxParticles = 10;
+        Assert.Equal(10, e.ParticleCount);
+        e.Emit(5);
+        Assert.Equal(10, e.ParticleCount);
+        e.MaxParticles = 70;
+        e.Emit(100);
+        Assert.Equal(70, e.ParticleCount);
+        Assert.Equal(70, e.Particles.Length);
+    }
+
+    [Fact]
+    public void An_emitter_made_after_one_was_destroyed_starts_empty_and_keeps_its_own_particles()
+    {
+        var (host, first) = Make(e => { e.RateOverTime = 0f; e.StartLifetime = 100f; e.StartSize = 5f; });
+        using var _ = host;
+        first.Emit(100);
+        Component.Destroy(first.GameObject);
+        host.RunFrame();
+        var second = new GameObject(host.World, "fx2").AddComponent<ParticleEmitter>();
+        second.RateOverTime = 0f;
+        second.StartLifetime = 100f;
+        second.StartSize = 1f;
+        Assert.Equal(0, second.ParticleCount);
+        second.Emit(30);
+        Assert.Equal(30, second.ParticleCount);
+        foreach (var p in second.Particles) Assert.Equal(1f, p.StartSize);
+    }
+
+    [Fact]
     public void A_one_shot_stops_and_can_destroy_itself_when_its_last_particle_dies()
     {
         var (host, e) = Make(e =>
