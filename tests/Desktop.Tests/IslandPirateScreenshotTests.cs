@@ -18,6 +18,8 @@ public sealed class IslandPirateScreenshotTests : IClassFixture<IslandPirateScre
         public Vector2 DropAt { get; private set; }
         public bool Chopping { get; private set; }
         public bool DropFlying { get; private set; }
+        public Vector2 FlightAt { get; private set; }
+        public int FlightsInAir { get; private set; }
 
         public Shots()
         {
@@ -50,7 +52,21 @@ public sealed class IslandPirateScreenshotTests : IClassFixture<IslandPirateScre
             PirateAt = Screen(pirate.Transform.Position + new Vector3(0f, 1.05f, 0f));
             var drop = feedback.Transform.ChildCount > 0 ? feedback.Transform.GetChild(0).Position : Vector3.Zero;
             DropAt = Screen(drop);
-            Shoot(host, "island-pirate-chopping");
+            if (!Shoot(host, "island-pirate-chopping")) return;
+
+            // Wood in hand, standing at the lumber mill's site: the batches fly over.
+            IslandResourceAmount.AddResource(IslandResourceType.Wood, 20);
+            var site = world.Find("Building_lumbermill")!.GetComponent<Building>()!;
+            var visual = world.Find("Buildings")!.GetComponent<ResourceTransferVisual>()!;
+            var children = visual.Transform.ChildCount;
+            var body = pirate.GetComponent<Broadside.Engine.Physics.Rigidbody>()!;
+            body.Position = site.ConstructionZone!.Transform.Position + new Vector3(0f, 0.1f, -1.6f);
+            body.WakeUp();
+            for (var i = 0; i < 300 && visual.FlightsInAir == 0; i++) host.RunFrames(1);
+            host.RunFrames(6);
+            FlightsInAir = visual.FlightsInAir;
+            if (visual.Transform.ChildCount > children) FlightAt = Screen(visual.Transform.GetChild(visual.Transform.ChildCount - 1).Position);
+            Shoot(host, "island-pirate-site-transfer");
         }
     }
 
@@ -70,5 +86,14 @@ public sealed class IslandPirateScreenshotTests : IClassFixture<IslandPirateScre
         var picture = _shots.Pictures["island-pirate-chopping"];
         Assert.True(picture.Count(_shots.PirateAt, 10, ShirtRed) > 60, "no red-shirted pirate where it stands");
         Assert.True(picture.Count(_shots.DropAt, 6, Bark) > 8, "no log where the piece flies");
+    }
+
+    [WindowFact]
+    public void Standing_at_a_site_sends_logs_flying_from_the_pirate_to_it()
+    {
+        Assert.Null(_shots.Problem);
+        Assert.True(_shots.FlightsInAir > 0, "no model in the air");
+        var picture = _shots.Pictures["island-pirate-site-transfer"];
+        Assert.True(picture.Count(_shots.FlightAt, 6, Bark) > 8, "no log where the newest model flies");
     }
 }

@@ -27,6 +27,7 @@ public static class IslandScene
         var island = new GameObject("IslandResources");
         island.AddComponent<IslandResourceAmount>();
         island.AddComponent<IslandResourceInfoForAI>();
+        island.AddComponent<ResourceTransferVisual>().ResourcesData = resources;
         island.AddComponent<ContainerResourceTransferFromCharacter>();
 
         IslandScenery.BuildGround(world);

@@ -94,4 +94,30 @@ public sealed class IslandPirateTests
         g.Host.RunSeconds(1.4f);
         Assert.Empty(g.World.FindAll<ResourceCollectionUI>());
     }
+
+    [Fact]
+    public void Standing_at_a_site_flies_one_model_per_batch_from_the_pirate_to_the_site_and_they_land()
+    {
+        using var g = Island();
+        var pirate = Pirate(g);
+        var site = g.World.Find("Building_lumbermill")!.GetComponent<Building>()!;
+        var missing = site.GetAmountOfResourceMissingForCompletion_GivenResourceType(IslandResourceType.Wood);
+        IslandResourceAmount.AddResource(IslandResourceType.Wood, missing + 5);
+        var visual = g.World.Find("Buildings")!.GetComponent<ResourceTransferVisual>()!;
+        var body = pirate.GetComponent<Broadside.Engine.Physics.Rigidbody>()!;
+        // The sites hang under the same object; a flying model is the newest child.
+        var children = visual.Transform.ChildCount;
+        body.Position = site.ConstructionZone!.Transform.Position + new Vector3(0f, 0.1f, -1.6f);
+        g.Host.RunFrames(3);
+        Assert.Equal(1, visual.FlightsInAir);
+        Assert.Equal(children + 1, visual.Transform.ChildCount);
+        var flight = visual.Transform.GetChild(children);
+        Assert.True(Vector3.Distance(flight.Position, pirate.Transform.Position) < 1f, $"the first model did not leave from the pirate: {flight.Position} vs {pirate.Transform.Position}");
+        g.Host.RunSeconds(0.5f);
+        Assert.True(Vector3.Distance(flight.Position, pirate.Transform.Position) > 0.3f);
+        Assert.True(g.Host.RunUntil(() => site.IsConstructed(), 60 * 10), "the site was never finished");
+        Assert.Equal(5, IslandResourceAmount.GetAmountOfResource(IslandResourceType.Wood));
+        Assert.True(g.Host.RunUntil(() => visual.FlightsInAir == 0, 60 * 3));
+        Assert.Equal(children, visual.Transform.ChildCount);
+    }
 }

@@ -23,8 +23,6 @@ public sealed class ResourceFarmingDropFeedback : Component
     public float DropCollectingSpeed = 8f;
     public float TimeToWaitBeforeCollectingResource = 0.6f;
 
-    private readonly Random _random = new();
-
     /// <summary>Pieces thrown and not yet credited.</summary>
     public int DropsInFlight { get; private set; }
 
@@ -68,5 +66,5 @@ public sealed class ResourceFarmingDropFeedback : Component
         });
     }
 
-    private float Uniform(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+    private float Uniform(float min, float max) => World.Random.Range(min, max);
 }

@@ -50,6 +50,8 @@ public class PirateHumanMovement : Component
         if (_isSoldierDead || _rigidbody is null || _rigidbody.IsKinematic) return;
         var dt = Time.DeltaTime;
         var d = new Vector3(_movementDirection.X, 0f, _movementDirection.Y);
+        // A body that fell asleep standing still would walk on without its contacts: no zone would notice it.
+        if (d.LengthSquared() >= StillSquaredLength && _rigidbody.IsSleeping) _rigidbody.WakeUp();
         _rigidbody.MovePosition(_rigidbody.Position + d * dt * GetMovementSpeed());
         if (_lookTowardsMovementDirection && d.LengthSquared() >= StillSquaredLength)
         {
