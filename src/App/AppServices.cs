@@ -1,19 +1,15 @@
 using Broadside.Engine.Core;
 using Broadside.Engine.Desktop.Hosting;
 using Broadside.Engine.Diagnostics;
-using Broadside.Engine.Services;
-using Broadside.Engine.Services.Ads;
-using Broadside.Engine.Services.Analytics;
-using Broadside.Engine.Services.Social;
+using Broadside.Engine.Hosting;
 using Broadside.Engine.Storage;
+using Broadside.Game;
 
 namespace Broadside.App;
 
-/// <summary>Puts the game's files and services into a world: stores, settings, device services and SDK stand-ins.</summary>
+/// <summary>What the app's world is made of, from the command line.</summary>
 public static class AppServices
 {
-    public const string AdNetworkSection = "SimulatedAdNetwork";
-
     /// <summary>
     /// --settings, else with --data-dir a settings file inside it (so a run with its own data touches nothing
     /// of the user's), else the XDG config location.
@@ -25,25 +21,28 @@ public static class AppServices
                 ? Path.Combine(Path.GetFullPath(dir), "config", DataPaths.SettingsFileName)
                 : DataPaths.SettingsFile();
 
-    /// <summary>The desktop: file stores, the settings file, real device services.</summary>
-    public static UserSettings InstallDesktop(World world, AppOptions options)
+    /// <summary>
+    /// The app's world: its data directory and settings file from the command line, real device services on the
+    /// desktop and fakes headless, the SDK stand-ins, the game and the engine's demo, then <paramref name="extraScenes"/>.
+    /// </summary>
+    public static WorldSetup Setup(AppOptions options, DeviceServices devices, Action<World>? extraScenes = null)
     {
-        var dataDirectory = DataPaths.DataDirectory(options.DataDirectory);
-        var settings = PlatformServices.InstallDesktop(world, dataDirectory, SettingsPath(options));
-        InstallSdks(world, settings, dataDirectory);
-        Log.Info($"Data in {dataDirectory}; settings in {settings.Path}");
-        return settings;
-    }
-
-    /// <summary>Headless: the host brings stores, settings and fake device services; the SDK stand-ins are the desktop's.</summary>
-    public static void InstallHeadless(World world, UserSettings settings, string dataDirectory) =>
-        InstallSdks(world, settings, dataDirectory);
-
-    private static void InstallSdks(World world, UserSettings settings, string dataDirectory)
-    {
-        JsonLinesAnalytics.Install(world, dataDirectory);
-        SimulatedAdNetwork.Install(world, settings.Section<SimulatedAdNetworkSettings>(AdNetworkSection));
-        LocalSocialSdk.Install(world, new LocalSocialSdk());
+        var setup = new WorldSetup
+        {
+            Seed = options.Seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            Dpi = options.Dpi ?? DisplaySettings.DefaultDpi,
+            DataDirectory = DataPaths.DataDirectory(options.DataDirectory),
+            SettingsPath = SettingsPath(options),
+            Devices = devices,
+            LocalSdks = true,
+        };
+        setup.LogSinks.Add(ConsoleSink.Instance);
+        setup.Registrations.Add(GameStartup.Register);
+        setup.Registrations.Add(EngineDemoScene.Register);
+        if (extraScenes is not null) setup.Registrations.Add(extraScenes);
+        return setup;
     }
 
     public static DisplaySettings Display(UserSettings settings)

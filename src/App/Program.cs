@@ -17,7 +17,10 @@ public static class Program
     public const int ExitBadData = 3;
     public const int ExitCrash = 70;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Start(args, null);
+
+    /// <summary>The app with <paramref name="extraScenes"/> registered after the game's (the showcases use this).</summary>
+    public static int Start(string[] args, Action<World>? extraScenes)
     {
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -27,7 +30,7 @@ public static class Program
         };
         try
         {
-            return Run(args);
+            return Run(args, extraScenes);
         }
         catch (DataAssetException e)
         {
@@ -45,7 +48,7 @@ public static class Program
     private static string Describe(Exception? e) =>
         e is null ? "unknown error" : $"{e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}";
 
-    private static int Run(string[] args)
+    private static int Run(string[] args, Action<World>? extraScenes)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
@@ -58,24 +61,15 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        return options.Headless ? RunHeadless(options) : RunDesktop(options);
+        return options.Headless ? RunHeadless(options, extraScenes) : RunDesktop(options, extraScenes);
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(AppOptions options, Action<World>? extraScenes)
     {
-        using var host = new HeadlessHost(new HostOptions
-        {
-            Seed = options.Seed,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            Dpi = options.Dpi ?? DisplaySettings.DefaultDpi,
-            DataDirectory = DataPaths.DataDirectory(options.DataDirectory),
-            SettingsPath = AppServices.SettingsPath(options),
-            EchoLog = true,
-        });
-        AppServices.InstallHeadless(host.World, host.Settings, host.DataDirectory);
-        if (options.Dpi is null) host.World.Screen.Dpi = AppServices.Display(host.Settings).SafeDpi;
-        if (!OpenFirstScene(host.World, options.Scene)) return ExitUsage;
+        var world = AppServices.Setup(options, DeviceServices.Fakes, extraScenes).Build();
+        using var host = new HeadlessHost(world);
+        if (options.Dpi is null) world.Screen.Dpi = AppServices.Display(host.Settings).SafeDpi;
+        if (!OpenFirstScene(world, options.Scene)) return ExitUsage;
         if (options.Frames is { } frames)
         {
             host.RunFrames(frames);
@@ -96,7 +90,7 @@ public static class Program
         return ExitOk;
     }
 
-    private static int RunDesktop(AppOptions options)
+    private static int RunDesktop(AppOptions options, Action<World>? extraScenes)
     {
         // Before anything is created or written: without a window there is nothing to do.
         if (DisplayCheck.Problem() is { } problem)
@@ -104,8 +98,11 @@ public static class Program
             Console.Error.WriteLine(problem);
             return ExitNoWindow;
         }
-        using var world = new World(options.Seed, new Logger(ConsoleSink.Instance));
-        var settings = AppServices.InstallDesktop(world, options);
+        var setup = AppServices.Setup(options, DeviceServices.Desktop, extraScenes);
+        setup.DrawPasses.Add(new DemoCaptionPass());
+        using var world = setup.Build();
+        var settings = world.Services.Get<UserSettings>();
+        Log.Info($"Data in {setup.DataDirectory}; settings in {settings.Path}");
         var display = AppServices.Display(settings);
         using var host = new DesktopHost(world, new DesktopHostOptions
         {
@@ -123,17 +120,13 @@ public static class Program
             Console.Error.WriteLine(host.StartProblem);
             return ExitNoWindow;
         }
-        DrawPasses.Register(new DemoCaptionPass());
         if (!OpenFirstScene(world, options.Scene)) return ExitUsage;
         return host.Run() == 0 ? ExitOk : ExitNoWindow;
     }
 
-    /// <summary>Registers the game's scenes and asks for the first one; false when --scene names none.</summary>
+    /// <summary>Asks for the first scene; false when --scene names none.</summary>
     private static bool OpenFirstScene(World world, string? requested)
     {
-        GameStartup.Register(world);
-        EngineDemoScene.Register(world);
-        PathWalk.PathWalkShowcase.Register(world);
         var scene = requested ?? GameStartup.FirstScene ?? EngineDemoScene.Name;
         if (!world.Scenes.IsRegistered(scene))
         {

@@ -11,7 +11,7 @@ public readonly record struct ProbeState(int Coins, int Granted, int Season, int
 
     public static ProbeState Unclaimed => new(0, 0, 0, 0);
 
-    public static ProbeState Claimed => new(DailyChallengeInfo.Load().PrizeForAllEvent, 1, 1, 1);
+    public static ProbeState Claimed => new(DailyChallengeInfo.Load(new Broadside.Engine.Data.DataAssetLoader()).PrizeForAllEvent, 1, 1, 1);
 
     public static ProbeState Read(IPreferenceStore p) => new(
         p.GetInt(MetaProgression.AmountOfCoinsKey),

@@ -15,7 +15,7 @@ if (args.Length != 1)
 using var host = new HeadlessHost(new HostOptions { DataDirectory = args[0] });
 var world = host.World;
 world.MakeCurrent();
-var info = DailyChallengeInfo.Load();
+var info = DailyChallengeInfo.Load(new Broadside.Engine.Data.DataAssetLoader());
 world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
 MetaProgression.SetCurrentLevelNumber(info.MinimumRequiredLevelForDailyChallenges);
 ProbeState.Reset(world.Preferences);

@@ -1,3 +1,5 @@
+using Broadside.Showcases;
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Core;
@@ -46,16 +48,17 @@ public sealed class AbilityScreenshotTests : IClassFixture<AbilityScreenshotTest
             Play("kraken", 0, Kraken);
             Play("lightning", 0, Lightning);
             Play("whirlpool", 0, Whirlpool);
-            Play("charge", SpecialAbilitiesContainer.Load().UnlockFirstAbilityLevelNumber + 2, ChargeRing);
+            Play("charge", SpecialAbilitiesContainer.Load(new DataAssetLoader()).UnlockFirstAbilityLevelNumber + 2, ChargeRing);
         }
 
         private void Run(int level, Action<World, DesktopHost> script)
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 8 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 8 });
             var world = headless.World;
             world.MakeCurrent();
             MetaProgression.SetCurrentLevelNumber(level);
             GameStartup.Register(world);
+            ShowcaseScenes.Register(world);
             using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
             if (!host.Open())
             {

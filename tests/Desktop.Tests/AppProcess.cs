@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Broadside.Desktop.Tests;
 
-/// <summary>Runs the built App (Broadside.dll beside the tests) as a child process with a time limit.</summary>
+/// <summary>Runs the built App (Broadside.dll beside the tests, or the showcases app) as a child process with a time limit.</summary>
 public static class AppProcess
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr)
@@ -10,9 +10,12 @@ public static class AppProcess
         public string[] ErrorLines => StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120, string? appDirectory = null)
+    public const string ShowcasesApp = "Broadside.Showcases.dll";
+
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120, string? appDirectory = null,
+        string appFile = "Broadside.dll")
     {
-        var app = Path.Combine(appDirectory ?? AppContext.BaseDirectory, "Broadside.dll");
+        var app = Path.Combine(appDirectory ?? AppContext.BaseDirectory, appFile);
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
         var info = new ProcessStartInfo(host)
         {

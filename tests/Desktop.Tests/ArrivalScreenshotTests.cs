@@ -1,3 +1,5 @@
+using Broadside.Showcases;
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine.Desktop.Hosting;
 using Broadside.Engine.Hosting;
@@ -33,9 +35,10 @@ public sealed class ArrivalScreenshotTests : IClassFixture<ArrivalScreenshotTest
         // A fresh save plays the chapters in catalogue order; demo scene n plays level n - 1.
         private static int Level(Func<LevelEntry, bool> kind)
         {
-            var content = LevelContentData.Load();
+            var data = new DataAssetLoader();
+            var content = LevelContentData.Load(data);
             var paths = new List<string>();
-            foreach (var chapter in LevelsDataObject.Load().Chapters) paths.AddRange(chapter.GetAllLevelPaths());
+            foreach (var chapter in LevelsDataObject.Load(data).Chapters) paths.AddRange(chapter.GetAllLevelPaths());
             return paths.FindIndex(p => content.Find(p) is { } level && kind(level));
         }
 
@@ -45,6 +48,7 @@ public sealed class ArrivalScreenshotTests : IClassFixture<ArrivalScreenshotTest
             var world = headless.World;
             world.MakeCurrent();
             GameStartup.Register(world);
+            ShowcaseScenes.Register(world);
             var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
             if (!host.Open())
             {

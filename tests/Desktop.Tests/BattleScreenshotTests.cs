@@ -1,3 +1,4 @@
+using Broadside.Showcases;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Desktop.Hosting;
@@ -28,7 +29,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new HeadlessHost(new HostOptions { Seed = 21 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 21 });
             var world = headless.World;
             world.MakeCurrent();
             world.Preferences.SetInt(PlayerShipSlotsManager.AMOUNTOFPURCHASEDSLOTSKEY, 1);
@@ -38,6 +39,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
                 new ShipTileData(3, new Vector2Int(0, 1)),
             ]);
             GameStartup.Register(world);
+            ShowcaseScenes.Register(world);
             using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             // Campaign level 8: two enemy hulls side by side.

@@ -26,7 +26,7 @@ public sealed class DailyChallengeScreenshotTests : IClassFixture<DailyChallenge
         public Shots() : base("challenge-")
         {
             if (!AppProcess.HasDisplay) return;
-            var info = DailyChallengeInfo.Load();
+            var info = DailyChallengeInfo.Load(new Broadside.Engine.Data.DataAssetLoader());
             Take(info.MinimumRequiredLevelForDailyChallenges - 1, 0, (host, _) => Shoot(host, "locked", "DailyChallengePopupButton"));
             Take(info.MinimumRequiredLevelForDailyChallenges, 0, (host, clock) =>
             {

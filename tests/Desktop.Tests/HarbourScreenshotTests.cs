@@ -26,7 +26,7 @@ public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTest
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new HeadlessHost(new HostOptions { Seed = 5 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 5 });
             var world = headless.World;
             world.MakeCurrent();
             ScriptableAdNetwork.Install(world);

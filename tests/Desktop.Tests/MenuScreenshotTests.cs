@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Desktop.Hosting;
@@ -19,7 +20,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
 {
     public sealed class Shots : WindowShots
     {
-        public static readonly int IslandLevel = HarbourData.Load().BossShipIntroductionLevel;
+        public static readonly int IslandLevel = HarbourData.Load(new DataAssetLoader()).BossShipIntroductionLevel;
         public Dictionary<string, Vector2> Centres { get; } = new();
         /// <summary>Where the elements the checks look at were on screen (y up) in each picture.</summary>
         public Dictionary<(string Shot, string Element), UiRect> Rects { get; } = new();
@@ -39,9 +40,9 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             if (only is null or "offer") Take(level: 4, coins: 0, AbilityOfferScreen, world => world.Preferences.SetInt("Freeze" + SpecialAbilityData.UnlockProgressSuffix, 1));
         }
 
-        private void Take(int level, int coins, Action<HeadlessHost, DesktopHost, Action<string, string>> script, Action<Broadside.Engine.Core.World>? prepare = null)
+        private void Take(int level, int coins, Action<WindowWorld, DesktopHost, Action<string, string>> script, Action<Broadside.Engine.Core.World>? prepare = null)
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 3 });
             var world = headless.World;
             world.MakeCurrent();
             var sdk = ScriptableAdNetwork.Install(world);
@@ -73,7 +74,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
 
         private static void Press(Broadside.Engine.Core.World world, string name) => world.Find(name)!.GetComponent<Button>()!.Press();
 
-        private static void MenuScreens(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void MenuScreens(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             shoot("start-menu", "StartBattleButton");
@@ -98,7 +99,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             shoot("skin-store", "CannonSkinsStore/Card");
         }
 
-        private static void WinScreen(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void WinScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             host.RunUntil(() => world.Time.RealtimeSinceStartup > 5.5f, 1200);
@@ -118,7 +119,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             shoot("win-coins", "CoinsEarnedPanel");
         }
 
-        private static void LossScreen(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void LossScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             Press(world, "StartBattleButton");
@@ -129,7 +130,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             shoot("loss", "GameOverPanel/Ribbon");
         }
 
-        private static void IslandScreens(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void IslandScreens(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             host.RunUntil(() => world.Find("IslandIntroduction/AnimationsPanel") is { ActiveSelf: true }, 600);
@@ -142,7 +143,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
 
         // The tutorials as a player meets them: the buy hint on the second level, the merge hint after that first
         // purchase, the aiming hint as the battle starts.
-        private static void TutorialScreens(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void TutorialScreens(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             host.RunUntil(() => world.Find("BuyingShipHand") is { ActiveSelf: true }, 600);
@@ -157,7 +158,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
         }
 
         // A win that fills the next ability's progress: its unlock offer over the dimmed battle.
-        private static void AbilityOfferScreen(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void AbilityOfferScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             Press(world, "StartBattleButton");
@@ -171,7 +172,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
         }
 
         // The explosive-charge level: the battle darkened, the ability button charged and lit, the hand on it.
-        private static void ExplosiveChargeScreen(HeadlessHost headless, DesktopHost host, Action<string, string> shoot)
+        private static void ExplosiveChargeScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             Press(world, "StartBattleButton");

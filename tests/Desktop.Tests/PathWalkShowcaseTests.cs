@@ -1,5 +1,5 @@
 using System.Numerics;
-using Broadside.App.PathWalk;
+using Broadside.Showcases.PathWalk;
 using Broadside.Engine;
 using Broadside.Engine.Animation;
 using Broadside.Engine.Hosting;
@@ -22,7 +22,8 @@ public sealed class PathWalkShowcaseTests : IClassFixture<PathWalkShowcaseTests.
             if (!AppProcess.HasDisplay) return;
             Path = System.IO.Path.Combine(Folder, "shot", "pathwalk.png");
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            Result = AppProcess.Run(["--scene", PathWalkShowcase.Name, "--frames", "150", "--screenshot", Path, "--data-dir", System.IO.Path.Combine(Folder, "data")]);
+            Result = AppProcess.Run(["--scene", PathWalkShowcase.Name, "--frames", "150", "--screenshot", Path, "--data-dir", System.IO.Path.Combine(Folder, "data")],
+                appFile: AppProcess.ShowcasesApp);
             Read(Path, "pathwalk");
         }
 

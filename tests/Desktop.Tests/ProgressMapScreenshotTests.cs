@@ -35,7 +35,7 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
 
         private void Take(int level, int[] choices, Action<DesktopHost, Camera> script)
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 4 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 4 });
             var world = headless.World;
             world.MakeCurrent();
             var sdk = ScriptableAdNetwork.Install(world);
@@ -46,7 +46,7 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
             world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
             MetaProgression.SetCurrentLevelNumber(level);
             GameStartup.Register(world);
-            var catalogue = LevelsDataObject.Load();
+            var catalogue = LevelsDataObject.Load(world.Data);
             world.Saves.Save(LevelsDataObject.PLAYERCHOICESLISTKEY, choices);
             foreach (var c in choices) catalogue.Chapters[c].SetChapterBossPassed();
             using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
@@ -138,7 +138,7 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
             var boss = target.ChapterBoss!.Transform;
             host.RunUntil(() => boss.LocalScale.X < 0.15f, 60 * 6);
             host.RunFrames(30);
-            ChoicesAfterFight = LevelsDataObject.Load().GetChoicesArray();
+            ChoicesAfterFight = LevelsDataObject.Load(world.Data).GetChoicesArray();
             Points["captured/fight"] = world.Find("FightButton")!.Rect().ScreenRect.Center;
             var markers = target.GetLevelsParent()!;
             Points["captured/marker"] = Screen(camera, markers.GetChild(markers.ChildCount - 1).Position);

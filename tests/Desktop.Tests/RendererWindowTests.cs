@@ -119,9 +119,9 @@ public class RendererWindowTests
             // Registered passes are called in both phases; a pass that throws is logged once and drawing goes on.
             RecordingPass.Target = world;
             ThrowingPass.Target = world;
-            DrawPasses.Register(new RecordingPass());
-            DrawPasses.Register(new ThrowingPass());
-            DrawPasses.Register(new RecordingPass());
+            world.DrawPasses.Add(new RecordingPass());
+            world.DrawPasses.Add(new ThrowingPass());
+            world.DrawPasses.Add(new RecordingPass());
             host.RunFrames(3);
             Assert.Equal(3, RecordingPass.Draws3D);
             Assert.Equal(3, RecordingPass.Draws2D);

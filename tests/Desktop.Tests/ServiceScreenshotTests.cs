@@ -34,7 +34,7 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
             Services();
         }
 
-        private DesktopHost? Open(HeadlessHost headless)
+        private DesktopHost? Open(WindowWorld headless)
         {
             var world = headless.World;
             world.MakeCurrent();
@@ -48,7 +48,7 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
 
         private void Consent(string language)
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 3 });
             var world = headless.World;
             ((FakeDeviceLanguage)world.Services.Get<IDeviceLanguage>()).LanguageTag = language;
             ScriptableAdNetwork.Install(world);
@@ -74,7 +74,7 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
 
         private void Preload()
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 3 });
             var world = headless.World;
             world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
             var sdk = ScriptableAdNetwork.Install(world);
@@ -89,7 +89,7 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
         // The simulated network's rewarded video over the menu, then the no-internet prompt when the start is pressed.
         private void Services()
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
+            using var headless = new WindowWorld(new HostOptions { Seed = 3 });
             var world = headless.World;
             world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
             SimulatedAdNetwork.Install(world, new SimulatedAdNetworkSettings

@@ -35,7 +35,7 @@ public sealed class TextMarksWindowTests : IClassFixture<TextMarksWindowTests.Me
         public Measured()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new HeadlessHost();
+            using var headless = new WindowWorld();
             using var host = new DesktopHost(headless.World, new DesktopHostOptions { Width = 160, Height = 160 });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             var text = host.Text!;

@@ -19,7 +19,7 @@ using var host = new HeadlessHost(new HostOptions { DataDirectory = args[0] });
 var world = host.World;
 world.MakeCurrent();
 GameStartup.Register(world);
-var cost = IslandBuildingsData.Load().Find(Site)!.ConstructionData!.TotalAmount;
+var cost = IslandBuildingsData.Load(new Broadside.Engine.Data.DataAssetLoader()).Find(Site)!.ConstructionData!.TotalAmount;
 world.Events.Subscribe<BuildingConstructionUpdatedPayload>(host, _ =>
 {
     Console.Out.WriteLine("d");

@@ -39,7 +39,7 @@ public class BossFrameBenchmarks
         var world = _host.World;
         world.MakeCurrent();
         GameStartup.Register(world);
-        MetaProgression.SetCurrentLevelNumber(LevelsDataObject.Load().Chapters[0].AmountOfLevels);
+        MetaProgression.SetCurrentLevelNumber(LevelsDataObject.Load(world.Data).Chapters[0].AmountOfLevels);
         var fleet = new ShipTileData[3];
         for (var i = 0; i < fleet.Length; i++) fleet[i] = new ShipTileData(4, new Broadside.Engine.Vector2Int(i, 0));
         PlayerShipsDataSave.SavePlayerShipsData(fleet);

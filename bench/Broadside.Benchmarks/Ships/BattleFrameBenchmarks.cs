@@ -120,8 +120,8 @@ public class BattleFrameBenchmarks
         var world = _host.World;
         world.MakeCurrent();
         GameStartup.Register(world);
-        var catalogue = LevelsDataObject.Load();
-        var densest = DensestLevel(LevelContentData.Load());
+        var catalogue = LevelsDataObject.Load(world.Data);
+        var densest = DensestLevel(LevelContentData.Load(world.Data));
         var number = catalogue.GetAllLevelPathsInRightOrder().IndexOf(densest.Path);
         if (number < 0) throw new InvalidOperationException($"'{densest.Path}' is not in the campaign.");
         MetaProgression.SetCurrentLevelNumber(number);
@@ -140,7 +140,7 @@ public class BattleFrameBenchmarks
     /// <summary>A full harbour: every slot bought and holding a level-10 ship. Gives the slot count.</summary>
     public static Vector2Int[] FillHarbour(Broadside.Engine.Core.World world)
     {
-        var harbour = HarbourData.Load();
+        var harbour = HarbourData.Load(world.Data);
         var cells = harbour.GridSlotsInRightOrder;
         world.Preferences.SetInt(PlayerShipSlotsManager.AMOUNTOFPURCHASEDSLOTSKEY, cells.Length - harbour.AmountOfSlotsAvailableInitially);
         var fleet = new ShipTileData[cells.Length];
@@ -154,8 +154,8 @@ public class BattleFrameBenchmarks
         _host = new HeadlessHost(new HostOptions { Seed = 12, FrameSeconds = Step });
         var world = _host.World;
         world.MakeCurrent();
-        ShipsPrefabsData.RegisterTemplates();
-        CannonBallTemplates.RegisterAll();
+        ShipsPrefabsData.RegisterTemplates(world);
+        CannonBallTemplates.Register(world);
         var physics = PhysicsSystem.Of(world);
         BattleLayers.Configure(physics);
         SeaBuilder.Build(new Vector3(0f, 0f, 20f));
@@ -163,7 +163,7 @@ public class BattleFrameBenchmarks
         {
             var enemy = i % 2 == 1;
             var level = StressLevels[i / 2 % StressLevels.Length];
-            var go = TemplateLibrary.Get(ShipsPrefabsData.PathFor(enemy, level)).Instantiate(world, ShipPosition(i / 2, enemy), Quaternion.Identity);
+            var go = world.Templates.Get(ShipsPrefabsData.PathFor(enemy, level)).Instantiate(world, ShipPosition(i / 2, enemy), Quaternion.Identity);
             BattleLayers.AssignShipSide(go, enemy);
             var ship = go.GetComponent<Ship>()!;
             ship.SetShipStatic(false);
@@ -175,7 +175,7 @@ public class BattleFrameBenchmarks
         for (var b = 0; b < Rounds; b++)
         {
             var player = b % 2 == 0;
-            var template = TemplateLibrary.Get(player ? CannonBallTemplates.PlayerNormal(Broadside.Game.CannonAndRound.Models.CannonModelStyle.All[0].Key) : CannonBallTemplates.EnemyNormal);
+            var template = world.Templates.Get(player ? CannonBallTemplates.PlayerNormal(Broadside.Game.CannonAndRound.Models.CannonModelStyle.All[0].Key) : CannonBallTemplates.EnemyNormal);
             var go = template.Instantiate(world, new Vector3(b * 2f, 60f + b, -30f), Quaternion.Identity);
             go.Layer = player ? BattleLayers.PlayerCannonBalls : BattleLayers.EnemyCannonBalls;
             var rb = go.GetComponent<Rigidbody>()!;

@@ -22,14 +22,14 @@ public class FleetFrameBenchmarks
         _host = new HeadlessHost(new HostOptions { FrameSeconds = 0.02f });
         var world = _host.World;
         world.MakeCurrent();
-        ShipsPrefabsData.RegisterTemplates();
+        ShipsPrefabsData.RegisterTemplates(world);
         SeaBuilder.Build(new Vector3(0f, 0f, 20f));
         for (var i = 0; i < 16; i++)
         {
             var enemy = i % 2 == 1;
             var level = 8 + i % 4;
             var at = new Vector3((i / 2 - 3.5f) * 8f, -0.25f, enemy ? 40f : 0f);
-            var go = TemplateLibrary.Get(ShipsPrefabsData.PathFor(enemy, level)).Instantiate(world, at, Quaternion.Identity);
+            var go = world.Templates.Get(ShipsPrefabsData.PathFor(enemy, level)).Instantiate(world, at, Quaternion.Identity);
             var ship = go.GetComponent<Ship>()!;
             ship.SetShipStatic(false);
             ship.InitializeRayfireRigid();

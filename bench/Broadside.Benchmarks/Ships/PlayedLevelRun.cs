@@ -4,6 +4,7 @@ using Broadside.Engine;
 using Broadside.Engine.Fracture;
 using Broadside.Engine.Hosting;
 using Broadside.Game;
+using Broadside.Showcases;
 
 namespace Broadside.Benchmarks.Ships;
 
@@ -24,8 +25,9 @@ public static class PlayedLevelRun
         var world = host.World;
         world.MakeCurrent();
         GameStartup.Register(world);
-        var catalogue = LevelsDataObject.Load();
-        var densest = BattleFrameBenchmarks.DensestLevel(LevelContentData.Load());
+        ShowcaseScenes.Register(world);
+        var catalogue = LevelsDataObject.Load(world.Data);
+        var densest = BattleFrameBenchmarks.DensestLevel(LevelContentData.Load(world.Data));
         var number = catalogue.GetAllLevelPathsInRightOrder().IndexOf(densest.Path);
         BattleFrameBenchmarks.FillHarbour(world);
         world.Scenes.LoadImmediately(BattleDemoScene.Name + (number + 1));

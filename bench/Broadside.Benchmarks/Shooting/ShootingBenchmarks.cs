@@ -29,14 +29,14 @@ public class ShootingBenchmarks
         _host = new HeadlessHost(new HostOptions { FrameSeconds = 0.02f });
         var world = _host.World;
         world.MakeCurrent();
-        CannonBallTemplates.RegisterAll();
+        CannonBallTemplates.Register(world);
         // Rounds that keep flying for the whole run: no gravity, no water, no settle bound.
         PhysicsSystem.Of(world).Gravity = Vector3.Zero;
         var shooterObject = new GameObject(world, "Shooter", null);
         shooterObject.AddComponent<CannonsShootingTrajectoryCalculations>();
         var shooter = shooterObject.AddComponent<CannonsShootingManager>();
         shooter.MaxSettleSeconds = float.MaxValue;
-        shooter.CannonSkinsData = CannonSkinsDataContainer.Load();
+        shooter.CannonSkinsData = CannonSkinsDataContainer.Load(world.Data);
         var target = new GameObject(world, "Target", null);
         target.Transform.Position = new Vector3(0f, 0f, 1e6f);
         shooter.EnemyShips = new Side { Targets = [target.Transform] };

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Broadside.Engine.Desktop.Text;
 using Broadside.Game;
 using HarfBuzzSharp;
 using Buffer = HarfBuzzSharp.Buffer;
@@ -8,7 +9,9 @@ namespace Broadside.Benchmarks.UI;
 /// <summary>
 /// What preparing one label's text for drawing costs: a general shaper (HarfBuzz, with the system's Noto face of
 /// the label's script) against the game's own preparation of that script (Arabic joining forms and display order,
-/// Hebrew reversal, the Hindi short-i move; Latin needs none). The texts are the consent window's.
+/// Hebrew reversal, the Hindi short-i move; Latin needs none). The texts are the consent window's. The
+/// desktop's own line shaper is measured twice: a line seen for the first time (runs, bidi, HarfBuzz,
+/// placing) and a line drawn again (the kept result, what every frame after the first pays).
 /// </summary>
 [MemoryDiagnoser]
 public class LabelShapingBenchmarks
@@ -24,11 +27,14 @@ public class LabelShapingBenchmarks
     private Face _face = null!;
     private Font _font = null!;
     private Buffer _buffer = null!;
+    private ShapingFace _shapingFace = null!;
+    private LineShaper _shaper = null!;
+    private LineShaper _fresh = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var texts = UserConsentLocalization.Load().localizations;
+        var texts = UserConsentLocalization.Load(new Broadside.Engine.Data.DataAssetLoader()).localizations;
         string Of(string iso) => texts.First(e => e.languageIso == iso).GDPRHeader;
         string DescriptionOf(string iso) => texts.First(e => e.languageIso == iso).GDPRDescription;
         Func<string, string> none = s => s;
@@ -48,11 +54,20 @@ public class LabelShapingBenchmarks
         _face = new Face(_blob, 0);
         _font = new Font(_face);
         _buffer = new Buffer();
+        _shapingFace = ShapingFace.Open(FontFolder + chosen.File)!;
+        var face = _shapingFace;
+        _shaper = new LineShaper((int _, out bool exact) => { exact = true; return face; }, face);
+        _shaper.Line(_text, false);
+        // Only ever measured, so it keeps nothing and shapes every time.
+        _fresh = new LineShaper((int _, out bool exact) => { exact = true; return face; }, face);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        _shaper.Dispose();
+        _fresh.Dispose();
+        _shapingFace.Dispose();
         _buffer.Dispose();
         _font.Dispose();
         _face.Dispose();
@@ -75,4 +90,12 @@ public class LabelShapingBenchmarks
         foreach (var p in _buffer.GetGlyphPositionSpan()) sum += p.XAdvance;
         return sum + _buffer.GetGlyphInfoSpan().Length;
     }
+
+    /// <summary>The desktop's shaper on a line it has not kept: what a label costs the frame its text changes.</summary>
+    [Benchmark]
+    public float LineShaperFirstTime() => _fresh.Width(_text, false);
+
+    /// <summary>The desktop's shaper on a kept line: what drawing a label costs every later frame.</summary>
+    [Benchmark]
+    public int LineShaperKept() => _shaper.Line(_text, false).Glyphs.Length;
 }

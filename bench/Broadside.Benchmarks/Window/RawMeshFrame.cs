@@ -24,6 +24,7 @@ internal sealed unsafe class RawMeshFrame : IDisposable
     private static readonly Camera3D AnyCamera = new(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
     private readonly World _world;
+    private readonly DrawPassOrder _passes = new();
     private readonly Camera _camera;
     private readonly Light? _light;
     private readonly LitShader _shader = new();
@@ -140,12 +141,12 @@ internal sealed unsafe class RawMeshFrame : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.DisableBackfaceCulling();
-        var passes = DrawPasses.All;
-        for (var i = 0; i < passes.Count; i++) passes[i].Draw3D(_world, _camera);
+        var passes = _passes.For(_world);
+        for (var i = 0; i < passes.Length; i++) passes[i].Draw3D(_world, _camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        for (var i = 0; i < passes.Count; i++) passes[i].Draw2D(_world);
+        for (var i = 0; i < passes.Length; i++) passes[i].Draw2D(_world);
         Raylib.EndDrawing();
     }
 

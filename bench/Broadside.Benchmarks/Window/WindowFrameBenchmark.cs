@@ -103,8 +103,8 @@ public static class WindowFrameBenchmark
 
     private static bool Densest(World world, DesktopHost host)
     {
-        var catalogue = LevelsDataObject.Load();
-        var densest = BattleFrameBenchmarks.DensestLevel(LevelContentData.Load());
+        var catalogue = LevelsDataObject.Load(world.Data);
+        var densest = BattleFrameBenchmarks.DensestLevel(LevelContentData.Load(world.Data));
         MetaProgression.SetCurrentLevelNumber(catalogue.GetAllLevelPathsInRightOrder().IndexOf(densest.Path));
         BattleFrameBenchmarks.FillHarbour(world);
         world.Scenes.LoadImmediately(MainScene.Name);

@@ -6,6 +6,7 @@ using Broadside.Engine.Desktop.Input;
 using Broadside.Engine.Desktop.Rendering;
 using Broadside.Engine.Desktop.Text;
 using Broadside.Engine.Diagnostics;
+using Broadside.Engine.Hosting;
 using Broadside.Engine.Rendering;
 using Raylib_cs;
 
@@ -17,7 +18,7 @@ namespace Broadside.Engine.Desktop.Hosting;
 /// target frame rate, draws at the world's drawing point, and can stop after a number of frames with a
 /// screenshot of the last one.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IDisposable, IFrameDevices
 {
     private readonly DesktopHostOptions _options;
     private SceneRenderer? _renderer;
@@ -28,12 +29,14 @@ public sealed class DesktopHost : IDisposable
     private string? _capturePath;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrameTime;
-    private int _framesRun;
+    private readonly HostLoop _loop;
     private int _appliedFrameRate = int.MinValue;
 
+    /// <summary>A window for a finished world (see <see cref="WorldSetup"/>).</summary>
     public DesktopHost(World world, DesktopHostOptions? options = null)
     {
         World = world;
+        _loop = new HostLoop(world, this);
         _options = options ?? new DesktopHostOptions();
         World.Screen.Width = _options.Width;
         World.Screen.Height = _options.Height;
@@ -49,7 +52,7 @@ public sealed class DesktopHost : IDisposable
     public string? StartProblem { get; private set; }
 
     /// <summary>Frames run so far.</summary>
-    public int FramesRun => _framesRun;
+    public int FramesRun => _loop.FramesRun;
 
     internal SceneRenderer? Renderer => _renderer;
 
@@ -117,35 +120,36 @@ public sealed class DesktopHost : IDisposable
     public bool RunFrame()
     {
         if (!_windowOpen) throw new InvalidOperationException("Open the window before running frames.");
-        if (Raylib.WindowShouldClose()) return false;
-        ApplyFrameRate();
-        WindowPauseState.Apply(World, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-        _input!.Feed(World);
-        var now = _clock.Elapsed.TotalSeconds;
-        var dt = _framesRun == 0 ? 0f : (float)(now - _lastFrameTime);
-        _lastFrameTime = now;
-        World.Frame(dt);
-        _audio!.Update();
-        _framesRun++;
-        return true;
+        return _loop.RunFrame();
     }
 
     public void RunFrames(int count)
     {
-        for (var i = 0; i < count; i++)
-            if (!RunFrame()) return;
+        if (!_windowOpen) throw new InvalidOperationException("Open the window before running frames.");
+        _loop.RunFrames(count);
     }
 
     /// <summary>Runs frames until the condition holds (checked before each frame); false when it never did.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
     {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            if (!RunFrame()) return false;
-        }
-        return condition();
+        if (!_windowOpen) throw new InvalidOperationException("Open the window before running frames.");
+        return _loop.RunUntil(condition, maxFrames);
     }
+
+    bool IFrameDevices.BeginFrame(World world, out float realSeconds)
+    {
+        realSeconds = 0f;
+        if (Raylib.WindowShouldClose()) return false;
+        ApplyFrameRate();
+        WindowPauseState.Apply(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        _input!.Feed(world);
+        var now = _clock.Elapsed.TotalSeconds;
+        realSeconds = _loop.FramesRun == 0 ? 0f : (float)(now - _lastFrameTime);
+        _lastFrameTime = now;
+        return true;
+    }
+
+    void IFrameDevices.EndFrame(World world) => _audio!.Update();
 
     /// <summary>Runs one frame and saves it as a PNG; null on success, else the reason.</summary>
     public string? RunFrameWithScreenshot(string path)

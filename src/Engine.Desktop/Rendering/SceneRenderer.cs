@@ -10,7 +10,7 @@ namespace Broadside.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws a world's render registry through its main camera: shadow pass, sky, opaque meshes, transparent
-/// meshes back to front, then the registered draw passes (3D, then 2D). Steady-state frames allocate nothing.
+/// meshes back to front, then the draw passes, its own and the world's (3D, then 2D). Steady-state frames allocate nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap? _shadows;
     private readonly List<(float DistanceSq, MeshRenderer Renderer)> _transparent = new();
     private readonly Dictionary<IDrawPass, int> _passFailures = new(ReferenceEqualityComparer.Instance);
+    private readonly DrawPassOrder _passes = new();
     private static readonly Camera3D AnyCamera = new(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
     public SceneRenderer(bool shadows)
@@ -147,8 +148,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
 
         Rlgl.DisableBackfaceCulling();
-        var passes = DrawPasses.All;
-        for (var i = 0; i < passes.Count; i++)
+        var passes = _passes.For(world);
+        for (var i = 0; i < passes.Length; i++)
         {
             try { passes[i].Draw3D(world, camera); }
             catch (Exception e) { PassFailed(passes[i], e, "Draw3D"); }
@@ -161,8 +162,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawPasses2D(World world)
     {
-        var passes = DrawPasses.All;
-        for (var i = 0; i < passes.Count; i++)
+        var passes = _passes.For(world);
+        for (var i = 0; i < passes.Length; i++)
         {
             try { passes[i].Draw2D(world); }
             catch (Exception e) { PassFailed(passes[i], e, "Draw2D"); }

@@ -1,13 +1,11 @@
 using System.Text;
-using Raylib_cs;
 
 namespace Broadside.Engine.Desktop.Text;
 
 public sealed partial class DesktopText
 {
-    // Han, kana and Hangul run to tens of thousands of glyphs, too many for one atlas: only the codepoints
-    // texts have asked for are rasterised, each script from the first font that covers what it was asked for
-    // first, in one face per script that grows as texts need more.
+    // Han, kana and Hangul are each served from the first font that covers the first text asking for them;
+    // the face is opened then, and its glyphs rasterised as they are drawn.
     private sealed class OnDemandScript((int First, int Last)[] ranges)
     {
         public readonly (int First, int Last)[] Ranges = ranges;
@@ -43,7 +41,7 @@ public sealed partial class DesktopText
         EnsureGlyphs(units[..n]);
     }
 
-    // Nothing is allocated when the text asks for no codepoint it has not asked for before.
+    // Nothing is allocated once each script's face has been looked for.
     private void EnsureGlyphs(ReadOnlySpan<char> text)
     {
         bool han = false, hangul = false;
@@ -53,42 +51,33 @@ public sealed partial class DesktopText
             Rune.DecodeFromUtf16(rest, out var rune, out var used);
             rest = rest[used..];
             var script = OnDemandFor(rune.Value);
-            if (script is null || !script.Wanted.Add(rune.Value)) continue;
+            if (script is null || script.Searched || !script.Wanted.Add(rune.Value)) continue;
             if (script == _hangul) hangul = true;
             else han = true;
         }
-        if (han) Reload(_hanAndKana);
-        if (hangul) Reload(_hangul);
+        if (han) Open(_hanAndKana);
+        if (hangul) Open(_hangul);
     }
 
-    private void Reload(OnDemandScript script)
+    private void Open(OnDemandScript script)
     {
-        if (_disposed || PrimarySource == "built-in") return;
-        if (!script.Searched)
-        {
-            script.Searched = true;
-            var files = FontLocator.FilesCovering(script.Wanted);
-            if (files.Count == 0)
-                foreach (var cp in script.Wanted) { files = FontLocator.FilesCovering(cp); break; }
-            script.File = files.Count > 0 ? files[0] : null;
-            Diagnostics.Log.Info(script.File is null
-                ? "Text: no font on this system covers some Chinese, Japanese or Korean text; it shows '?'."
-                : $"Text: Chinese, Japanese or Korean glyphs from '{script.File}'.");
-        }
-        if (script.File is null) return;
-        var codepoints = new int[script.Wanted.Count];
-        script.Wanted.CopyTo(codepoints);
-        Array.Sort(codepoints);
-        if (LoadFace(script.File, codepoints) is not { } face) return;
-        if (script.Face is { Owned: true } old) Raylib.UnloadFont(old.Font);
-        script.Face = face;
+        if (_disposed || _shaper is null || script.Searched) return;
+        script.Searched = true;
+        var files = FontLocator.FilesCovering(script.Wanted);
+        if (files.Count == 0)
+            foreach (var cp in script.Wanted) { files = FontLocator.FilesCovering(cp); break; }
+        script.File = files.Count > 0 ? files[0] : null;
+        Diagnostics.Log.Info(script.File is null
+            ? "Text: no font on this system covers some Chinese, Japanese or Korean text; it shows '?'."
+            : $"Text: Chinese, Japanese or Korean glyphs from '{script.File}'.");
+        if (script.File is not null && ShapingFace.Open(script.File) is { } face) script.Face = new Face { Shaping = face };
     }
 
     private void UnloadOnDemand()
     {
         foreach (var script in new[] { _hanAndKana, _hangul })
         {
-            if (script.Face is { Owned: true } face) Raylib.UnloadFont(face.Font);
+            script.Face?.Shaping?.Dispose();
             script.Face = null;
         }
     }

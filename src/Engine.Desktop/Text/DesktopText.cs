@@ -9,26 +9,32 @@ namespace Broadside.Engine.Desktop.Text;
 
 /// <summary>
 /// Draws and measures UTF-8 text with TrueType fonts found on the system: one main face plus one face per
-/// script the main one lacks, and glyphs of the scripts too large to load up front (Chinese, Japanese, Korean)
-/// the first time a text needs them. Falls back to raylib's built-in font when no font file is found. Needs a
-/// window. Drawing and measuring allocate nothing once a text's glyphs are loaded.
+/// script the main one lacks, and the scripts too large for a fixed list (Chinese, Japanese, Korean) from a
+/// face found the first time a text needs them. Every line is shaped (<see cref="LineShaper"/>) and drawn from
+/// glyphs rasterised as they are first needed (<see cref="GlyphAtlas"/>). Falls back to raylib's built-in font,
+/// unshaped, when no font file is found. Needs a window. Drawing allocates nothing once a line has been drawn.
 /// </summary>
 public sealed partial class DesktopText : ITextMeasurer, IDisposable
 {
-    /// <summary>Pixel size glyphs are rasterised at; drawn sizes scale from it with mipmapped filtering.</summary>
+    /// <summary>Pixel size glyphs are rasterised at for drawn sizes up to it; larger text is rasterised at twice it.</summary>
     public const int AtlasSize = 64;
-    private const int GlyphPadding = 4;
     private const float LineSpacing = ApproximateTextMeasurer.LineSpacing;
 
     private sealed class Face
     {
-        public Font Font;
-        public bool Owned;
-        public readonly Dictionary<int, int> Glyphs = new();
+        public ShapingFace? Shaping;
+        public Font BuiltIn;
+        public readonly Dictionary<int, int> BuiltInGlyphs = new();
+
+        public bool Has(int codepoint) =>
+            Shaping is { } s ? s.TryGlyph(codepoint, out _) : BuiltInGlyphs.ContainsKey(codepoint);
     }
 
     private readonly List<Face> _faces = new();
     private readonly List<(int First, int Last, int Face)> _fallbackRanges = new();
+    private readonly GlyphAtlas _atlas = new();
+    private LineShaper? _shaper;
+    private DisplayOrderMeasurer? _displayOrder;
     private int _missingGlyph;
     private bool _disposed;
 
@@ -41,19 +47,21 @@ public sealed partial class DesktopText : ITextMeasurer, IDisposable
     public IReadOnlyList<string> Scripts => _scripts;
     private readonly List<string> _scripts = new();
 
+    /// <summary>Lines kept shaped for drawing.</summary>
+    internal int ShapedLines => _shaper?.Kept ?? 0;
+
     /// <summary>Loads the fonts; logs one line when it has to use the built-in font.</summary>
     public static DesktopText Load()
     {
         var text = new DesktopText();
         var primary = FontLocator.FindPrimary();
-        var primaryRanges = new List<(int, int)>(FontLocator.Latin.Ranges);
         var extraByFile = new Dictionary<string, List<(int, int)>>(StringComparer.Ordinal);
         if (primary is not null)
         {
             foreach (var script in FontLocator.Scripts)
             {
                 var files = FontLocator.FilesCovering(script.Probe);
-                if (files.Contains(primary)) primaryRanges.AddRange(script.Ranges);
+                if (files.Contains(primary)) { }
                 else if (files.Count > 0)
                 {
                     if (!extraByFile.TryGetValue(files[0], out var list)) extraByFile[files[0]] = list = new();
@@ -64,219 +72,232 @@ public sealed partial class DesktopText : ITextMeasurer, IDisposable
             }
         }
 
-        if (primary is null || !text.TryAddFace(primary, primaryRanges))
+        if (primary is null || ShapingFace.Open(primary) is not { } main)
         {
             Diagnostics.Log.Warning(primary is null
                 ? "Text: no TrueType font found on this system; using raylib's built-in font (Latin only)."
                 : $"Text: the font '{primary}' couldn't be loaded; using raylib's built-in font (Latin only).");
-            text._faces.Clear();
             text._scripts.Clear();
             text.AddBuiltIn();
             return text;
         }
+        text._faces.Add(new Face { Shaping = main });
         text.PrimarySource = primary;
-        var lacking = FontLocator.LatinRequired.Count(c => !text._faces[0].Glyphs.ContainsKey(c));
+        var lacking = FontLocator.LatinRequired.Count(c => !main.TryGlyph(c, out _));
         if (lacking > 0) Diagnostics.Log.Warning($"Text: the main font '{primary}' lacks {lacking} Latin letters, digits or signs; they show '?'.");
         foreach (var (file, ranges) in extraByFile)
         {
+            if (ShapingFace.Open(file) is not { } extra) continue;
             var index = text._faces.Count;
-            if (!text.TryAddFace(file, ranges)) continue;
+            text._faces.Add(new Face { Shaping = extra });
             foreach (var r in ranges) text._fallbackRanges.Add((r.Item1, r.Item2, index));
         }
-        text._missingGlyph = text._faces[0].Glyphs.GetValueOrDefault('?', 0);
+        text._shaper = new LineShaper(text.PickFace, main);
         return text;
-    }
-
-    private bool TryAddFace(string file, List<(int First, int Last)> ranges)
-    {
-        var codepoints = new List<int>();
-        foreach (var (first, last) in ranges)
-            for (var c = first; c <= last; c++) codepoints.Add(c);
-        if (LoadFace(file, codepoints.ToArray()) is not { } face) return false;
-        _faces.Add(face);
-        return true;
-    }
-
-    /// <summary>Rasterises the codepoints a font file has into one atlas; null when the file gives none.</summary>
-    private static unsafe Face? LoadFace(string file, int[] array)
-    {
-        byte[] data;
-        try { data = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-
-        // Not LoadFontEx: its row packing lets a glyph taller than the pixel size (some Arabic marks) write
-        // past the atlas. The skyline packer places every glyph by its real size.
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* cps = array)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, array.Length, FontType.Default);
-        if (glyphs == null) return null;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, array.Length, AtlasSize, GlyphPadding, 1);
-        if (atlas.Data == null || recs == null)
-        {
-            Raylib.UnloadFontData(glyphs, array.Length);
-            if (atlas.Data != null) Raylib.UnloadImage(atlas);
-            return null;
-        }
-        var font = new Font
-        {
-            BaseSize = AtlasSize,
-            GlyphCount = array.Length,
-            GlyphPadding = GlyphPadding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-        };
-        Raylib.UnloadImage(atlas);
-        if (font.Texture.Id == 0)
-        {
-            Raylib.UnloadFont(font);
-            return null;
-        }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        var face = new Face { Font = font, Owned = true };
-        Index(face);
-        if (face.Glyphs.Count == 0)
-        {
-            Raylib.UnloadFont(font);
-            return null;
-        }
-        return face;
     }
 
     private void AddBuiltIn()
     {
-        var face = new Face { Font = Raylib.GetFontDefault(), Owned = false };
-        Index(face);
-        _faces.Add(face);
-        _missingGlyph = face.Glyphs.GetValueOrDefault('?', 0);
-    }
-
-    // Codepoints the font file lacks come back empty (no advance, no image); leaving them out lets the
-    // next face or the '?' stand in.
-    private static unsafe void Index(Face face)
-    {
-        for (var i = 0; i < face.Font.GlyphCount; i++)
+        var face = new Face { BuiltIn = Raylib.GetFontDefault() };
+        unsafe
         {
-            var g = face.Font.Glyphs[i];
-            if (g.AdvanceX > 0 || g.Image.Width > 0) face.Glyphs.TryAdd(g.Value, i);
+            for (var i = 0; i < face.BuiltIn.GlyphCount; i++)
+            {
+                var g = face.BuiltIn.Glyphs[i];
+                if (g.AdvanceX > 0 || g.Image.Width > 0) face.BuiltInGlyphs.TryAdd(g.Value, i);
+            }
         }
+        _faces.Add(face);
+        _missingGlyph = face.BuiltInGlyphs.GetValueOrDefault('?', 0);
     }
 
     public bool HasGlyph(int codepoint)
     {
         EnsureGlyph(codepoint);
-        return Find(codepoint, out _, out var exact) && exact;
+        Find(codepoint, out _, out var exact);
+        return exact;
     }
 
     public float LineHeight(float size) => size * LineSpacing;
 
-    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size) => Measure(text, size, false);
+
+    /// <summary>
+    /// Measures text that is already in display order and shaped by its owner (joining forms chosen,
+    /// right-to-left reversed): it is laid out codepoint by codepoint as it stands.
+    /// </summary>
+    public ITextMeasurer InDisplayOrder => _displayOrder ??= new DisplayOrderMeasurer(this);
+
+    private Vector2 Measure(ReadOnlySpan<char> text, float size, bool inDisplayOrder)
     {
         if (text.IsEmpty) return Vector2.Zero;
         EnsureGlyphs(text);
-        float widest = 0f, x = 0f;
+        float widest = 0f;
         var lines = 1;
         var rest = text;
-        while (!rest.IsEmpty)
+        while (true)
         {
-            Rune.DecodeFromUtf16(rest, out var rune, out var used);
-            rest = rest[used..];
-            if (rune.Value == '\n') { widest = MathF.Max(widest, x); x = 0f; lines++; continue; }
-            if (IsMark(rune)) continue;
-            x += Advance(rune.Value, size);
+            var nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            widest = MathF.Max(widest, LineWidth(line, size, inDisplayOrder));
+            if (nl < 0) break;
+            lines++;
+            rest = rest[(nl + 1)..];
         }
-        widest = MathF.Max(widest, x);
         return new Vector2(widest, size + (lines - 1) * size * LineSpacing);
     }
 
+    private float LineWidth(ReadOnlySpan<char> line, float size, bool inDisplayOrder)
+    {
+        if (line.IsEmpty) return 0f;
+        if (_shaper is null) return BuiltInWidth(line, size);
+        return _shaper.Width(line, inDisplayOrder) * size;
+    }
+
     /// <summary>Draws text with its top-left corner at a point in raylib's top-left screen pixels.</summary>
-    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => Draw(text, topLeft, size, color, false);
+
+    /// <summary>
+    /// Draws text with its top-left corner at a point in raylib's top-left screen pixels; text in display
+    /// order (see <see cref="InDisplayOrder"/>) is drawn codepoint by codepoint as it stands.
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color, bool inDisplayOrder)
     {
         EnsureGlyphs(text);
         var tint = color.ToRaylib();
-        var x = topLeft.X;
         var y = topLeft.Y;
         var rest = text;
+        while (true)
+        {
+            var nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            if (!line.IsEmpty)
+            {
+                if (_shaper is null) DrawBuiltIn(line, new Vector2(topLeft.X, y), size, tint);
+                else DrawShaped(_shaper.Line(line, inDisplayOrder), new Vector2(topLeft.X, y), size, tint);
+            }
+            if (nl < 0) break;
+            y += size * LineSpacing;
+            rest = rest[(nl + 1)..];
+        }
+    }
+
+    private void DrawShaped(ShapedLine line, Vector2 topLeft, float size, Raylib_cs.Color tint)
+    {
+        var raster = size <= AtlasSize ? AtlasSize : AtlasSize * 2;
+        var glyphs = line.Glyphs;
+        // Rasterise what the line lacks first, so the atlas is sent to the GPU once before any quad uses it.
+        var added = false;
+        foreach (var g in glyphs)
+            if (!_atlas.Has(g.Face, g.Glyph, raster)) { _atlas.TryGet(g.Face, g.Glyph, raster, out _); added = true; }
+        if (added) _atlas.Upload();
+        var scale = size / raster;
+        foreach (var g in glyphs)
+        {
+            if (!_atlas.TryGet(g.Face, g.Glyph, raster, out var e)) continue;
+            var src = e.Source;
+            var dst = new Rectangle(topLeft.X + g.X * size + e.Left * scale, topLeft.Y + g.Y * size + e.Top * scale, src.Width * scale, src.Height * scale);
+            Raylib.DrawTexturePro(_atlas.Texture(e.Page), src, dst, Vector2.Zero, 0f, tint);
+        }
+    }
+
+    // raylib's built-in font: a codepoint at a time, no shaping.
+    private unsafe void DrawBuiltIn(ReadOnlySpan<char> line, Vector2 at, float size, Raylib_cs.Color tint)
+    {
+        var font = _faces[0].BuiltIn;
+        var x = at.X;
+        var scale = size / font.BaseSize;
+        var rest = line;
         while (!rest.IsEmpty)
         {
             Rune.DecodeFromUtf16(rest, out var rune, out var used);
             rest = rest[used..];
             var cp = rune.Value;
-            if (cp == '\n') { x = topLeft.X; y += size * LineSpacing; continue; }
-            Find(cp, out var face, out var exact);
+            var exact = _faces[0].BuiltInGlyphs.TryGetValue(cp, out var glyph);
             var mark = IsMark(rune);
-            // A '?' over the letter would hide it; a missing mark is left out.
             if (mark && !exact) continue;
-            var glyph = face.Glyphs.TryGetValue(cp, out var g) ? g : _missingGlyph;
+            if (!exact) glyph = _missingGlyph;
             if (cp != ' ' && cp != '\t' && cp != 0xA0)
             {
-                var font = face.Font;
-                var scale = size / font.BaseSize;
                 var rec = font.Recs[glyph];
                 var info = font.Glyphs[glyph];
                 float pad = font.GlyphPadding;
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
-                var dst = new Rectangle(x + (info.OffsetX - pad) * scale, y + (info.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+                var dst = new Rectangle(x + (info.OffsetX - pad) * scale, at.Y + (info.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
                 Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
             }
-            if (!mark) x += Advance(face, glyph, size);
+            if (!mark) x += BuiltInAdvance(glyph, scale);
         }
     }
 
-    // Combining marks sit on the letter before them (the font places them left of their origin). Their
-    // advance is 0 in the font, which the rectangle-width fallback below must not turn into a width.
-    private static bool IsMark(Rune rune) =>
-        Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
-
-    private float Advance(int codepoint, float size)
+    private float BuiltInWidth(ReadOnlySpan<char> line, float size)
     {
-        Find(codepoint, out var face, out _);
-        var glyph = face.Glyphs.TryGetValue(codepoint, out var g) ? g : _missingGlyph;
-        return Advance(face, glyph, size);
+        var scale = size / _faces[0].BuiltIn.BaseSize;
+        var x = 0f;
+        var rest = line;
+        while (!rest.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(rest, out var rune, out var used);
+            rest = rest[used..];
+            if (IsMark(rune)) continue;
+            x += BuiltInAdvance(_faces[0].BuiltInGlyphs.TryGetValue(rune.Value, out var g) ? g : _missingGlyph, scale);
+        }
+        return x;
     }
 
-    private static unsafe float Advance(Face face, int glyph, float size)
+    private unsafe float BuiltInAdvance(int glyph, float scale)
     {
-        var font = face.Font;
+        var font = _faces[0].BuiltIn;
         if (font.GlyphCount == 0) return 0f;
-        var scale = size / font.BaseSize;
         var advance = font.Glyphs[glyph].AdvanceX;
         return (advance == 0 ? font.Recs[glyph].Width : advance) * scale;
     }
 
-    private bool Find(int codepoint, out Face face, out bool exact)
+    private static bool IsMark(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+
+    private ShapingFace PickFace(int codepoint, out bool exact)
     {
-        if (OnDemandFace(codepoint) is { } extra && extra.Glyphs.ContainsKey(codepoint))
+        Find(codepoint, out var face, out exact);
+        return face.Shaping!;
+    }
+
+    private void Find(int codepoint, out Face face, out bool exact)
+    {
+        if (OnDemandFace(codepoint) is { } extra && extra.Has(codepoint))
         {
             face = extra;
             exact = true;
-            return true;
+            return;
         }
         for (var i = 0; i < _fallbackRanges.Count; i++)
         {
             var r = _fallbackRanges[i];
-            if (codepoint >= r.First && codepoint <= r.Last && _faces[r.Face].Glyphs.ContainsKey(codepoint))
+            if (codepoint >= r.First && codepoint <= r.Last && _faces[r.Face].Has(codepoint))
             {
                 face = _faces[r.Face];
                 exact = true;
-                return true;
+                return;
             }
         }
         face = _faces[0];
-        exact = face.Glyphs.ContainsKey(codepoint);
-        return true;
+        exact = face.Has(codepoint);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var f in _faces)
-            if (f.Owned) Raylib.UnloadFont(f.Font);
+        _atlas.Dispose();
+        _shaper?.Dispose();
+        foreach (var f in _faces) f.Shaping?.Dispose();
         _faces.Clear();
         UnloadOnDemand();
+    }
+
+    private sealed class DisplayOrderMeasurer(DesktopText text) : ITextMeasurer
+    {
+        public Vector2 Measure(ReadOnlySpan<char> s, float size) => text.Measure(s, size, true);
+        public float LineHeight(float size) => text.LineHeight(size);
     }
 }

@@ -86,7 +86,7 @@ internal static class FontLocator
         return s;
     }
 
-    // Collections (.ttc) hold several faces; raylib reads only plain font files.
+    // Collections (.ttc) hold several faces, and which one fontconfig meant is not asked: only plain font files are opened.
     private static bool IsUsable(string? file) =>
         file is { Length: > 0 } && File.Exists(file) &&
         (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Rendering;
 using Broadside.Engine.Core;
 using Broadside.Engine.Desktop.Rendering;
 using Broadside.Engine.Desktop.Text;
@@ -178,7 +179,7 @@ internal sealed class CanvasDrawPass : IDrawPass
             if (shadow.A > 0f)
             {
                 var off = label.ShadowOffset * scale;
-                text.Draw(chars, at + new Vector2(off.X, -off.Y), px, shadow with { A = shadow.A * alpha });
+                text.Draw(chars, at + new Vector2(off.X, -off.Y), px, shadow with { A = shadow.A * alpha }, label.InDisplayOrder);
             }
             if (outline.A > 0f && label.OutlineWidth > 0f)
             {
@@ -187,10 +188,10 @@ internal sealed class CanvasDrawPass : IDrawPass
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4f;
-                    text.Draw(chars, at + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), px, oc);
+                    text.Draw(chars, at + new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), px, oc, label.InDisplayOrder);
                 }
             }
-            text.Draw(chars, at, px, color);
+            text.Draw(chars, at, px, color, label.InDisplayOrder);
         }
     }
 }

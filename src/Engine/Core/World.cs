@@ -1,8 +1,11 @@
 using Broadside.Engine.Coroutines;
+using Broadside.Engine.Data;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Events;
 using Broadside.Engine.Input;
+using Broadside.Engine.Rendering;
 using Broadside.Engine.Scenes;
+using Broadside.Engine.Templates;
 using Broadside.Engine.Timing;
 
 namespace Broadside.Engine.Core;
@@ -37,8 +40,10 @@ public sealed partial class World : IDisposable
     private bool _disposed;
     private bool _inFrame;
 
-    public World(int seed = 0, Logger? logger = null)
+    /// <param name="data">This world's data catalogue cache; one on the app's <c>Data</c> folder when null.</param>
+    public World(int seed = 0, Logger? logger = null, DataAssetLoader? data = null)
     {
+        Data = data ?? new DataAssetLoader();
         Logger = logger ?? new Logger(ConsoleSink.Instance);
         Random = new Rng(seed);
         Seed = seed;
@@ -60,6 +65,15 @@ public sealed partial class World : IDisposable
     public InputState Input { get; } = new();
     public ScreenInfo Screen => Input.Screen;
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>This world's templates by resource path.</summary>
+    public TemplateLibrary Templates { get; } = new();
+
+    /// <summary>This world's data assets, each file read once.</summary>
+    public DataAssetLoader Data { get; }
+
+    /// <summary>Drawing contributed from outside the renderer, drawn by a host that draws.</summary>
+    public DrawPasses DrawPasses { get; } = new();
 
     /// <summary>Called at the drawing point of each frame; the desktop host draws here, headless hosts leave it empty.</summary>
     public Action<World>? Draw { get; set; }

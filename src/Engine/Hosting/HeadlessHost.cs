@@ -1,9 +1,11 @@
 using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Engine.Diagnostics;
+using Broadside.Engine.Storage;
 
 namespace Broadside.Engine.Hosting;
 
+/// <summary>What a headless host's world is made of (see <see cref="WorldSetup"/>) and how long its frames last.</summary>
 public sealed class HostOptions
 {
     /// <summary>Real seconds each headless frame lasts.</summary>
@@ -21,76 +23,95 @@ public sealed class HostOptions
 
     /// <summary>Also echo log lines to stderr.</summary>
     public bool EchoLog { get; set; }
+
+    /// <summary>The world set-up these options describe, on <paramref name="dataDirectory"/>, logging to <paramref name="log"/>.</summary>
+    public WorldSetup ToSetup(string dataDirectory, MemorySink log)
+    {
+        var setup = new WorldSetup
+        {
+            Seed = Seed,
+            ScreenWidth = ScreenWidth,
+            ScreenHeight = ScreenHeight,
+            Dpi = Dpi,
+            DataDirectory = dataDirectory,
+            SettingsPath = SettingsPath,
+        };
+        setup.LogSinks.Add(log);
+        if (EchoLog) setup.LogSinks.Add(ConsoleSink.Instance);
+        return setup;
+    }
 }
 
 /// <summary>
-/// Runs worlds with no window, GPU, audio or network: a clock that advances a fixed step per frame,
-/// a seeded random source, scripted touches, and as fast as the CPU allows.
+/// Runs a world with no window, GPU, audio or network: the desktop host's loop with the devices swapped for a
+/// clock that advances a fixed step per frame and scripted touches, as fast as the CPU allows.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IDisposable, IFrameDevices
 {
+    private readonly HostLoop _loop;
+    private bool _ownsDataDirectory;
+    private bool _down;
+    private Vector2 _position;
+
+    /// <summary>A host for a finished world (see <see cref="WorldSetup"/>), its frames <paramref name="frameSeconds"/> long.</summary>
+    /// <param name="logLines">The memory sink the set-up gave the world, if any; an empty one stands in otherwise.</param>
+    public HeadlessHost(World world, float frameSeconds = 1f / 60f, MemorySink? logLines = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        World = world;
+        Options = new HostOptions { FrameSeconds = frameSeconds, Seed = world.Seed };
+        LogLines = logLines ?? new MemorySink();
+        Settings = world.Services.Get<UserSettings>();
+        DataDirectory = world.Preferences is PreferenceStore stored ? Path.GetDirectoryName(stored.Path) ?? "" : "";
+        _loop = new HostLoop(world, this);
+    }
+
+    /// <summary>A host with a world of its own set up from <paramref name="options"/> (fake device services, temporary stores unless told).</summary>
     public HeadlessHost(HostOptions? options = null) : this(options ?? new HostOptions(), null) { }
 
     private HeadlessHost(HostOptions options, string? reopenedDirectory)
     {
         Options = options;
         LogLines = new MemorySink();
-        var logger = Options.EchoLog ? new Logger(LogLines, ConsoleSink.Instance) : new Logger(LogLines);
-        World = new World(Options.Seed, logger);
-        World.Screen.Width = Options.ScreenWidth;
-        World.Screen.Height = Options.ScreenHeight;
-        World.Screen.Dpi = Options.Dpi;
-        DataDirectory = reopenedDirectory ?? Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "broadside-test-" + Guid.NewGuid().ToString("N"));
-        _ownsDataDirectory = Options.DataDirectory is null;
-        Storage.AtomicFile.CreatePrivateDirectory(DataDirectory);
-        Storage.FileStores.Install(World, DataDirectory);
-        Settings = new Storage.UserSettings(Options.SettingsPath ?? Path.Combine(DataDirectory, "config", Storage.DataPaths.SettingsFileName));
-        World.Services.Set(Settings);
-        Services.PlatformServices.InstallFakes(World);
-        Configure?.Invoke(this);
+        DataDirectory = reopenedDirectory ?? options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "broadside-test-" + Guid.NewGuid().ToString("N"));
+        _ownsDataDirectory = options.DataDirectory is null;
+        AtomicFile.CreatePrivateDirectory(DataDirectory);
+        World = options.ToSetup(DataDirectory, LogLines).Build();
+        Settings = World.Services.Get<UserSettings>();
+        _loop = new HostLoop(World, this);
     }
-
-    /// <summary>Extensions run on every new host (the engine's facilities register their headless services here).</summary>
-    public static event Action<HeadlessHost>? Configure;
 
     public HostOptions Options { get; }
     public World World { get; }
     public MemorySink LogLines { get; }
     public string DataDirectory { get; }
-    public Storage.UserSettings Settings { get; }
+    public UserSettings Settings { get; }
 
-    private bool _ownsDataDirectory;
-    private bool _down;
-    private Vector2 _position;
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun => _loop.FramesRun;
 
-    public void RunFrame() => RunFrame(Options.FrameSeconds);
+    public void RunFrame() => _loop.RunFrame();
 
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/> (a hitch, a slow device).</summary>
-    public void RunFrame(float realSeconds)
-    {
-        World.Input.Pointer.Feed(_down, _position);
-        World.Frame(realSeconds);
-    }
+    public void RunFrame(float realSeconds) => _loop.RunFrame(realSeconds);
 
-    public void RunFrames(int count)
-    {
-        for (var i = 0; i < count; i++) RunFrame();
-    }
+    public void RunFrames(int count) => _loop.RunFrames(count);
 
     /// <summary>Runs frames until the condition holds (checked before each frame); false when it never did.</summary>
-    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            RunFrame();
-        }
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60) => _loop.RunUntil(condition, maxFrames);
 
     /// <summary>Runs frames until the given game seconds have passed.</summary>
     public void RunSeconds(float seconds) =>
         RunFrames(Math.Max(1, (int)MathF.Ceiling(seconds / Options.FrameSeconds)));
+
+    bool IFrameDevices.BeginFrame(World world, out float realSeconds)
+    {
+        world.Input.Pointer.Feed(_down, _position);
+        realSeconds = Options.FrameSeconds;
+        return true;
+    }
+
+    void IFrameDevices.EndFrame(World world) { }
 
     // Scripted touches, in screen pixels with the origin at the bottom left.
     public void PointerDown(Vector2 position) { _position = position; _down = true; }

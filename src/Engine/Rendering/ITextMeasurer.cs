@@ -13,6 +13,12 @@ public interface ITextMeasurer
 
     /// <summary>Distance between two baselines at this size.</summary>
     float LineHeight(float size);
+
+    /// <summary>
+    /// The measurer for text its owner has already put in display order and shaped (joining forms chosen,
+    /// right-to-left reversed), which a host that shapes must lay out as it stands.
+    /// </summary>
+    ITextMeasurer InDisplayOrder => this;
 }
 
 /// <summary>A font-free estimate (average advance of 0.55 em) for headless layout.</summary>

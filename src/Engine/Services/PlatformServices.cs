@@ -1,5 +1,4 @@
 using Broadside.Engine.Core;
-using Broadside.Engine.Storage;
 using Broadside.Engine.Services.Haptics;
 using Broadside.Engine.Services.Language;
 using Broadside.Engine.Services.Network;
@@ -8,22 +7,9 @@ using Broadside.Engine.Services.Web;
 
 namespace Broadside.Engine.Services;
 
-/// <summary>Registers the device services of a world: the real ones on the desktop, fakes headless.</summary>
-public static class PlatformServices
+/// <summary>The device services of a world: the real ones on the desktop, fakes headless (chosen by the world set-up).</summary>
+internal static class PlatformServices
 {
-    /// <summary>
-    /// Everything a desktop world needs from this layer: the file stores in <paramref name="dataDirectory"/>,
-    /// the user settings at <paramref name="settingsPath"/> (also registered as a service) and the real device services.
-    /// </summary>
-    public static UserSettings InstallDesktop(World world, string dataDirectory, string settingsPath)
-    {
-        FileStores.Install(world, dataDirectory);
-        var settings = new UserSettings(settingsPath);
-        world.Services.Set(settings);
-        InstallDesktop(world);
-        return settings;
-    }
-
     public static void InstallDesktop(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -45,7 +45,20 @@ public sealed class Label : Graphic
     public Color OutlineColor { get; set; } = Color.Clear;
     public float OutlineWidth { get; set; } = 2f;
 
-    private ITextMeasurer Measurer => World.Services.TryGet<ITextMeasurer>() ?? Headless;
+    /// <summary>
+    /// The text is already in display order and shaped by whoever set it (joining forms chosen, right-to-left
+    /// reversed, vowel signs moved); the host draws it as it stands instead of shaping it again.
+    /// </summary>
+    public bool InDisplayOrder { get; set; }
+
+    private ITextMeasurer Measurer
+    {
+        get
+        {
+            var m = World.Services.TryGet<ITextMeasurer>() ?? Headless;
+            return InDisplayOrder ? m.InDisplayOrder : m;
+        }
+    }
 
     /// <summary>Lines for this rectangle (the laid-out one by default), recomputed only when something changed.</summary>
     public IReadOnlyList<TextLine> GetLines(UiRect rect, out float fontSize)

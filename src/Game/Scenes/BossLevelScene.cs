@@ -7,16 +7,7 @@ public static class BossLevelScene
 {
     public const string Name = "BossLevel";
 
-    public static void Build(Scene scene) => Build(scene, LevelsDataObject.Load(), BossLevelsData.Load());
-
-    /// <summary>Checks the boss fights against the catalogue (a fault stops start-up), registers their levels and the scene.</summary>
-    public static void Register(Broadside.Engine.Core.World world, LevelsDataObject catalogue)
-    {
-        var data = BossLevelsData.Load();
-        BossFightCheck.CheckAgainst(data, catalogue, BossFightCheck.BlueprintCannons, BossFightCheck.Gravity);
-        BossLevelTemplates.Register(catalogue, data);
-        world.Scenes.Register(Name, Build);
-    }
+    public static void Build(Scene scene) => Build(scene, LevelsDataObject.Load(Engine.Core.World.Current!.Data), BossLevelsData.Load(Engine.Core.World.Current!.Data));
 
     /// <summary>The scene on a given catalogue and set of boss fights (tests fight short campaigns through it).</summary>
     public static void Build(Scene scene, LevelsDataObject levels, BossLevelsData data)
@@ -30,6 +21,6 @@ public static class BossLevelScene
         links.Generator = refs.Generator;
         links.Spawner = refs.Spawner;
         links.HealthSlider = ui.HealthSlider;
-        MainScene.BuildSurvivingPlayers(world);
+        AudioManagerBuilder.BuildSurvivingPlayers(world);
     }
 }

@@ -16,7 +16,7 @@ public static class IslandScene
     public static readonly Vector3 CameraPosition = new(0f, 36f, -23f);
     public static readonly Vector3 CameraLookAt = new(0f, 0f, 4f);
 
-    public static void Build(Scene scene) => Build(scene, IslandResourcesData.Load(), IslandBuildingsData.Load());
+    public static void Build(Scene scene) => Build(scene, IslandResourcesData.Load(Engine.Core.World.Current!.Data), IslandBuildingsData.Load(Engine.Core.World.Current!.Data));
 
     public static void Build(Scene scene, IslandResourcesData resources, IslandBuildingsData buildings)
     {

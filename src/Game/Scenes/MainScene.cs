@@ -1,6 +1,5 @@
 using System.Numerics;
 using Broadside.Engine;
-using Broadside.Engine.Audio;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.Scenes;
 
@@ -8,13 +7,14 @@ namespace Broadside.Game;
 
 /// <summary>
 /// The harbour and the current campaign level: the game manager and turn machine, the touch surface, the level
-/// generator, the camera, the light and the sea.
+/// generator, the camera, the light and the sea, then the battle, the harbour, the menu and the level end from
+/// their folders' builders, each handed what the earlier ones built.
 /// </summary>
 public static class MainScene
 {
     public const string Name = "MainScene";
 
-    public static void Build(Scene scene) => Build(scene, LevelsDataObject.Load(), ProgressMapData.Load());
+    public static void Build(Scene scene) => Build(scene, LevelsDataObject.Load(Engine.Core.World.Current!.Data), ProgressMapData.Load(Engine.Core.World.Current!.Data));
 
     /// <summary>The scene on a given catalogue and map layout (tests play short campaigns through it).</summary>
     public static void Build(Scene scene, LevelsDataObject levels, ProgressMapData map)
@@ -36,50 +36,20 @@ public static class MainScene
         var generator = new GameObject("LevelGenerator").AddComponent<LevelGenerator>();
         generator.LevelsData = levels;
 
-        var camera = BuildStage();
-        var abilityCanvas = MainSceneBattle.Build(world, camera);
-        var harbour = HarbourBuilder.Build(world, world.FindFirst<PlayerShipsController>(includeInactive: true)?.Transform);
-        BuildSurvivingPlayers(world);
-        var menu = MainSceneMenu.Build(world, world.Find("Main Camera"), manager.GetComponent<GameManager>()!, levels, map);
+        var camera = BuildStage(world);
+        var battle = BattleBuilder.Build(world, camera);
+        var harbour = HarbourBuilder.Build(world, battle.Player.Transform, battle.Manager, camera);
+        AudioManagerBuilder.BuildSurvivingPlayers(world);
+        var menu = MainMenuBuilder.Build(world, camera.GameObject, harbour.Merging.GameObject, levels, map);
+        var levelEnd = LevelEndUiBuilder.Build(world, menu, manager.GetComponent<GameManager>()!, battle.Abilities);
         // Over the HUD, under the level end: the arrival's stripes, blink and touch blocker.
-        var arrival = ArrivingShipsCutsceneUI.Create(MenuUi.Canvas(world, "ArrivalCutSceneCanvas", MainSceneLevelEnd.HudSortOrder + 5));
-        arrival.PanelsToDisable = [.. menu.BattlePanels, abilityCanvas];
-        HarbourBuilder.ConnectMenu(world, harbour);
+        var arrival = ArrivingShipsCutsceneUI.Create(MenuUi.Canvas(world, "ArrivalCutSceneCanvas", LevelEndUiBuilder.HudSortOrder + 5));
+        arrival.PanelsToDisable = [.. menu.BattlePanels, battle.AbilityCanvas];
+        HarbourBuilder.ConnectMenu(harbour, menu.Switcher, menu.BottomPanelSwitcher.GetComponent<BottomPanelSwitcherUI>(), levelEnd.Tutorial, menu.StartMenuButtons);
         new GameObject("IslandSceneLoader").AddComponent<IslandSceneLoader>();
     }
 
-    // They move to the kept scene on waking; this scene is rebuilt for every level, so make them once.
-    internal static void BuildSurvivingPlayers(Broadside.Engine.Core.World world)
-    {
-        if (world.FindFirst<Vibrations>(includeInactive: true) is null) new GameObject("Vibrations").AddComponent<Vibrations>();
-        if (world.FindFirst<AudioManager>(includeInactive: true) is null) BuildAudioManager();
-    }
-
-    private static void BuildAudioManager()
-    {
-        var root = new GameObject("AudioManager");
-        var audio = root.AddComponent<AudioManager>();
-        audio.Music = Source(root, "Music", GameClips.MusicLoop, 0.45f);
-        audio.Music.Loop = true;
-        audio.Music.PlayOnAwake = true;
-        audio.ShipMergeSFX = Source(root, "ShipMergeSFX", GameClips.ShipMerge, 0.7f);
-        audio.CannonShootingSFX = Source(root, "CannonShootingSFX", GameClips.CannonShot, 0.8f);
-        audio.WinSFX = Source(root, "WinSFX", GameClips.Win, 0.8f);
-        audio.LoseSFX = Source(root, "LoseSFX", GameClips.Lose, 0.8f);
-        var impacts = GameClips.ShipImpacts;
-        audio.CannonballShipImpactsSFX = new AudioSource[impacts.Count];
-        for (var i = 0; i < impacts.Count; i++) audio.CannonballShipImpactsSFX[i] = Source(root, "ShipImpactSFX" + (i + 1), impacts[i], 0.75f);
-    }
-
-    private static AudioSource Source(GameObject root, string name, AudioClip clip, float volume)
-    {
-        var source = new GameObject(name, root.Transform).AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Volume = volume;
-        return source;
-    }
-
-    private static Camera BuildStage()
+    private static Camera BuildStage(Broadside.Engine.Core.World world)
     {
         // Behind the player's line, looking down the firing direction (+z) at the enemy's side.
         var camera = new GameObject("Main Camera");
@@ -101,7 +71,7 @@ public static class MainScene
         sea.AddComponent<SeaSurface>().Size = 160f;
         sea.Layer = 4;
 
-        HarbourScenery.Build();
+        HarbourSceneryBuilder.Build(world, cam);
         return cam;
     }
 }

@@ -32,7 +32,7 @@ public static class PreloadScene
         world.Scenes.DontDestroyOnLoad(InternetCheckTemplate.Build(world));
         world.Scenes.DontDestroyOnLoad(RateUsTemplate.Build(world));
 
-        var backdrop = StartupBackdrop.Build(world, "PreloadScreen");
+        var backdrop = StartupBackdropBuilder.Build(world, "PreloadScreen");
         var frame = ServiceUi.Panel(backdrop, "LoadingBarFrame", new Color(0.03f, 0.12f, 0.2f, 0.85f), 30f);
         frame.Rect().Place(new Vector2(0.5f, 0f), new Vector2(760f, 64f), new Vector2(0f, 360f));
         var fill = ServiceUi.Panel(frame.GameObject, "LoadingBar", ServiceUi.Gold, 24f);

@@ -207,6 +207,7 @@ public sealed class DataAssetLoaderTests : IDisposable
     public void Default_folder_is_the_apps_Data_folder()
     {
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Data"), DataAssetLoader.DefaultDirectory);
-        Assert.Equal(Path.GetFullPath(DataAssetLoader.DefaultDirectory), DataAssets.Loader.Directory);
+        using var world = new Broadside.Engine.Core.World(0, new Broadside.Engine.Diagnostics.Logger());
+        Assert.Equal(Path.GetFullPath(DataAssetLoader.DefaultDirectory), world.Data.Directory);
     }
 }

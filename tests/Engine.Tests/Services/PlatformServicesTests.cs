@@ -1,6 +1,5 @@
-using Broadside.Engine.Core;
+using Broadside.Engine.Hosting;
 using Broadside.Engine.Diagnostics;
-using Broadside.Engine.Services;
 using Broadside.Engine.Services.Haptics;
 using Broadside.Engine.Services.Language;
 using Broadside.Engine.Services.Network;
@@ -17,8 +16,10 @@ public sealed class PlatformServicesTests
     public void The_desktop_install_gives_a_world_file_stores_settings_and_real_devices()
     {
         using var dir = new TempFolder();
-        using var world = new World(0, new Logger(new MemorySink()));
-        var settings = PlatformServices.InstallDesktop(world, dir.File("data"), dir.File("config/settings.json"));
+        var setup = new WorldSetup { DataDirectory = dir.File("data"), SettingsPath = dir.File("config/settings.json"), Devices = DeviceServices.Desktop };
+        setup.LogSinks.Add(new MemorySink());
+        using var world = setup.Build();
+        var settings = world.Services.Get<UserSettings>();
 
         Assert.Same(settings, world.Services.Get<UserSettings>());
         Assert.True(File.Exists(dir.File("config/settings.json")));

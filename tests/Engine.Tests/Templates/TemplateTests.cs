@@ -49,15 +49,29 @@ public sealed class TemplateTests
     [Fact]
     public void The_library_finds_templates_by_path()
     {
-        var path = "Tests/" + Guid.NewGuid();
-        var t = TemplateLibrary.Register(path, BuildShip);
-        Assert.Same(t, TemplateLibrary.Get(path));
-        Assert.Contains(path, TemplateLibrary.Paths);
-        Assert.Null(TemplateLibrary.Find(path + "/missing"));
-        Assert.Same(t, TemplateLibrary.GetOrRegister(path, _ => throw new InvalidOperationException("not this one")));
-        var fresh = TemplateLibrary.GetOrRegister(path + "/b", BuildShip);
-        Assert.Same(fresh, TemplateLibrary.Get(path + "/b"));
-        var e = Assert.Throws<KeyNotFoundException>(() => TemplateLibrary.Get(path + "/missing"));
+        using var host = new HeadlessHost();
+        var library = host.World.Templates;
+        const string path = "Ships/Sloop";
+        var t = library.Register(path, BuildShip);
+        Assert.Same(t, library.Get(path));
+        Assert.Contains(path, library.Paths);
+        Assert.Null(library.Find(path + "/missing"));
+        Assert.Same(t, library.GetOrRegister(path, _ => throw new InvalidOperationException("not this one")));
+        var fresh = library.GetOrRegister(path + "/b", BuildShip);
+        Assert.Same(fresh, library.Get(path + "/b"));
+        var e = Assert.Throws<KeyNotFoundException>(() => library.Get(path + "/missing"));
         Assert.Contains(path + "/missing", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Each_world_has_its_own_library()
+    {
+        using var first = new HeadlessHost();
+        using var second = new HeadlessHost();
+        var mine = first.World.Templates.Register("Ships/Sloop", BuildShip);
+        Assert.Null(second.World.Templates.Find("Ships/Sloop"));
+        var theirs = second.World.Templates.Register("Ships/Sloop", _ => new GameObject(second.World, "other"));
+        Assert.Same(mine, first.World.Templates.Get("Ships/Sloop"));
+        Assert.NotSame(mine, theirs);
     }
 }

@@ -13,6 +13,15 @@ public sealed class LabelTests
         public float LineHeight(float fontSize) => fontSize;
     }
 
+    /// <summary>Shaped text two units a character, text in display order one.</summary>
+    private sealed class ShapingMeasurer : ITextMeasurer
+    {
+        private readonly MonoMeasurer _asIs = new();
+        public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 2f, fontSize);
+        public float LineHeight(float fontSize) => fontSize;
+        public ITextMeasurer InDisplayOrder => _asIs;
+    }
+
     private static string[] Lines(string text, float width, bool wrap = true)
     {
         var lines = new List<TextLine>();
@@ -52,6 +61,22 @@ public sealed class LabelTests
         Assert.Equal(22f, label.ResolvedFontSize);
         label.Text = "a";
         Assert.Equal(40f, label.ResolvedFontSize);
+    }
+
+    [Fact]
+    public void Text_in_display_order_is_laid_out_by_the_measurer_for_it()
+    {
+        using var f = new UiFixture();
+        f.Host.World.Services.Set<ITextMeasurer>(new ShapingMeasurer());
+        var label = f.Canvas.GameObject.CreateChild<Label>("l");
+        label.RectTransform.Place(new Vector2(0.5f), new Vector2(10, 100));
+        label.FontSize = 1;
+        label.Text = "aaaa bbbb";
+        Assert.Equal(2, label.GetLines(label.RectTransform.Rect, out _).Count);
+        Assert.Equal(8f, label.LaidWidth);
+        label.InDisplayOrder = true;
+        Assert.Single(label.GetLines(label.RectTransform.Rect, out _));
+        Assert.Equal(9f, label.LaidWidth);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Game.Tests.EndToEnd;
 
@@ -10,7 +11,7 @@ public class AbilityBattleEndToEndTests
 
     private static void Select(BattleDriver d, SpecialAbilityType type)
     {
-        var catalogue = SpecialAbilitiesContainer.Load();
+        var catalogue = SpecialAbilitiesContainer.Load(d.World.Data);
         var i = catalogue.SpecialAbilities.FindIndex(a => a.Ability == type);
         catalogue.SpecialAbilities[i].UnlockAbility();
         catalogue.SetCurrentSelectedAbilityNumber(i);
@@ -34,7 +35,7 @@ public class AbilityBattleEndToEndTests
     [Fact]
     public void Below_the_unlock_level_the_battle_shows_no_button_and_from_it_on_the_first_ability_takes_part()
     {
-        var first = SpecialAbilitiesContainer.Load().UnlockFirstAbilityLevelNumber;
+        var first = SpecialAbilitiesContainer.Load(new DataAssetLoader()).UnlockFirstAbilityLevelNumber;
         using (var below = BattleDriver.Open(first - 1))
         {
             below.Start();
@@ -56,7 +57,7 @@ public class AbilityBattleEndToEndTests
     [Fact]
     public void The_explosive_charge_makes_the_next_volley_explosive_and_the_turn_goes_on()
     {
-        var first = SpecialAbilitiesContainer.Load().UnlockFirstAbilityLevelNumber;
+        var first = SpecialAbilitiesContainer.Load(new DataAssetLoader()).UnlockFirstAbilityLevelNumber;
         using var d = BattleDriver.Open(first + 2);
         var shots = d.Game.Record<CannonBallShotPayload>();
         var explosive = d.Game.Record<ExplosiveChargeActivatedPayload>();
@@ -79,7 +80,7 @@ public class AbilityBattleEndToEndTests
     public void A_routine_ability_acts_on_the_level_s_enemies_and_then_the_turn_returns_or_the_level_ends(SpecialAbilityType type)
     {
         // On the level where abilities arrive the charge comes back full, so the second turn can use it.
-        var first = SpecialAbilitiesContainer.Load().UnlockFirstAbilityLevelNumber;
+        var first = SpecialAbilitiesContainer.Load(new DataAssetLoader()).UnlockFirstAbilityLevelNumber;
         using var d = BattleDriver.Open(first);
         Select(d, type);
         d.Start();

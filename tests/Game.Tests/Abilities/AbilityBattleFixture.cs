@@ -26,9 +26,10 @@ internal sealed class AbilityBattleFixture : IDisposable
         }
         World.Preferences.SetInt(MetaProgression.CurrentLevelNumberKey, level);
         Catalogue = catalogue ?? AbilityCatalogueTests.Catalogue(firstLevel: 3);
-        ShipsPrefabsData.RegisterTemplates();
-        TargetTemplates.Register();
-        CannonBallTemplates.RegisterAll();
+        ShipsPrefabsData.RegisterTemplates(World);
+        TargetTemplates.Register(World);
+        CannonBallTemplates.Register(World);
+        AbilityTemplates.Register(World);
         World.Build(() =>
         {
             if (!land) SeaWaterTrigger.Build(null, new Vector3(0f, 0f, 25f), new Vector2(200f, 200f));
@@ -57,7 +58,7 @@ internal sealed class AbilityBattleFixture : IDisposable
 
     private void AddTarget(string path, Vector3 position, Transform parent)
     {
-        var root = TemplateLibrary.Get(path).Instantiate(World, parent);
+        var root = World.Templates.Get(path).Instantiate(World, parent);
         root.Transform.Position = position;
         // A castle is aimed at through its keep, the object that carries the castle.
         var go = root.GetComponentInChildren<Broadside.Game.Castle>()?.GameObject ?? root;

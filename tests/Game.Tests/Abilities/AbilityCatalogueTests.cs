@@ -20,7 +20,7 @@ public class AbilityCatalogueTests
     [Fact]
     public void The_shipped_catalogue_loads_with_every_ability_once_and_the_first_unlocked()
     {
-        var data = SpecialAbilitiesContainer.Load();
+        var data = SpecialAbilitiesContainer.Load(new DataAssetLoader());
         Assert.Equal(Enum.GetValues<SpecialAbilityType>().Order(), data.SpecialAbilities.Select(a => a.Ability).Order());
         Assert.True(data.SpecialAbilities[0].UnlockedAtStart);
         Assert.All(data.SpecialAbilities, a => Assert.True(SpecialAbilityIcons.Exists(a.AbilityIcon)));

@@ -1,3 +1,4 @@
+using Broadside.Showcases;
 using Broadside.Engine.Cameras;
 using Broadside.Game.Tests.Support;
 
@@ -14,6 +15,7 @@ public class AbilityShowcaseTests
     {
         using var g = new GameHost();
         GameStartup.Register(g.World);
+        ShowcaseScenes.Register(g.World);
         g.World.Scenes.LoadImmediately(scene);
         g.Host.RunSeconds(2f);
         var rig = g.World.FindFirst<SpecialAbilitiesManager>()!;
@@ -31,6 +33,7 @@ public class AbilityShowcaseTests
         using var g = new GameHost();
         var players = g.World.Preferences;
         GameStartup.Register(g.World);
+        ShowcaseScenes.Register(g.World);
         g.World.Scenes.LoadImmediately(AbilitiesShowcaseScene.PanelsName);
         g.Host.RunSeconds(2f);
         Assert.NotSame(players, g.World.Preferences);
@@ -38,6 +41,6 @@ public class AbilityShowcaseTests
         g.World.Scenes.LoadImmediately(MainScene.Name);
         g.Host.RunFrame();
         Assert.Same(players, g.World.Preferences);
-        Assert.False(players.HasKey(SpecialAbilitiesContainer.Load().SpecialAbilities[1].AbilityName + "_UnlockProgress"));
+        Assert.False(players.HasKey(SpecialAbilitiesContainer.Load(g.World.Data).SpecialAbilities[1].AbilityName + "_UnlockProgress"));
     }
 }

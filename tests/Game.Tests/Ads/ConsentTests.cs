@@ -18,7 +18,7 @@ public sealed class ConsentTests : IDisposable
         _web.Unrouted = FakeReply.Fail("No route to host");
         _g.World.Services.Set(new ConsentServiceSettings { CountryLookupUrl = Lookup });
         ((FakeDeviceLanguage)_g.World.Services.Get<IDeviceLanguage>()).LanguageTag = "en_US.UTF-8";
-        GDPRWindowTemplate.Register();
+        GDPRWindowTemplate.Register(_g.World);
     }
 
     public void Dispose() => _g.Dispose();
@@ -34,7 +34,7 @@ public sealed class ConsentTests : IDisposable
             countryCodesForShowing = codes.Length > 0 ? codes.ToList() : ["DE", "FR"],
             popupPrefab = GDPRWindowTemplate.Path,
         };
-        return UserConsentManager.Install(_g.World, settings, UserConsentLocalization.Load());
+        return UserConsentManager.Install(_g.World, settings, UserConsentLocalization.Load(_g.World.Data));
     }
 
     public static TheoryData<bool, string?, bool, bool, bool, bool, int> Decisions => new()
@@ -202,6 +202,26 @@ public sealed class ConsentTests : IDisposable
         var w = m.OpenWindow!;
         Assert.False(w.descriptionText!.Wrap);
         Assert.Equal(3, w.descriptionText.Text.Split('\n').Length);
+    }
+
+    // Prepared texts are in display order already; a renderer that shapes must draw them as they stand.
+    [Theory]
+    [InlineData("hi-IN", true)]
+    [InlineData("ar-EG", true)]
+    [InlineData("he-IL", true)]
+    [InlineData("en-US", false)]
+    [InlineData("th-TH", false)]
+    public void Prepared_texts_are_marked_in_display_order(string tag, bool prepared)
+    {
+        ((FakeDeviceLanguage)_g.World.Services.Get<IDeviceLanguage>()).LanguageTag = tag;
+        var m = Manager(ignoreCountry: true);
+        m.HandleGdpr(null);
+        _g.Host.RunFrame();
+        var w = m.OpenWindow!;
+        foreach (var label in new[] { w.headerText, w.termsText, w.privacyText, w.acceptText })
+            Assert.Equal(prepared, label!.InDisplayOrder);
+        var description = tag == "hi-IN" ? w.hindiBlock!.GetComponent<Broadside.Engine.UI.Label>()! : w.descriptionText!;
+        Assert.Equal(prepared, description.InDisplayOrder);
     }
 
     [Fact]

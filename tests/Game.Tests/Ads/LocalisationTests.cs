@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 namespace Broadside.Game.Tests.Ads;
 
 public sealed class LocalisationTests
@@ -88,7 +89,7 @@ public sealed class LocalisationTests
     [Fact]
     public void The_game_asset_loads_and_its_arabic_description_breaks_into_three_lines_top_first()
     {
-        var a = UserConsentLocalization.Load();
+        var a = UserConsentLocalization.Load(new DataAssetLoader());
         a.SetLanguage("ar");
         Assert.Equal("ar", a.GetLocalization().languageIso);
         Assert.True(a.IsOverflowRequired());

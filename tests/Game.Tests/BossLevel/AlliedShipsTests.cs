@@ -35,6 +35,7 @@ public sealed class AlliedShipsTests
         public Fixture(int seed, int cannons = 2)
         {
             Game = new GameHost(new Broadside.Engine.Hosting.HostOptions { Seed = seed });
+            CannonBallTemplates.Register(Game.World);
             Boss = new GameObject("Boss");
             Boss.Transform.Position = new Vector3(0f, 0f, 30f);
             var ship = new GameObject("Ally");

@@ -21,7 +21,7 @@ public sealed class BossChaseTests
         {
             var catalogue = Catalogues.Make(2);
             catalogue.Chapters[0].BossLevelPath = path;
-            TemplateLibrary.GetOrRegister(path, w =>
+            Game.World.Templates.GetOrRegister(path, w =>
             {
                 var root = new GameObject(w, "BossLevel");
                 var boss = new GameObject(w, "Boss", root.Transform);

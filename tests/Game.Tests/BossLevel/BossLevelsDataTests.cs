@@ -27,10 +27,10 @@ public sealed class BossLevelsDataTests
     public void The_check_counts_the_guns_the_player_ship_templates_really_carry()
     {
         using var g = new GameHost();
-        ShipsPrefabsData.RegisterTemplates();
+        ShipsPrefabsData.RegisterTemplates(g.World);
         for (var level = 0; level < ShipsPrefabsData.LevelCount; level++)
             Assert.Equal(BossFightCheck.BlueprintCannons(level),
-                PlayerCannonsManagerForBossLevel.VolleyOf(g.World, TemplateLibrary.Get(ShipsPrefabsData.PathFor(false, level))));
+                PlayerCannonsManagerForBossLevel.VolleyOf(g.World, g.World.Templates.Get(ShipsPrefabsData.PathFor(false, level))));
     }
 
     public sealed record ReadCase(string Name, string Boss, string Field, string Fault)

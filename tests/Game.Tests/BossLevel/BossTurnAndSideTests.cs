@@ -206,7 +206,7 @@ public sealed class BossTurnAndSideTests
         var catalogue = Catalogues.Make(2);
         // A path of its own: other tests fill the catalogue's test paths with placeholder levels.
         var path = catalogue.Chapters[0].BossLevelPath = "Test/BossHeadings/Boss";
-        Broadside.Engine.Templates.TemplateLibrary.GetOrRegister(path, w =>
+        g.World.Templates.GetOrRegister(path, w =>
         {
             var root = new GameObject(w, "BossLevel");
             var boss = new GameObject(w, "Boss", root.Transform);

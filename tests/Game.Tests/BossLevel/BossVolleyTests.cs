@@ -19,6 +19,7 @@ public sealed class BossVolleyTests
 
         public Fixture(float interval = 0.1f, int threshold = 3)
         {
+            CannonBallTemplates.Register(Game.World);
             var shooterObject = new GameObject("Shooter");
             shooterObject.SetActive(false);
             Shooter = shooterObject.AddComponent<CannonsShootingForBossLevel>();
@@ -178,8 +179,8 @@ public sealed class BossVolleyTests
     {
         using var g = new GameHost();
         var path = $"Test/VolleyShip/{shots}/{special}";
-        if (TemplateLibrary.Find(path) is null)
-            TemplateLibrary.Register(path, w =>
+        if (g.World.Templates.Find(path) is null)
+            g.World.Templates.Register(path, w =>
             {
                 var root = new GameObject(w, "Ship");
                 var gun = new GameObject(w, "Gun", root.Transform).AddComponent<Cannon>();
@@ -193,7 +194,7 @@ public sealed class BossVolleyTests
         var manager = new GameObject("Manager");
         manager.SetActive(false);
         var cannons = manager.AddComponent<PlayerCannonsManagerForBossLevel>();
-        cannons.ShipPrefabs = new ShipsPrefabsData { ShipPrefabs = [TemplateLibrary.Get(path)] };
+        cannons.ShipPrefabs = new ShipsPrefabsData { ShipPrefabs = [g.World.Templates.Get(path)] };
         manager.SetActive(true);
         Assert.Equal(volley, cannons.TotalAmountOfRounds);
     }

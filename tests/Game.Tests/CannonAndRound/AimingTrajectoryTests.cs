@@ -14,7 +14,7 @@ public sealed class AimingTrajectoryTests
         {
             Game = new GameHost(new HostOptions { FrameSeconds = 0.02f });
             MetaProgression.SetCurrentLevelNumber(level);
-            CannonBallTemplates.RegisterAll();
+            CannonBallTemplates.Register(Game.World);
             var go = new GameObject("Shooter");
             go.AddComponent<CannonsShootingTrajectoryCalculations>();
             Shooter = go.AddComponent<CannonsShootingManager>();

@@ -14,14 +14,14 @@ public sealed class CannonBallTests
     private static GameHost Host()
     {
         var g = new GameHost(new HostOptions { FrameSeconds = 0.02f });
-        CannonBallTemplates.RegisterAll();
+        CannonBallTemplates.Register(g.World);
         BattleLayers.Configure(PhysicsSystem.Of(g.World));
         return g;
     }
 
     private static GameObject Round(GameHost g, string template, Vector3 at, Vector3 velocity, int layer = BattleLayers.PlayerCannonBalls)
     {
-        var ball = CannonsShootingManager.ShootCannonBall(TemplateLibrary.Get(template), at, velocity, null);
+        var ball = CannonsShootingManager.ShootCannonBall(g.World.Templates.Get(template), at, velocity, null);
         ball.Layer = layer;
         return ball;
     }
@@ -42,7 +42,7 @@ public sealed class CannonBallTests
         using var g = Host();
         var shots = g.Record<CannonBallShotPayload>();
         var parent = new GameObject("Parent");
-        var ball = CannonsShootingManager.ShootCannonBall(TemplateLibrary.Get(CannonBallTemplates.EnemyNormal), new Vector3(1f, 2f, 3f), new Vector3(0f, 4f, 5f), parent.Transform);
+        var ball = CannonsShootingManager.ShootCannonBall(g.World.Templates.Get(CannonBallTemplates.EnemyNormal), new Vector3(1f, 2f, 3f), new Vector3(0f, 4f, 5f), parent.Transform);
         Assert.Same(ball, shots.Single().CannonBall);
         Assert.Same(parent.Transform, ball.Transform.Parent);
         Assert.Equal(new Vector3(1f, 2f, 3f), ball.Transform.Position);
@@ -231,7 +231,7 @@ public sealed class CannonBallTests
         Box("Hull", Vector3.Zero, new Vector3(4f, 1f, 4f));
         var exploded = g.Record<CannonBallExplodedPayload>();
         var ball = Round(g, CannonBallTemplates.EnemyNormal, new Vector3(0f, 1.5f, 0f), new Vector3(0f, -4f, 0f));
-        ball.AddComponent<CannonBallExplosionEffectOnCollision>().ExplosionVFX = TemplateLibrary.Get(CannonBallTemplates.ExplosionEffect);
+        ball.AddComponent<CannonBallExplosionEffectOnCollision>().ExplosionVFX = g.World.Templates.Get(CannonBallTemplates.ExplosionEffect);
         g.Host.RunFrames(60);
         Assert.Single(exploded);
         Assert.True(ball.ActiveInHierarchy);

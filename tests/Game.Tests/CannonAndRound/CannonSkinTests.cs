@@ -147,23 +147,25 @@ public sealed class CannonSkinCatalogueTests
     [Fact]
     public void The_games_catalogue_has_distinct_skins_whose_templates_are_all_registered()
     {
-        CannonBallTemplates.RegisterAll();
-        var c = CannonSkinsDataContainer.Load();
+        using var g = new GameHost();
+        CannonBallTemplates.Register(g.World);
+        var c = CannonSkinsDataContainer.Load(g.World.Data);
         Assert.True(c.SkinsData.Count >= 6);
         Assert.Equal(c.SkinsData.Count, c.SkinsData.Select(s => s.SkinPrefab).Distinct().Count());
         Assert.True(c.SkinsData[0].UnlockedAtStart);
         Assert.False(c.UseDebugNumber);
-        c.CheckTemplates();
+        c.CheckTemplates(g.World.Templates);
     }
 
     [Fact]
     public void A_catalogue_naming_an_unregistered_template_fails_naming_the_field()
     {
-        // The other paths must be registered, else the first fault is theirs (the registry is process-wide).
-        CannonBallTemplates.RegisterAll();
+        // The other paths must be registered, else the first fault is theirs.
+        using var g = new GameHost();
+        CannonBallTemplates.Register(g.World);
         var c = Catalogue(("A", true, false));
         c.SkinsData[0].SpecialCannonBallPrefab = "CannonBalls/Nowhere";
-        var e = Assert.Throws<DataAssetException>(() => c.CheckTemplates());
+        var e = Assert.Throws<DataAssetException>(() => c.CheckTemplates(g.World.Templates));
         Assert.Equal("SkinsData[0].SpecialCannonBallPrefab", e.First.Field);
         Assert.Contains("CannonBalls/Nowhere", e.First.Fault, StringComparison.Ordinal);
     }
@@ -178,15 +180,15 @@ public sealed class CannonTests
             var cannon = go.AddComponent<Cannon>();
             cannon.IsPlayerCannon = player;
             cannon.CannonSkinsData = skins;
-            cannon.CannonSkin = TemplateLibrary.Get(CannonBallTemplates.SkinModel(model)).Instantiate(g.World, go.Transform).GetComponent<CannonSkin>();
+            cannon.CannonSkin = g.World.Templates.Get(CannonBallTemplates.SkinModel(model)).Instantiate(g.World, go.Transform).GetComponent<CannonSkin>();
             return cannon;
         });
 
     private static (GameHost, CannonSkinsDataContainer) Setup()
     {
         var g = new GameHost();
-        CannonBallTemplates.RegisterAll();
-        return (g, CannonSkinsDataContainer.Load());
+        CannonBallTemplates.Register(g.World);
+        return (g, CannonSkinsDataContainer.Load(g.World.Data));
     }
 
     [Fact]

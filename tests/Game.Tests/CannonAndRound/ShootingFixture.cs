@@ -22,8 +22,8 @@ public sealed class ShootingFixture : IDisposable
     public ShootingFixture(int seed = 7, bool water = true)
     {
         Game = new GameHost(new HostOptions { FrameSeconds = 0.02f, Seed = seed });
-        CannonBallTemplates.RegisterAll();
-        Skins = CannonSkinsDataContainer.Load();
+        CannonBallTemplates.Register(Game.World);
+        Skins = CannonSkinsDataContainer.Load(Game.World.Data);
         var go = new GameObject("CannonsShootingManager");
         Trajectory = go.AddComponent<CannonsShootingTrajectoryCalculations>();
         Trajectory.AmountOfTrajectoryPoints = 60;
@@ -65,7 +65,7 @@ public sealed class ShootingFixture : IDisposable
             cannon.ShootExplosiveShots = explosive;
             cannon.IsPlayerCannon = player;
             cannon.CannonSkinsData = Skins;
-            var model = TemplateLibrary.Get(Skins.SkinsData[0].SkinPrefab).Instantiate(World, go.Transform);
+            var model = World.Templates.Get(Skins.SkinsData[0].SkinPrefab).Instantiate(World, go.Transform);
             cannon.CannonSkin = model.GetComponent<CannonSkin>();
             return cannon;
         });

@@ -308,7 +308,7 @@ public sealed class VolleyTests
     public void A_round_that_never_stops_mattering_ends_the_flight_at_the_settle_bound()
     {
         using var f = new ShootingFixture();
-        TemplateLibrary.Register("Test/Shooting/EverRelevantRound", w =>
+        f.World.Templates.Register("Test/Shooting/EverRelevantRound", w =>
         {
             var go = new GameObject(w, "EverRelevantRound");
             go.AddComponent<SphereCollider>().Radius = 0.2f;
@@ -316,7 +316,7 @@ public sealed class VolleyTests
             go.AddComponent<CannonBall>();
             return go;
         });
-        f.Manager.CannonBallPrefab = TemplateLibrary.Get("Test/Shooting/EverRelevantRound");
+        f.Manager.CannonBallPrefab = f.World.Templates.Get("Test/Shooting/EverRelevantRound");
         f.Manager.MaxSettleSeconds = 2f;
         f.SetTurn(GameStateType.EnemyAiming);
         var cannon = f.AddCannon(1, new Vector3(0f, 5f, 0f), player: false);

@@ -13,8 +13,8 @@ public sealed class CastleTests
 
     private static Game.Castle Build(GameHost g, int level = 2)
     {
-        TargetTemplates.Register();
-        var go = TemplateLibrary.Get(TargetTemplates.CastlePath(level)).Instantiate(g.World, new Vector3(0f, 0f, 30f), Quaternion.Identity);
+        TargetTemplates.Register(g.World);
+        var go = g.World.Templates.Get(TargetTemplates.CastlePath(level)).Instantiate(g.World, new Vector3(0f, 0f, 30f), Quaternion.Identity);
         return go.GetComponentInChildren<Game.Castle>()!;
     }
 

@@ -13,8 +13,8 @@ public sealed class FlyingShipTests
 
     private static FlyingShip Flyer(GameHost g, float height = 6f)
     {
-        TargetTemplates.Register();
-        var go = TemplateLibrary.Get(TargetTemplates.FlyingShipPath(1)).Instantiate(g.World, new Vector3(0f, height, 0f), Quaternion.Identity);
+        TargetTemplates.Register(g.World);
+        var go = g.World.Templates.Get(TargetTemplates.FlyingShipPath(1)).Instantiate(g.World, new Vector3(0f, height, 0f), Quaternion.Identity);
         return go.GetComponent<FlyingShip>()!;
     }
 

@@ -30,7 +30,6 @@ internal static class ChallengeFixture
             {
                 var path = $"Test/DailyChallenge/{missions}/S{s + 1}/M{m + 1}";
                 paths[m] = path;
-                if (TemplateLibrary.Find(path) is null) TemplateLibrary.Register(path, w => new GameObject(w, path));
             }
             list.Add(new DailyChallengeSeasonData
             {
@@ -56,7 +55,7 @@ internal static class ChallengeFixture
         Menu.MenuFixture.Make<DailyChallengeManager>(m =>
         {
             m.DailyChallengeInfo = info;
-            m.SkinsData = CannonSkinsDataContainer.Load();
+            m.SkinsData = CannonSkinsDataContainer.Load(new Broadside.Engine.Data.DataAssetLoader());
         });
 }
 
@@ -77,6 +76,10 @@ internal sealed class ChallengeMenu : IDisposable
     public ChallengeMenu(DailyChallengeInfo info, int level = 6)
     {
         Info = info;
+        // The missions' templates are small objects registered in this fixture's world.
+        foreach (var season in info.ChallengeSeasons)
+            foreach (var path in season.LevelPrefabs)
+                Game.World.Templates.GetOrRegister(path, w => new GameObject(w, path));
         Game.World.Services.Set<IWallClock>(Clock);
         MetaProgression.SetCurrentLevelNumber(level);
         CoinMessages = Game.Record<AmountOfCoinsChangedPayload>();
@@ -98,7 +101,7 @@ internal sealed class ChallengeMenu : IDisposable
 
     private void Build()
     {
-        var canvas = MenuUi.Canvas(World, "MenuCanvas", MainSceneMenu.MenuSortOrder);
+        var canvas = MenuUi.Canvas(World, "MenuCanvas", MainMenuBuilder.MenuSortOrder);
         MenuButtons = canvas.GameObject.CreateChild("StartMenuButtons");
         MenuButtons.Rect().Stretch();
         Ui = DailyChallengeMenuBuilder.Build(World, MenuButtons, [MenuButtons], Info);

@@ -12,8 +12,8 @@ public sealed class DailyChallengeDataTests
     {
         using var g = new GameHost();
         GameStartup.Register(g.World);
-        var info = DailyChallengeInfo.Load();
-        var skins = CannonSkinsDataContainer.Load();
+        var info = DailyChallengeInfo.Load(new Broadside.Engine.Data.DataAssetLoader());
+        var skins = CannonSkinsDataContainer.Load(new Broadside.Engine.Data.DataAssetLoader());
         var playable = info.ChallengeSeasons.Take(info.ChallengeSeasons.Count - 1).ToList();
         Assert.True(playable.Count >= 3);
         Assert.True(info.ChallengeSeasons[^1].IsComingSoon);
@@ -23,7 +23,7 @@ public sealed class DailyChallengeDataTests
             Assert.InRange(season.AmountOfMissions, 5, 8);
             Assert.NotNull(skins.GetSkinDataGivenSkinID(season.UnlockSkinID));
             Assert.NotNull(SeasonPictures.For(season.SeasonSprite));
-            Assert.All(season.LevelPrefabs, p => Assert.NotNull(TemplateLibrary.Find(p)));
+            Assert.All(season.LevelPrefabs, p => Assert.NotNull(Broadside.Engine.Core.World.Current!.Templates.Find(p)));
         }
         Assert.Equal(playable.Count, playable.Select(s => s.UnlockSkinID).Distinct().Count());
         Assert.True(info.ChallengeSeasonDurationInHours >= 1);
@@ -91,7 +91,7 @@ public sealed class DailyChallengeDataTests
     public void Upgrade_price_and_value_follow_the_steps_within_the_caps(int steps, int price, float value)
     {
         using var g = new GameHost();
-        var data = DailyChallengeUpgradeData.LoadAccuracy();
+        var data = DailyChallengeUpgradeData.LoadAccuracy(new Broadside.Engine.Data.DataAssetLoader());
         g.World.Preferences.SetInt("AmountOfDailyChallengeUpgrades" + data.UpgradeID, steps);
         Assert.Equal(price, data.GetCurrentPrice());
         Assert.Equal(value, data.GetCurrentValue(), 5);
@@ -101,8 +101,8 @@ public sealed class DailyChallengeDataTests
     public void Upgrade_steps_are_stored_under_their_id_and_deleted_alone()
     {
         using var g = new GameHost();
-        var accuracy = DailyChallengeUpgradeData.LoadAccuracy();
-        var power = DailyChallengeUpgradeData.LoadPower();
+        var accuracy = DailyChallengeUpgradeData.LoadAccuracy(new Broadside.Engine.Data.DataAssetLoader());
+        var power = DailyChallengeUpgradeData.LoadPower(new Broadside.Engine.Data.DataAssetLoader());
         accuracy.IncrementAmountOfUpgrades();
         accuracy.IncrementAmountOfUpgrades();
         power.IncrementAmountOfUpgrades();

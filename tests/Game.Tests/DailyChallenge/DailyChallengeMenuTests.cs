@@ -90,7 +90,7 @@ public sealed class DailyChallengeMenuTests
         m.Game.Host.RunFrame();
 
         Assert.Equal(coins + 2500, MetaProgression.GetAmountOfCoins());
-        Assert.True(CannonSkinsDataContainer.Load().GetSkinDataGivenSkinID("Iron")!.IsSkinUnlocked());
+        Assert.True(CannonSkinsDataContainer.Load(new Broadside.Engine.Data.DataAssetLoader()).GetSkinDataGivenSkinID("Iron")!.IsSkinUnlocked());
         Assert.Single(m.CoinMessages);
         Assert.Single(m.SkinMessages);
         Assert.True(m.Granted);
@@ -144,7 +144,7 @@ public sealed class DailyChallengeMenuTests
     public void A_prize_skin_missing_from_the_store_still_pays_the_coins_and_raises_both_messages()
     {
         using var m = new ChallengeMenu(ChallengeFixture.Info(missions: 5, firstSkin: "NoSuchSkin"));
-        var unlocked = CannonSkinsDataContainer.Load().GetAmountOfUnlockedSkins();
+        var unlocked = CannonSkinsDataContainer.Load(new Broadside.Engine.Data.DataAssetLoader()).GetAmountOfUnlockedSkins();
         m.Mission = 5;
         m.Restart();
         m.Ui.OpenDailyChallengePanel();
@@ -153,7 +153,7 @@ public sealed class DailyChallengeMenuTests
         Assert.Equal(2500, MetaProgression.GetAmountOfCoins());
         Assert.Single(m.CoinMessages);
         Assert.Single(m.SkinMessages);
-        Assert.Equal(unlocked, CannonSkinsDataContainer.Load().GetAmountOfUnlockedSkins());
+        Assert.Equal(unlocked, CannonSkinsDataContainer.Load(new Broadside.Engine.Data.DataAssetLoader()).GetAmountOfUnlockedSkins());
         Assert.True(m.Granted);
         Assert.Equal(1, m.Season);
     }
@@ -167,7 +167,7 @@ public sealed class DailyChallengeMenuTests
         Assert.Throws<InvalidOperationException>(m.World.FindFirst<DailyChallengeManager>()!.OnClaimEventRewardsButtonClicked);
         Assert.True(m.Granted);
         Assert.Equal(1, m.Season);
-        Assert.True(CannonSkinsDataContainer.Load().GetSkinDataGivenSkinID("Iron")!.IsSkinUnlocked());
+        Assert.True(CannonSkinsDataContainer.Load(new Broadside.Engine.Data.DataAssetLoader()).GetSkinDataGivenSkinID("Iron")!.IsSkinUnlocked());
         m.World.FindFirst<DailyChallengeManager>()!.OnClaimEventRewardsButtonClicked();
         Assert.Equal(2500, MetaProgression.GetAmountOfCoins());
     }

@@ -16,7 +16,7 @@ public sealed class DailyChallengeSceneTests : IDisposable
     {
         _g.World.Services.Set<IWallClock>(_clock);
         _g.World.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
-        MetaProgression.SetCurrentLevelNumber(DailyChallengeInfo.Load().MinimumRequiredLevelForDailyChallenges);
+        MetaProgression.SetCurrentLevelNumber(DailyChallengeInfo.Load(new Broadside.Engine.Data.DataAssetLoader()).MinimumRequiredLevelForDailyChallenges);
         GameStartup.Register(_g.World);
     }
 
@@ -54,7 +54,7 @@ public sealed class DailyChallengeSceneTests : IDisposable
     public void Play_builds_the_current_mission_and_a_won_mission_comes_back_to_the_ladder_one_step_on()
     {
         OpenMainScene();
-        var info = DailyChallengeInfo.Load();
+        var info = DailyChallengeInfo.Load(new Broadside.Engine.Data.DataAssetLoader());
         Assert.Equal(_clock.NowTicks, DailyChallengeInfo.GetChallengeStartDateInTicks());
         World.Preferences.SetInt("CurrentEventMissionNumberKey", 2);
         PlayFromTheMenu();
@@ -71,7 +71,7 @@ public sealed class DailyChallengeSceneTests : IDisposable
         Assert.Equal(2, Assert.Single(loaded).LevelNumber);
         Assert.Equal(GameManager.LevelTypeInfo.DailyChallenge, loaded[0].GameType);
         Assert.Equal(3, info.GetCurrentMissionNumber());
-        Assert.Equal(DailyChallengeInfo.Load().MinimumRequiredLevelForDailyChallenges, MetaProgression.GetCurrentLevelNumber());
+        Assert.Equal(DailyChallengeInfo.Load(new Broadside.Engine.Data.DataAssetLoader()).MinimumRequiredLevelForDailyChallenges, MetaProgression.GetCurrentLevelNumber());
 
         // Back to the harbour through the flag, as the mission's continue button will do.
         DailyChallengeManager.SetShouldOpenChallengePanelOnLevelLoad(true);
@@ -91,7 +91,7 @@ public sealed class DailyChallengeSceneTests : IDisposable
         OpenMainScene();
         PlayFromTheMenu();
         World.Events.Raise(new PlayerDiedPayload());
-        Assert.Equal(0, DailyChallengeInfo.Load().GetCurrentMissionNumber());
+        Assert.Equal(0, DailyChallengeInfo.Load(new Broadside.Engine.Data.DataAssetLoader()).GetCurrentMissionNumber());
         Tap("GoBackToMainMenuButton");
         Assert.True(_g.Host.RunUntil(() => Active == MainScene.Name, 60));
         _g.Host.RunFrames(2);
@@ -103,7 +103,7 @@ public sealed class DailyChallengeSceneTests : IDisposable
     public void A_replay_after_the_last_mission_builds_nothing_and_returns_to_the_prize()
     {
         OpenMainScene();
-        var info = DailyChallengeInfo.Load();
+        var info = DailyChallengeInfo.Load(new Broadside.Engine.Data.DataAssetLoader());
         World.Preferences.SetInt("CurrentEventMissionNumberKey", info.ChallengeSeasons[0].AmountOfMissions);
         World.Scenes.LoadImmediately(DailyChallengeLevelScene.Name);
         _g.Host.RunFrame();

@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Cameras;
@@ -12,9 +13,10 @@ public class ArrivalEndToEndTests
     // A fresh save plays the chapters in catalogue order.
     private static int IndexOf(bool cutScene)
     {
-        var content = LevelContentData.Load();
+        var data = new DataAssetLoader();
+        var content = LevelContentData.Load(data);
         var paths = new List<string>();
-        foreach (var chapter in LevelsDataObject.Load().Chapters) paths.AddRange(chapter.GetAllLevelPaths());
+        foreach (var chapter in LevelsDataObject.Load(data).Chapters) paths.AddRange(chapter.GetAllLevelPaths());
         return paths.FindIndex(p => content.Find(p) is { } level && level.UseCutScene == cutScene);
     }
 

@@ -25,7 +25,7 @@ public sealed class BossLevelEndToEndTests
     private static (MenuDriver Driver, List<string> Scenes, List<GameStartedPayload> Started) OpenAtTheBoss()
     {
         var d = MenuDriver.Open(level: 10, throughPreload: false, frameSeconds: 1f / 30f);
-        LevelsDataObject.Load().Chapters[0].DeleteBossPassedData();
+        LevelsDataObject.Load(d.World.Data).Chapters[0].DeleteBossPassedData();
         SaveStrongFleet();
         var scenes = new List<string>();
         d.World.Scenes.SceneLoaded += s => scenes.Add(s.Name);
@@ -88,7 +88,7 @@ public sealed class BossLevelEndToEndTests
         Assert.True(d.Host.RunUntil(() => scenes.Count > 0, 300), "next did not leave the boss scene");
         Assert.Equal([MainScene.Name], scenes);
         var chosen = PlayChapterChoice(d);
-        var levels = LevelsDataObject.Load();
+        var levels = LevelsDataObject.Load(d.World.Data);
         Assert.Equal(levels.Chapters[chosen].GetLevelPath(0), d.Find<LevelGenerator>().CurrentLevelTemplate!.Path);
 
         // The new chapter's first level, played to its end through the menu's start button.
@@ -188,7 +188,7 @@ public sealed class BossLevelEndToEndTests
     {
         using var g = new GameHost(new Broadside.Engine.Hosting.HostOptions { Seed = 5, FrameSeconds = 1f / 30f });
         GameStartup.Register(g.World);
-        var levels = LevelsDataObject.Load();
+        var levels = LevelsDataObject.Load(g.World.Data);
         var played = 0;
         for (var i = 0; i <= chapter; i++)
         {

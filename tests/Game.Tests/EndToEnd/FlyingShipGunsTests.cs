@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
 
@@ -8,9 +9,10 @@ public class FlyingShipGunsTests
 {
     private static int FlyingShipLevel()
     {
-        var content = LevelContentData.Load();
+        var data = new DataAssetLoader();
+        var content = LevelContentData.Load(data);
         var paths = new List<string>();
-        foreach (var chapter in LevelsDataObject.Load().Chapters) paths.AddRange(chapter.GetAllLevelPaths());
+        foreach (var chapter in LevelsDataObject.Load(data).Chapters) paths.AddRange(chapter.GetAllLevelPaths());
         return paths.FindIndex(p => content.Find(p) is { FlyingShips.Length: > 0 });
     }
 

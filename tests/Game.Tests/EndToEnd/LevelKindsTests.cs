@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
 
@@ -7,10 +8,11 @@ public class LevelKindsTests
 {
     private static int IndexOf(Func<LevelEntry, bool> kind)
     {
-        var content = LevelContentData.Load();
+        var data = new DataAssetLoader();
+        var content = LevelContentData.Load(data);
         // A fresh save plays the chapters in catalogue order.
         var paths = new List<string>();
-        foreach (var chapter in LevelsDataObject.Load().Chapters) paths.AddRange(chapter.GetAllLevelPaths());
+        foreach (var chapter in LevelsDataObject.Load(data).Chapters) paths.AddRange(chapter.GetAllLevelPaths());
         for (var n = 0; n < paths.Count; n++)
             if (content.Find(paths[n]) is { } level && kind(level)) return n;
         throw new InvalidOperationException("no such level");

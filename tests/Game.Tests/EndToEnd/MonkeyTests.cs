@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine.UI;
 using Broadside.Engine;
@@ -23,7 +24,7 @@ public class MonkeyTests
     [Fact]
     public void Twenty_battles_of_random_drags_and_taps_never_fail_and_always_hand_the_turn_back()
     {
-        var levels = LevelsDataObject.Load();
+        var levels = LevelsDataObject.Load(new DataAssetLoader());
         var total = 0;
         foreach (var chapter in levels.Chapters) total += chapter.AmountOfLevels;
         var ended = 0;

@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Game.Tests.Support;
@@ -6,7 +7,7 @@ namespace Broadside.Game.Tests.Fleet;
 
 public sealed class BossSlotAndIslandTests
 {
-    private static readonly HarbourData Data = HarbourData.Load();
+    private static readonly HarbourData Data = HarbourData.Load(new DataAssetLoader());
     private static int Intro => Data.BossShipIntroductionLevel;
 
     private static void Construct(bool constructed) =>

@@ -67,7 +67,7 @@ public sealed class FleetLayoutTests
         Assert.Equal(expected, stored);
     }
 
-    private static readonly int Top = ShipsPrefabsData.For(false).GetMaxShipLevel();
+    private static readonly int Top = ShipsPrefabsData.LevelCount - 1;
 
     [Fact]
     public void A_level_beyond_the_templates_stands_as_the_top_one_a_negative_as_the_first_and_both_stay_stored_through_a_move()

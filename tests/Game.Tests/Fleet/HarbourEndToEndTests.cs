@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using Broadside.Engine;
 using Broadside.Engine.UI;
 
@@ -84,7 +85,7 @@ public sealed class HarbourEndToEndTests
     [Fact]
     public void The_boss_ship_appears_once_its_building_is_stored_as_constructed()
     {
-        var data = HarbourData.Load();
+        var data = HarbourData.Load(new DataAssetLoader());
         using var h = new HarbourHarness(level: data.BossShipIntroductionLevel + 1);
         Assert.True(h.Boss.BossSlot!.ActiveSelf);
         Assert.Null(h.Boss.GeneratedShip);

@@ -111,7 +111,7 @@ public sealed class MergingTests
         h.Host.PointerDown(h.ScreenOf(A));
         h.Host.RunFrame();
         Assert.NotNull(ship.GetComponent<ShipWobbleEffect>());
-        Assert.Equal(start.Y + HarbourData.Load().ShipLiftUpHeight, h.Merging.GetShipTargetPosition().Y, 3);
+        Assert.Equal(start.Y + HarbourData.Load(h.World.Data).ShipLiftUpHeight, h.Merging.GetShipTargetPosition().Y, 3);
         // Far off to the right and up: the target stops at the grid's edge.
         for (var i = 1; i <= 20; i++)
         {

@@ -137,7 +137,7 @@ public sealed class SlotGridTests
     [Fact]
     public void The_shipped_harbour_data_loads()
     {
-        var data = HarbourData.Load();
+        var data = HarbourData.Load(new DataAssetLoader());
         Assert.True(data.AmountOfSlotsAvailableInitially <= data.GridSlotsInRightOrder.Length);
     }
 }

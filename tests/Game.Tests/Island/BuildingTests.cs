@@ -7,7 +7,7 @@ namespace Broadside.Game.Tests.Island;
 
 public sealed class BuildingTests
 {
-    private static readonly IslandResourcesData Resources = IslandResourcesData.Load();
+    private static readonly IslandResourcesData Resources = IslandResourcesData.Load(new Broadside.Engine.Data.DataAssetLoader());
 
     private static IslandBuildingsData.BuildingEntry Entry(string id, BuildingConstructionData costs) =>
         new() { SaveID = id, Title = id, Model = IslandBuildingModel.House, ConstructionData = costs };

@@ -6,7 +6,7 @@ namespace Broadside.Game.Tests.Island;
 
 public sealed class ContainerPlateTests
 {
-    private static readonly IslandResourcesData Resources = IslandResourcesData.Load();
+    private static readonly IslandResourcesData Resources = IslandResourcesData.Load(new Broadside.Engine.Data.DataAssetLoader());
 
     // A plate, container, saver and filler on one object, as the storehouse's pallets are made.
     private static (IslandResourceContainer Container, IslandResourceContainerPlate Plate) Pallet(IslandResourceType kind, string? saveID = null, int x = 2, int z = 3, int max = 20, Quaternion? rotation = null)

@@ -17,7 +17,7 @@ public sealed class IslandCrashTests
         Directory.CreateDirectory(dir);
         try
         {
-            var cost = IslandBuildingsData.Load().Find(IslandProbe.Site)!.ConstructionData!.TotalAmount;
+            var cost = IslandBuildingsData.Load(new Broadside.Engine.Data.DataAssetLoader()).Find(IslandProbe.Site)!.ConstructionData!.TotalAmount;
             var random = new Random(Environment.TickCount);
             for (var round = 0; round < 6; round++)
             {
@@ -42,7 +42,7 @@ public sealed class IslandCrashTests
         using var p = JsonDocument.Parse(File.ReadAllBytes(prefs));
         var stock = p.RootElement.GetProperty("ints").TryGetProperty("IslandResourceAmountKeyWood", out var s) ? s.GetInt32() : 0;
         var saves = Path.Combine(dir, "saves.json");
-        var left = IslandBuildingsData.Load().Find(IslandProbe.Site)!.ConstructionData!.TotalAmount;
+        var left = IslandBuildingsData.Load(new Broadside.Engine.Data.DataAssetLoader()).Find(IslandProbe.Site)!.ConstructionData!.TotalAmount;
         if (File.Exists(saves))
         {
             using var j = JsonDocument.Parse(File.ReadAllBytes(saves));

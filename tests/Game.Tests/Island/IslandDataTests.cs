@@ -7,12 +7,12 @@ public sealed class IslandDataTests
     [Fact]
     public void The_shipped_island_assets_load_and_name_the_harbours_boss_ship_building()
     {
-        var resources = IslandResourcesData.Load();
+        var resources = IslandResourcesData.Load(new Broadside.Engine.Data.DataAssetLoader());
         Assert.Equal(Enum.GetValues<IslandResourceType>(), resources.ResourceInfos.Select(r => r.Type));
         Assert.All(resources.ResourceInfos, r => Assert.NotNull(r.Template));
-        var buildings = IslandBuildingsData.Load();
-        buildings.CheckAgainst(HarbourData.Load());
-        Assert.NotNull(buildings.Find(HarbourData.Load().BossShipConstrutionConfirmingBuildingID));
+        var buildings = IslandBuildingsData.Load(new Broadside.Engine.Data.DataAssetLoader());
+        buildings.CheckAgainst(HarbourData.Load(new Broadside.Engine.Data.DataAssetLoader()));
+        Assert.NotNull(buildings.Find(HarbourData.Load(new Broadside.Engine.Data.DataAssetLoader()).BossShipConstrutionConfirmingBuildingID));
     }
 
     private const string Site = """{ "SaveID": "a", "Title": "A", "Model": "House", "X": 0, "Z": 0, "Heading": 0, "ConstructionData": { "MinimumRequiredLevel": 0, "RequiredResources": COSTS, "Icon": "House" } }""";
@@ -47,7 +47,7 @@ public sealed class IslandDataTests
     [Fact]
     public void A_harbour_naming_a_building_the_island_lacks_is_a_fault_of_the_harbour_asset()
     {
-        var harbour = HarbourData.Load();
+        var harbour = HarbourData.Load(new Broadside.Engine.Data.DataAssetLoader());
         var island = DataAssetLoader.Parse(IslandBuildingsData.AssetPath,
             """{ "Buildings": [ SITE ], "Chains": [] }""".Replace("SITE", Site.Replace("COSTS", """[ { "Type": "Stone", "Amount": 1 } ]""")), IslandJson.Default.IslandBuildingsData);
         var e = Assert.Throws<DataAssetException>(() => island.CheckAgainst(harbour));

@@ -12,7 +12,7 @@ namespace Broadside.Game.Tests.Island;
 /// </summary>
 public sealed class IslandEndToEndTests
 {
-    private static readonly HarbourData Harbour = HarbourData.Load();
+    private static readonly HarbourData Harbour = HarbourData.Load(new Broadside.Engine.Data.DataAssetLoader());
 
     private static Building Site(MenuDriver d, string id) => d.World.Find("Building_" + id)!.GetComponent<Building>()!;
 

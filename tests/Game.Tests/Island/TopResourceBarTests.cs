@@ -9,7 +9,7 @@ public sealed class TopResourceBarTests
     private static TopResourcePanel Bar()
     {
         var world = Broadside.Engine.Core.World.Current!;
-        return world.Build(() => IslandHud.Build(world, IslandResourcesData.Load()).Bar);
+        return world.Build(() => IslandHud.Build(world, IslandResourcesData.Load(new Broadside.Engine.Data.DataAssetLoader())).Bar);
     }
 
     private static IslandResourceType[] Order(TopResourcePanel bar) =>

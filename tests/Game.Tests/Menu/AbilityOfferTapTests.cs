@@ -8,7 +8,7 @@ public sealed class AbilityOfferTapTests
     public void After_a_win_that_fills_an_ability_the_offer_s_no_thanks_is_tappable_beside_the_continue_button()
     {
         using var d = MenuDriver.Open(level: 4);
-        var catalogue = SpecialAbilitiesContainer.Load();
+        var catalogue = SpecialAbilitiesContainer.Load(d.World.Data);
         var freeze = catalogue.SpecialAbilities[catalogue.GetCurrentUnlockingAbilityNumber()];
         d.World.Preferences.SetInt(freeze.AbilityName + SpecialAbilityData.UnlockProgressSuffix, freeze.StepsToUnlock - 1);
         d.Click("StartBattleButton");

@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.UI;
@@ -33,7 +34,7 @@ public sealed class BannerRoomTests
     [Fact]
     public void The_island_introduction_s_veil_and_arrow_rise_with_the_tab_bar()
     {
-        using var d = MenuDriver.Open(level: HarbourData.Load().BossShipIntroductionLevel);
+        using var d = MenuDriver.Open(level: HarbourData.Load(new DataAssetLoader()).BossShipIntroductionLevel);
         d.Sdk.DrawsBanner = true;
         d.RunSeconds(2f);
         var bar = d.Object("BottomPanelSwitcher").Rect().ScreenRect;

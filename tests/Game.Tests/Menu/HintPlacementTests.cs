@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using Broadside.Engine;
 using Broadside.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Broadside.Game.Tests.Menu;
 /// </summary>
 public sealed class HintPlacementTests
 {
-    private static readonly int IslandLevel = HarbourData.Load().BossShipIntroductionLevel;
+    private static readonly int IslandLevel = HarbourData.Load(new DataAssetLoader()).BossShipIntroductionLevel;
 
     public static TheoryData<string, int, int, string, string> Hints => new()
     {
@@ -127,7 +128,7 @@ public sealed class HintPlacementTests
         using var d = MenuDriver.Open(level, throughPreload: false);
         if (!chargeSelected)
         {
-            var catalogue = SpecialAbilitiesContainer.Load();
+            var catalogue = SpecialAbilitiesContainer.Load(d.World.Data);
             var freeze = catalogue.SpecialAbilities.FindIndex(a => a.Ability == SpecialAbilityType.Freeze);
             catalogue.SpecialAbilities[freeze].UnlockAbility();
             catalogue.SetCurrentSelectedAbilityNumber(freeze);

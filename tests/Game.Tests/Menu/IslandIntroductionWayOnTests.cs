@@ -1,10 +1,11 @@
+using Broadside.Engine.Data;
 using Broadside.Engine.Cameras;
 
 namespace Broadside.Game.Tests.Menu;
 
 public sealed class IslandIntroductionWayOnTests
 {
-    private static readonly int IntroductionLevel = HarbourData.Load().BossShipIntroductionLevel;
+    private static readonly int IntroductionLevel = HarbourData.Load(new DataAssetLoader()).BossShipIntroductionLevel;
 
     [Fact]
     public void After_the_island_tap_the_other_tabs_the_harbour_and_the_start_button_work_and_a_battle_starts()

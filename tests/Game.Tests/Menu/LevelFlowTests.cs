@@ -67,7 +67,7 @@ public sealed class LevelFlowTests
     {
         using var d = MenuDriver.Open(level: 10, throughPreload: false);
         // Reopen with the first chapter's boss beaten, so that a new chapter must be chosen.
-        LevelsDataObject.Load().Chapters[0].SetChapterBossPassed();
+        LevelsDataObject.Load(d.World.Data).Chapters[0].SetChapterBossPassed();
         d.Switched.Clear();
         d.World.Events.Raise(new ReloadSceneRequestedPayload());
         d.Host.RunFrames(2);
@@ -89,7 +89,7 @@ public sealed class LevelFlowTests
     public void A_due_boss_loads_the_boss_scene_before_any_level_of_another_chapter_is_built_or_started()
     {
         using var d = MenuDriver.Open(level: 10, throughPreload: false);
-        LevelsDataObject.Load().Chapters[0].DeleteBossPassedData();
+        LevelsDataObject.Load(d.World.Data).Chapters[0].DeleteBossPassedData();
         var started = d.Game.Record<GameStartedPayload>();
         d.Loaded.Clear();
         d.World.Events.Raise(new LoadMainSceneRequestedPayload());

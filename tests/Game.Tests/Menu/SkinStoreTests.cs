@@ -37,10 +37,11 @@ public sealed class SkinStoreTests
     {
         public AdsFixture Ads { get; } = new();
         public MenuDriverLite Menu { get; }
-        public CannonSkinsDataContainer Data { get; } = CannonSkinsDataContainer.Load();
+        public CannonSkinsDataContainer Data { get; }
 
         public Store()
         {
+            Data = CannonSkinsDataContainer.Load(Ads.Game.World.Data);
             Ads.StartFilled();
             Menu = new MenuDriverLite(Ads);
         }

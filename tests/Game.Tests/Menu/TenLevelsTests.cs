@@ -83,14 +83,14 @@ public sealed class TenLevelsTests
         var fight = Assert.Single(boss.Finished);
         Assert.True(fight.Success, $"the boss fight was lost with a volley of {d.Find<PlayerCannonsManagerForBossLevel>().TotalAmountOfRounds}");
         Assert.Equal((GameManager.LevelTypeInfo.Boss, 10), (fight.GameType, fight.LevelNumber));
-        Assert.True(LevelsDataObject.Load().Chapters[0].IsChapterBossPassed());
+        Assert.True(LevelsDataObject.Load(d.World.Data).Chapters[0].IsChapterBossPassed());
         BossLevelEndToEndTests.OnToTheNextScreen(d);
         Assert.True(d.Host.RunUntil(() => d.World.Scenes.ActiveScene.Name == MainScene.Name, 600), "next did not lead to the main scene");
 
         // The map's choice of the next chapter, then that chapter's first level through the start button.
         var chosen = BossLevelEndToEndTests.PlayChapterChoice(d);
         Assert.NotEqual(0, chosen);
-        Assert.Equal(LevelsDataObject.Load().Chapters[chosen].GetLevelPath(0), d.Find<LevelGenerator>().CurrentLevelTemplate!.Path);
+        Assert.Equal(LevelsDataObject.Load(d.World.Data).Chapters[chosen].GetLevelPath(0), d.Find<LevelGenerator>().CurrentLevelTemplate!.Path);
         d.RunSeconds(1f);
         BuyWhatTheCoinsAllow(d);
         battle.Finished.Clear();

@@ -15,7 +15,7 @@ public sealed class ChapterChoiceEndToEndTests
         using var g = new GameHost(new Broadside.Engine.Hosting.HostOptions { Seed = 3 });
         var (catalogue, map) = MapFixtures.FourByFour();
         GameStartup.Register(g.World);
-        PlaceholderLevelTemplates.RegisterMissing(catalogue);
+        PlaceholderLevelTemplates.RegisterMissing(g.World, catalogue);
         g.World.Scenes.Register(MainScene.Name, s => MainScene.Build(s, catalogue, map));
         MetaProgression.SetCurrentLevelNumber(4);
         catalogue.Chapters[0].SetChapterBossPassed();
@@ -117,11 +117,11 @@ public sealed class ChapterChoiceEndToEndTests
     {
         using var g = new GameHost(new Broadside.Engine.Hosting.HostOptions { Seed = 3 });
         // The first chapter ends exactly where the island tab is introduced.
-        var introLevel = HarbourData.Load().BossShipIntroductionLevel;
+        var introLevel = HarbourData.Load(g.World.Data).BossShipIntroductionLevel;
         var catalogue = Support.Catalogues.Make(introLevel, 4, 4, 4);
         var map = MapFixtures.Layout([introLevel, 4, 4, 4], [null, 3, 9, 12], (0, 1), (0, 2), (1, 2), (2, 3), (1, 3));
         GameStartup.Register(g.World);
-        PlaceholderLevelTemplates.RegisterMissing(catalogue);
+        PlaceholderLevelTemplates.RegisterMissing(g.World, catalogue);
         g.World.Scenes.Register(MainScene.Name, s => MainScene.Build(s, catalogue, map));
         MetaProgression.SetCurrentLevelNumber(introLevel);
         catalogue.Chapters[0].SetChapterBossPassed();

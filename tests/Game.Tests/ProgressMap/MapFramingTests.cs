@@ -16,7 +16,7 @@ public sealed class MapFramingTests
         MetaProgression.SetCurrentLevelNumber(level);
         if (choices is not null)
         {
-            var catalogue = LevelsDataObject.Load();
+            var catalogue = LevelsDataObject.Load(g.World.Data);
             g.World.Saves.Save(LevelsDataObject.PLAYERCHOICESLISTKEY, choices);
             foreach (var c in choices) catalogue.Chapters[c].SetChapterBossPassed();
         }

@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using Broadside.Engine;
 using Broadside.Engine.Audio;
 using Broadside.Engine.Hosting;
@@ -51,9 +52,10 @@ public class ImpactSoundTests
             "flying ship" => l => l.FlyingShips.Length > 0,
             _ => _ => true,
         };
-        var content = LevelContentData.Load();
+        var data = new DataAssetLoader();
+        var content = LevelContentData.Load(data);
         var paths = new List<string>();
-        foreach (var chapter in LevelsDataObject.Load().Chapters) paths.AddRange(chapter.GetAllLevelPaths());
+        foreach (var chapter in LevelsDataObject.Load(data).Chapters) paths.AddRange(chapter.GetAllLevelPaths());
         return paths.FindIndex(p => content.Find(p) is { } level && kind(level));
     }
 

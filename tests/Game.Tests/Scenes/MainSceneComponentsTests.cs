@@ -1,3 +1,4 @@
+using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Cameras;
@@ -51,9 +52,10 @@ public class MainSceneComponentsTests
     [Fact]
     public void A_flying_ships_propeller_turns()
     {
-        var content = LevelContentData.Load();
+        var data = new DataAssetLoader();
+        var content = LevelContentData.Load(data);
         var paths = new List<string>();
-        foreach (var chapter in LevelsDataObject.Load().Chapters) paths.AddRange(chapter.GetAllLevelPaths());
+        foreach (var chapter in LevelsDataObject.Load(data).Chapters) paths.AddRange(chapter.GetAllLevelPaths());
         using var g = Open(paths.FindIndex(p => content.Find(p) is { FlyingShips.Length: > 0 }));
         var propeller = g.World.FindFirst<FlyingShip>()!.Transform.FindDeep("Propeller")!;
         var before = propeller.LocalRotation;
@@ -83,8 +85,8 @@ public class MainSceneComponentsTests
                 }
                 : null,
         };
-        TemplateLibrary.Register(entry.Path, world => BattleLevelTemplates.Build(world, entry));
-        PlaceholderLevelTemplates.RegisterMissing(catalogue);
+        g.World.Templates.Register(entry.Path, world => BattleLevelTemplates.Build(world, entry));
+        PlaceholderLevelTemplates.RegisterMissing(g.World, catalogue);
         g.World.Scenes.Register(MainScene.Name, s => MainScene.Build(s, catalogue, map));
         MetaProgression.SetCurrentLevelNumber(0);
         g.World.Scenes.LoadImmediately(MainScene.Name);
@@ -93,7 +95,7 @@ public class MainSceneComponentsTests
         var enemy = g.World.FindFirst<EnemyShipsController>()!.GetAliveShips().Single();
         var players = g.World.FindFirst<PlayerShipsController>()!.GetAliveShips();
         Assert.NotEmpty(players);
-        var template = ShipSolidityAndHealthData.Load();
+        var template = ShipSolidityAndHealthData.Load(g.World.Data);
         g.World.FindFirst<GameManager>()!.StartTheGame();
         g.Host.RunFrame();
 

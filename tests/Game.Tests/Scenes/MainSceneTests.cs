@@ -19,7 +19,7 @@ public class MainSceneTests
     public void The_turn_machine_walks_a_whole_turn_and_a_won_level_reloads_as_the_next_one()
     {
         using var g = Open();
-        var catalogue = LevelsDataObject.Load();
+        var catalogue = LevelsDataObject.Load(g.World.Data);
         var paths = catalogue.GetAllLevelPathsInRightOrder();
         var generator = g.World.FindFirst<LevelGenerator>()!;
         Assert.Equal(paths[0], generator.CurrentLevelTemplate!.Path);
@@ -113,11 +113,11 @@ public class MainSceneTests
     public void Every_catalogue_path_has_a_level_template()
     {
         using var g = Open();
-        var catalogue = LevelsDataObject.Load();
+        var catalogue = LevelsDataObject.Load(g.World.Data);
         foreach (var chapter in catalogue.Chapters)
         {
-            foreach (var path in chapter.GetAllLevelPaths()) Assert.NotNull(Broadside.Engine.Templates.TemplateLibrary.Find(path));
-            Assert.NotNull(chapter.GetBossLevel());
+            foreach (var path in chapter.GetAllLevelPaths()) Assert.NotNull(g.World.Templates.Find(path));
+            Assert.NotNull(chapter.GetBossLevel(g.World));
         }
     }
 }

@@ -1,3 +1,4 @@
+using Broadside.Showcases;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Hosting;
 using Broadside.Game.Tests.Support;
@@ -10,6 +11,7 @@ public sealed class ShipYardSceneTests
     public void The_yard_shows_every_level_breaks_one_ship_and_sinks_another_without_errors()
     {
         using var g = new GameHost(new HostOptions { FrameSeconds = 1f / 30f });
+        GameStartup.RegisterTemplates(g.World);
         g.World.Scenes.Register(ShipYardScene.Name, ShipYardScene.Build);
         g.World.Scenes.LoadScene(ShipYardScene.Name);
         g.Host.RunFrame();

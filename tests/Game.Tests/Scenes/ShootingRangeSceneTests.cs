@@ -1,3 +1,4 @@
+using Broadside.Showcases;
 using Broadside.Engine;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Hosting;
@@ -13,6 +14,7 @@ public class ShootingRangeSceneTests
     {
         using var g = new GameHost(new HostOptions { FrameSeconds = 0.02f, Seed = 3 });
         GameStartup.Register(g.World);
+        ShowcaseScenes.Register(g.World);
         g.World.Scenes.LoadImmediately(ShootingRangeScene.Name);
         var shots = g.Record<CannonBallShotPayload>();
         var fired = g.Record<CannonsShotPayload>();

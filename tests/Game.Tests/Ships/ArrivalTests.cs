@@ -14,12 +14,12 @@ public sealed class ArrivalTests
 
     private static (ShipsArrivingManager Manager, Ship[] Ships) Arrival(GameHost g, bool cutScene, int ships = 2)
     {
-        ShipsPrefabsData.RegisterTemplates();
+        ShipsPrefabsData.RegisterTemplates(g.World);
         return g.World.Build(() =>
         {
             var list = new List<GameObject>();
             for (var i = 0; i < ships; i++)
-                list.Add(TemplateLibrary.Get(ShipsPrefabsData.PathFor(true, 1)).Instantiate(g.World, new Vector3(i * 6f, -0.25f, 30f), Quaternion.Identity));
+                list.Add(g.World.Templates.Get(ShipsPrefabsData.PathFor(true, 1)).Instantiate(g.World, new Vector3(i * 6f, -0.25f, 30f), Quaternion.Identity));
             var manager = ShipsArrivingBuilder.Build(null, list, cutScene, new Vector3(0f, 0f, 12f));
             return (manager, list.Select(s => s.GetComponent<Ship>()!).ToArray());
         });

@@ -17,9 +17,9 @@ public sealed class HullToughnessTests(ITestOutputHelper output)
     private static (int Hits, int FirstBreak) HitsToSink(bool enemy, int level)
     {
         using var g = Host();
-        ShipsPrefabsData.RegisterTemplates();
-        CannonBallTemplates.RegisterAll();
-        var go = ShipsPrefabsData.For(enemy).GetShip(level).Instantiate(g.World, new Vector3(0f, -0.25f, 0f), enemy ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity);
+        ShipsPrefabsData.RegisterTemplates(g.World);
+        CannonBallTemplates.Register(g.World);
+        var go = ShipsPrefabsData.For(g.World, enemy).GetShip(level).Instantiate(g.World, new Vector3(0f, -0.25f, 0f), enemy ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity);
         var ship = go.GetComponent<Ship>()!;
         ship.SetShipStatic(false);
         ship.InitializeRayfireRigid();
@@ -34,7 +34,7 @@ public sealed class HullToughnessTests(ITestOutputHelper output)
             // At the side of the hull, anywhere along it, from a ship's distance.
             var aim = hull + new Vector3(0f, rng.Range(0.3f, 0.9f), rng.Range(-1f, 1f) * (1.1f + 0.16f * level));
             var from = aim + new Vector3(-14f, 1.5f, 0f);
-            var ball = TemplateLibrary.Get(CannonBallTemplates.EnemyNormal).Instantiate(g.World, from, Quaternion.Identity);
+            var ball = g.World.Templates.Get(CannonBallTemplates.EnemyNormal).Instantiate(g.World, from, Quaternion.Identity);
             ball.Layer = enemy ? BattleLayers.PlayerCannonBalls : BattleLayers.EnemyCannonBalls;
             ball.GetComponent<Rigidbody>()!.Velocity = ProjectileBallisticsCalculator.CalculateShootingVelocity(aim, from, 15f, PhysicsSystem.Of(g.World).Gravity, out _);
             g.Host.RunSeconds(1.2f);

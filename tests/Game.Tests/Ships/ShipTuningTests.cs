@@ -69,7 +69,7 @@ public sealed class ShipTuningTests
     [Fact]
     public void The_shipped_table_covers_every_ship_level_on_both_sides()
     {
-        var data = ShipSolidityAndHealthData.Load();
+        var data = ShipSolidityAndHealthData.Load(new DataAssetLoader());
         Assert.Equal(ShipsPrefabsData.LevelCount, data.PlayerShipsData.Length);
         Assert.Equal(ShipsPrefabsData.LevelCount, data.EnemyShipsData.Length);
     }
@@ -81,9 +81,10 @@ public sealed class ShipTuningTests
     public void Templates_by_level_clamp_and_carry_their_level(int asked, int expected)
     {
         using var g = Host();
+        ShipsPrefabsData.RegisterTemplates(g.World);
         foreach (var enemy in new[] { false, true })
         {
-            var data = ShipsPrefabsData.For(enemy);
+            var data = ShipsPrefabsData.For(g.World, enemy);
             Assert.Equal(ShipsPrefabsData.LevelCount - 1, data.GetMaxShipLevel());
             var go = data.GetShip(asked).Instantiate(g.World);
             var ship = go.GetComponent<Ship>()!;

@@ -24,7 +24,7 @@ public static class Catalogues
     /// </summary>
     public static void Reach(int level, bool chosen = true, LevelsDataObject? catalogue = null)
     {
-        var levels = catalogue ?? LevelsDataObject.Load();
+        var levels = catalogue ?? LevelsDataObject.Load(Broadside.Engine.Core.World.Current!.Data);
         MetaProgression.SetCurrentLevelNumber(level);
         var played = 0;
         for (var i = 0; i < levels.Chapters.Length && (chosen ? played <= level : played < level); i++)

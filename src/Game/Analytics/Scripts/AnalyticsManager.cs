@@ -53,7 +53,7 @@ public sealed class AnalyticsManager : Component
         Events.Unsubscribe<AdWatchedPayload>(this);
     }
 
-    private LevelsDataObject Catalogue => LevelsData ??= LevelsDataObject.Load();
+    private LevelsDataObject Catalogue => LevelsData ??= LevelsDataObject.Load(World.Data);
 
     private void OnLevelLoaded(LevelLoadedPayload p)
     {

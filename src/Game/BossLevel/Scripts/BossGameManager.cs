@@ -47,5 +47,5 @@ public sealed class BossGameManager : Component
         if (message.Success) BossLevelPassed();
     }
 
-    public void BossLevelPassed() => (LevelsData ?? LevelsDataObject.Load()).GetCurrentChapterData().SetChapterBossPassed();
+    public void BossLevelPassed() => (LevelsData ?? LevelsDataObject.Load(World.Data)).GetCurrentChapterData().SetChapterBossPassed();
 }

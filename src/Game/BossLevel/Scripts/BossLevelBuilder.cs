@@ -42,7 +42,7 @@ public static class BossLevelBuilder
         generator.LevelsData = levels;
         var spawnerObject = new GameObject("PlayerShipSpawner", levelObject.Transform);
         var spawner = spawnerObject.AddComponent<PlayerShipSpawner>();
-        spawner.PlayerShipPrefab = TemplateLibrary.Get(BossLevelTemplates.PlayerShipPath);
+        spawner.PlayerShipPrefab = world.Templates.Get(BossLevelTemplates.PlayerShipPath);
         spawnerObject.AddComponent<BossLevelPlayerShipDeathCheck>();
         spawnerObject.AddComponent<PlayerCannonsManagerForBossLevel>();
         levelObject.AddComponent<BossLevelPlayerShipsManager>().PlayerSpawner = spawner;

@@ -12,7 +12,7 @@ public sealed class BossLevelGenerator : Component
     protected override void Awake()
     {
         var data = LevelsData ?? throw new InvalidOperationException($"'{Name}' has no level catalogue.");
-        CurrentLevel = data.GetCurrentChapterData().GetBossLevel().Instantiate(World, Transform);
+        CurrentLevel = data.GetCurrentChapterData().GetBossLevel(World).Instantiate(World, Transform);
     }
 
     public BossShip? GetBossShip() => GetComponentInChildren<BossShip>(includeInactive: true);

@@ -19,17 +19,18 @@ public static class BossLevelTemplates
 
     public const float MainCannonScale = 1.4f;
 
-    public static void Register(LevelsDataObject catalogue, BossLevelsData data)
+    /// <summary>Checks the boss fights against the catalogue (a fault stops start-up), then registers their levels and the player's ship.</summary>
+    public static void Register(World world, LevelsDataObject catalogue, BossLevelsData data)
     {
-        ShipsPrefabsData.RegisterTemplates();
+        BossFightCheck.CheckAgainst(data, catalogue, BossFightCheck.BlueprintCannons, BossFightCheck.Gravity);
         foreach (var chapter in catalogue.Chapters)
         {
             if (data.For(chapter.ChapterName) is not { } fight) continue;
             var colour = chapter.ChapterColor;
             var path = chapter.BossLevelPath;
-            TemplateLibrary.Register(path, world => BuildLevel(world, path, fight, colour));
+            world.Templates.Register(path, w => BuildLevel(w, path, fight, colour));
         }
-        if (TemplateLibrary.Find(PlayerShipPath) is null) TemplateLibrary.Register(PlayerShipPath, BuildPlayerShip);
+        world.Templates.Register(PlayerShipPath, BuildPlayerShip);
     }
 
     private static GameObject BuildLevel(World world, string path, BossFightData fight, Color colour)
@@ -44,7 +45,7 @@ public static class BossLevelTemplates
         for (var i = 0; i < fight.Allies.Length; i++)
         {
             var ally = fight.Allies[i];
-            var ship = TemplateLibrary.Get(ShipsPrefabsData.PathFor(false, ally.Level))
+            var ship = world.Templates.Get(ShipsPrefabsData.PathFor(false, ally.Level))
                 .Instantiate(world, ally.Position, VectorMath.Euler(0f, 90f, 0f), alliesRoot.Transform);
             ship.Name = "FriendlyShip" + (i + 1);
             allies.FriendlyShips[i] = ship.AddComponent<BossLevelFriendlyShip>();
@@ -54,7 +55,7 @@ public static class BossLevelTemplates
 
     private static GameObject BuildPlayerShip(World world)
     {
-        var ship = TemplateLibrary.Get(ShipsPrefabsData.PathFor(false, PlayerShipLevel)).Instantiate(world);
+        var ship = world.Templates.Get(ShipsPrefabsData.PathFor(false, PlayerShipLevel)).Instantiate(world);
         ship.Name = "BossLevelPlayerShip";
         // The main cannon stands on the highest plank amidships, facing the ship's left side (the sea ahead).
         Transform? deck = null;

@@ -42,12 +42,12 @@ public static class BossLevelUi
         startButton.OnClick.AddListener(ui.OnStartBattleClicked);
         ui.StartPanel = startPanel;
 
-        var hud = MenuUi.Canvas(world, "BossHudCanvas", MainSceneLevelEnd.HudSortOrder).GameObject;
+        var hud = MenuUi.Canvas(world, "BossHudCanvas", LevelEndUiBuilder.HudSortOrder).GameObject;
         var slider = BuildHealthSlider(hud);
         BuildProgressBar(hud);
         BuildAimingHelp(hud);
 
-        MainSceneLevelEnd.BuildLevelEnd(world, ui);
+        LevelEndUiBuilder.BuildLevelEnd(world, ui);
         return new Refs(ui, slider, startButton);
     }
 

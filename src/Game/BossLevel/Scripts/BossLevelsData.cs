@@ -14,7 +14,7 @@ public sealed class BossLevelsData : IDataValidation
     public BossFightData[] Bosses { get; set; } = [];
 
     /// <summary>The game's boss fights from the data folder, read once.</summary>
-    public static BossLevelsData Load() => DataAssets.Get(AssetPath, BossLevelsJson.Default.BossLevelsData);
+    public static BossLevelsData Load(DataAssetLoader data) => data.Get(AssetPath, BossLevelsJson.Default.BossLevelsData);
 
     /// <summary>The fight of a chapter, or null when the file has none for it.</summary>
     public BossFightData? For(string chapterName)

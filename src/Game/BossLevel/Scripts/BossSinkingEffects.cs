@@ -19,8 +19,7 @@ public sealed class BossSinkingEffects : Component
     {
         _boss = GetComponent<BossShip>();
         _bombs = GetComponent<BossShipFrontBombExploder>()?.Bombs ?? [];
-        CannonBallTemplates.RegisterAll();
-        _explosion = TemplateLibrary.Find(CannonBallTemplates.ExplosionEffect);
+        _explosion = World.Templates.Find(CannonBallTemplates.ExplosionEffect);
     }
 
     protected override void OnEnable()

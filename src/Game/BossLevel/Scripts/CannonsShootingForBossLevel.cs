@@ -51,10 +51,9 @@ public sealed class CannonsShootingForBossLevel : Component
 
     protected override void Awake()
     {
-        CannonBallTemplates.RegisterAll();
-        var skins = CannonSkinsData ??= CannonSkinsDataContainer.Load();
-        _roundsPrefab = TemplateLibrary.Find(skins.GetCurrentSelectedSkinData().CannonBallPrefab)
-            ?? TemplateLibrary.Get(skins.SkinsData[0].CannonBallPrefab);
+        var skins = CannonSkinsData ??= CannonSkinsDataContainer.Load(World.Data);
+        _roundsPrefab = World.Templates.Find(skins.GetCurrentSelectedSkinData().CannonBallPrefab)
+            ?? World.Templates.Get(skins.SkinsData[0].CannonBallPrefab);
         BattleLayers.Configure(PhysicsSystem.Of(World));
     }
 

@@ -25,7 +25,7 @@ public sealed class PlayerCannonsManagerForBossLevel : Component
 
     public int CalculateTotalAmountOfRoundsShotByPlayerNavy()
     {
-        var prefabs = ShipPrefabs ?? ShipsPrefabsData.For(enemy: false);
+        var prefabs = ShipPrefabs ?? ShipsPrefabsData.For(World, enemy: false);
         var perTemplate = new Dictionary<Broadside.Engine.Templates.Template, int>();
         var total = 0;
         foreach (var entry in PlayerShipsDataSave.GetPlayerShipsData())

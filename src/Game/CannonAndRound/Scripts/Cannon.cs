@@ -47,7 +47,7 @@ public partial class Cannon : Component
         var catalogue = Catalogue;
         if (catalogue is null) return;
         var skin = catalogue.GetCurrentSelectedSkinData();
-        var template = TemplateLibrary.Find(skin.SkinPrefab);
+        var template = World.Templates.Find(skin.SkinPrefab);
         if (template is null)
         {
             Log.Error($"Cannon '{Name}': skin '{skin.SkinSaveKey}' names no registered model '{skin.SkinPrefab}'; the model stays.");
@@ -64,7 +64,7 @@ public partial class Cannon : Component
         if (CannonSkin is null) Log.Error($"Cannon '{Name}': model '{skin.SkinPrefab}' has no CannonSkin at its root.");
     }
 
-    private CannonSkinsDataContainer? Catalogue => CannonSkinsData ??= IsPlayerCannon ? CannonSkinsDataContainer.Load() : null;
+    private CannonSkinsDataContainer? Catalogue => CannonSkinsData ??= IsPlayerCannon ? CannonSkinsDataContainer.Load(World.Data) : null;
 
     protected override void Awake()
     {

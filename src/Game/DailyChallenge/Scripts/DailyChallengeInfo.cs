@@ -34,12 +34,12 @@ public sealed class DailyChallengeInfo : IDataValidation
     public List<DailyChallengeSeasonData> ChallengeSeasons { get; set; } = [];
 
     /// <summary>The game's challenge with its seasons, read once and checked: a bad file stops start-up naming it.</summary>
-    public static DailyChallengeInfo Load()
+    public static DailyChallengeInfo Load(DataAssetLoader data)
     {
-        var info = DataAssets.Get(AssetPath, DailyChallengeJson.Default.DailyChallengeInfo);
+        var info = data.Get(AssetPath, DailyChallengeJson.Default.DailyChallengeInfo);
         if (info.ChallengeSeasons.Count == info.ChallengeSeasonFiles.Length) return info;
         var seasons = new List<DailyChallengeSeasonData>();
-        foreach (var file in info.ChallengeSeasonFiles) seasons.Add(DataAssets.Get(file, DailyChallengeJson.Default.DailyChallengeSeasonData));
+        foreach (var file in info.ChallengeSeasonFiles) seasons.Add(data.Get(file, DailyChallengeJson.Default.DailyChallengeSeasonData));
         info.ChallengeSeasons = seasons;
         info.CheckSeasons();
         return info;

@@ -25,6 +25,6 @@ public sealed class DailyChallengeLevelGenerator : Component
             World.Scenes.LoadScene(MainScene.Name);
             return;
         }
-        CurrentLevel = TemplateLibrary.Get(path).Instantiate(World, Transform);
+        CurrentLevel = World.Templates.Get(path).Instantiate(World, Transform);
     }
 }

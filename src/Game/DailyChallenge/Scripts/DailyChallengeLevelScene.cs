@@ -17,7 +17,7 @@ public static class DailyChallengeLevelScene
 
     public static void Register(Broadside.Engine.Core.World world) => world.Scenes.Register(Name, Build);
 
-    public static void Build(Scene scene) => Build(scene, DailyChallengeInfo.Load());
+    public static void Build(Scene scene) => Build(scene, DailyChallengeInfo.Load(Broadside.Engine.Core.World.Current!.Data));
 
     public static void Build(Scene scene, DailyChallengeInfo info)
     {
@@ -58,7 +58,7 @@ public static class DailyChallengeLevelScene
 
     private static void BuildUi(Broadside.Engine.Core.World world, DailyChallengeInfo info)
     {
-        var canvas = MenuUi.Canvas(world, "DailyChallengeCanvas", MainSceneMenu.MenuSortOrder);
+        var canvas = MenuUi.Canvas(world, "DailyChallengeCanvas", MainMenuBuilder.MenuSortOrder);
         var root = canvas.GameObject;
 
         var season = info.GetCurrentSeasonData();

@@ -8,16 +8,14 @@ public static class DailyChallengeMissionTemplates
 {
     public const string AssetPath = "DailyChallengeLevelContent.json";
 
-    public static LevelContentData Load() => DataAssets.Get(AssetPath, LevelContentJson.Default.LevelContentData);
+    public static LevelContentData Load(DataAssetLoader data) => data.Get(AssetPath, LevelContentJson.Default.LevelContentData);
 
-    public static int Register(LevelContentData content)
+    public static int Register(Broadside.Engine.Core.World world, LevelContentData content)
     {
-        ShipsPrefabsData.RegisterTemplates();
-        TargetTemplates.Register();
         foreach (var level in content.Levels)
         {
             var entry = level;
-            TemplateLibrary.Register(entry.Path, world => BattleLevelTemplates.Build(world, entry));
+            world.Templates.Register(entry.Path, w => BattleLevelTemplates.Build(w, entry));
         }
         return content.Levels.Length;
     }

@@ -39,7 +39,7 @@ public sealed class DailyChallengeSeasonData : IDataValidation
     {
         var faults = new List<DataFault>();
         for (var i = 0; i < LevelPrefabs.Length; i++)
-            if (TemplateLibrary.Find(LevelPrefabs[i]) is null)
+            if (Broadside.Engine.Core.World.Current!.Templates.Find(LevelPrefabs[i]) is null)
                 faults.Add(new DataFault($"{nameof(LevelPrefabs)}[{i}]", $"no template is registered at '{LevelPrefabs[i]}'"));
         if (!SeasonPictures.Has(SeasonSprite))
             faults.Add(new DataFault(nameof(SeasonSprite), $"'{SeasonSprite}' is no season picture"));

@@ -6,10 +6,10 @@ public static class DailyChallengeStartup
     /// <summary>Reads and checks the challenge, its seasons and upgrades, so a bad file stops start-up here.</summary>
     public static void Register(Broadside.Engine.Core.World world)
     {
-        DailyChallengeMissionTemplates.Register(DailyChallengeMissionTemplates.Load());
-        DailyChallengeInfo.Load().CheckReferences();
-        DailyChallengeUpgradeData.LoadAccuracy();
-        DailyChallengeUpgradeData.LoadPower();
+        DailyChallengeMissionTemplates.Register(world, DailyChallengeMissionTemplates.Load(world.Data));
+        DailyChallengeInfo.Load(world.Data).CheckReferences();
+        DailyChallengeUpgradeData.LoadAccuracy(world.Data);
+        DailyChallengeUpgradeData.LoadPower(world.Data);
         DailyChallengeLevelScene.Register(world);
     }
 }

@@ -112,7 +112,7 @@ public sealed class ProgressMapData : IDataValidation
     public MapChapterData[] Chapters { get; set; } = [];
     public MapArrowData[] Arrows { get; set; } = [];
 
-    public static ProgressMapData Load() => DataAssets.Get(AssetPath, ProgressMapJson.Default.ProgressMapData);
+    public static ProgressMapData Load(DataAssetLoader data) => data.Get(AssetPath, ProgressMapJson.Default.ProgressMapData);
 
     public void Validate(DataFaults faults)
     {

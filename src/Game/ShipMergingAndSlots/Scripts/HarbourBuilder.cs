@@ -35,18 +35,20 @@ public static class HarbourBuilder
         PlayerBossShipGenerator Boss,
         IslandMechanicIntroduction Introduction);
 
-    /// <summary>Builds the harbour under <paramref name="fleetParent"/> (the player's side, so its ships fight), or at the root.</summary>
-    public static Harbour Build(World world, Transform? fleetParent)
+    /// <summary>
+    /// Builds the harbour under <paramref name="fleetParent"/> (the player's side, so its ships fight), or at the root;
+    /// <paramref name="playerManager"/> gets the merge input, the island introduction flies from <paramref name="mainCamera"/>.
+    /// </summary>
+    public static Harbour Build(World world, Transform? fleetParent, PlayerManager? playerManager, Camera? mainCamera)
     {
-        var data = HarbourData.Load();
-        HarbourTemplates.RegisterAll();
-        var prefabs = ShipsPrefabsData.For(false);
+        var data = HarbourData.Load(world.Data);
+        var prefabs = ShipsPrefabsData.For(world, false);
 
         var fleet = new GameObject(world, FleetName, fleetParent);
         var slots = fleet.AddComponent<PlayerShipSlotsManager>();
         slots.ApplyData(data);
-        slots.SlotIndicator = HarbourTemplates.SlotIndicator;
-        slots.LockedSlotIndicator = HarbourTemplates.LockedSlot;
+        slots.SlotIndicator = world.Templates.Get(HarbourTemplates.SlotIndicatorPath);
+        slots.LockedSlotIndicator = world.Templates.Get(HarbourTemplates.LockedSlotPath);
         var generator = fleet.AddComponent<PlayerShipsGenerator>();
         generator.SlotsManager = slots;
         generator.ShipPrefabsData = prefabs;
@@ -63,14 +65,14 @@ public static class HarbourBuilder
         landing.TargetLandingIndicatorMaterial = material;
         landing.IndicatorMovementInterpolationSpeed = data.IndicatorMovementInterpolationSpeed;
         landing.SlotsManager = slots;
-        if (world.FindFirst<PlayerManager>() is { } playerManager) playerManager.PlayerMergingShips = mergingObject;
+        if (playerManager is not null) playerManager.PlayerMergingShips = mergingObject;
 
         var effects = new GameObject(world, "HarbourEffects", null);
         var hints = effects.AddComponent<ShipsMergingHintVFX>();
-        hints.VFXPrefab = HarbourTemplates.MergeHint;
+        hints.VFXPrefab = world.Templates.Get(HarbourTemplates.MergeHintPath);
         hints.SlotsManager = slots;
         var bursts = effects.AddComponent<ShipsMergingVFX>();
-        bursts.MergeVFXPrefab = HarbourTemplates.MergeBurst;
+        bursts.MergeVFXPrefab = world.Templates.Get(HarbourTemplates.MergeBurstPath);
         bursts.SlotsManager = slots;
         effects.AddComponent<PlayerShipBuyingAndMergingAnimations>().SlotsManager = slots;
 
@@ -78,7 +80,7 @@ public static class HarbourBuilder
         var intro = new GameObject(world, "IslandMechanicIntroduction", null).AddComponent<IslandMechanicIntroduction>();
         intro.BossShipGenerator = boss;
         boss.IslandMechanicIntroduction = intro;
-        intro.IslandMechanicIntroductionCamera = BuildIntroductionCamera(world, boss);
+        intro.IslandMechanicIntroductionCamera = BuildIntroductionCamera(world, boss, mainCamera);
 
         var (buyShips, buySlots, dark, hint) = BuildButtons(world, slots, generator, data);
         intro.DarkBackground = dark;
@@ -88,38 +90,32 @@ public static class HarbourBuilder
     }
 
     /// <summary>Hands the main menu what it reads from the harbour: the island tab's level, the buy check, the merge start, the tab bar.</summary>
-    public static void ConnectMenu(World world, Harbour harbour)
+    public static void ConnectMenu(Harbour harbour, MenuPanelsSwitcher switcher, BottomPanelSwitcherUI? tabBar, TutorialManager? tutorial, GameObject startButtons)
     {
-        if (world.FindFirst<MenuPanelsSwitcher>(includeInactive: true) is { } switcher)
-        {
-            switcher.PlayerBossShipGenerator = harbour.Boss;
-            switcher.ShipsMerging ??= harbour.Merging.GameObject;
-            harbour.Introduction.SetOnlyAvailablePanel = switcher.SetOnlyAvailablePanel;
-            harbour.Introduction.ResetOnlyAvailablePanel = switcher.ResetOnlyAvailablePanel;
-            harbour.Introduction.ChapterChoiceOpensThisLoad = switcher.ChapterChoiceOpensThisLoad;
-        }
-        if (world.FindFirst<BottomPanelSwitcherUI>(includeInactive: true) is { } tabBar)
-            harbour.Introduction.SetTabSwitchingEnabled = tabBar.SetSwitchingEnabled;
-        if (world.FindFirst<TutorialManager>(includeInactive: true) is { } tutorial)
+        switcher.PlayerBossShipGenerator = harbour.Boss;
+        switcher.ShipsMerging ??= harbour.Merging.GameObject;
+        harbour.Introduction.SetOnlyAvailablePanel = switcher.SetOnlyAvailablePanel;
+        harbour.Introduction.ResetOnlyAvailablePanel = switcher.ResetOnlyAvailablePanel;
+        harbour.Introduction.ChapterChoiceOpensThisLoad = switcher.ChapterChoiceOpensThisLoad;
+        if (tabBar is not null) harbour.Introduction.SetTabSwitchingEnabled = tabBar.SetSwitchingEnabled;
+        if (tutorial is not null)
         {
             tutorial.ShipBuyingManager = harbour.BuyShips;
             tutorial.PlayerMergingShips = harbour.Merging;
         }
-        if (world.Find("StartMenuButtons") is { } startButtons)
-            harbour.Introduction.ObjectsToDisable = [.. harbour.Introduction.ObjectsToDisable, startButtons];
+        harbour.Introduction.ObjectsToDisable = [.. harbour.Introduction.ObjectsToDisable, startButtons];
     }
 
     // Over every battle and menu view while on: the introduction ends with the island scene's load.
     private const int IntroductionCameraPriority = 50;
 
-    private static GameObject BuildIntroductionCamera(World world, PlayerBossShipGenerator boss)
+    private static GameObject BuildIntroductionCamera(World world, PlayerBossShipGenerator boss, Camera? main)
     {
         var rig = new GameObject(world, "IslandMechanicIntroductionCamera", null);
         var camera = rig.AddComponent<VirtualCamera>();
         camera.Body = CameraBody.None;
         camera.Priority = IntroductionCameraPriority;
         var pose = rig.AddComponent<IslandIntroductionCameraPose>();
-        var main = world.Find("Main Camera")?.GetComponent<Camera>();
         pose.From = main?.Transform;
         pose.Target = boss.BossSlot?.Transform;
         if (main is not null) camera.FieldOfView = main.FieldOfView;
@@ -132,7 +128,7 @@ public static class HarbourBuilder
         var bossRoot = new GameObject(world, "PlayerBossShipGenerator", parent);
         var boss = bossRoot.AddComponent<PlayerBossShipGenerator>();
         var slot = new GameObject(world, "BossSlot", bossRoot.Transform);
-        var indicator = HarbourTemplates.BossSlotIndicator.Instantiate(world, slot.Transform);
+        var indicator = world.Templates.Get(HarbourTemplates.BossSlotIndicatorPath).Instantiate(world, slot.Transform);
         indicator.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         var pulse = new Material(new Color(1f, 0.8f, 0.3f)) { Emission = new Color(0.8f, 0.55f, 0.1f), Name = "BossSlotPulse" };
         boss.BossShipIntroductionLevel = data.BossShipIntroductionLevel;
@@ -210,9 +206,9 @@ public static class HarbourBuilder
         var introCanvas = MenuUi.Canvas(world, "IslandIntroduction", ButtonsSortOrder + 5);
         var dark = introCanvas.GameObject.CreateChild<Image>("DarkBackground");
         dark.Color = new Color(0.02f, 0.04f, 0.08f, 0.72f);
-        dark.Rect().Stretch(0f, 0f, MainSceneMenu.TabBarHeight, 0f);
+        dark.Rect().Stretch(0f, 0f, MainMenuBuilder.TabBarHeight, 0f);
         // The tab bar rises above a banner; the veil's edge and the arrow rise with it.
-        dark.GameObject.AddComponent<BannerRoom>().BottomInset = MainSceneMenu.TabBarHeight;
+        dark.GameObject.AddComponent<BannerRoom>().BottomInset = MainMenuBuilder.TabBarHeight;
         dark.GameObject.SetActive(false);
         var hint = introCanvas.GameObject.CreateChild("AnimationsPanel");
         hint.Rect().Stretch();

@@ -38,7 +38,7 @@ public sealed class HarbourData : IDataValidation
     public string BossShipConstrutionConfirmingBuildingID { get; set; } = "";
     public int BossShipLevel { get; set; }
 
-    public static HarbourData Load() => DataAssets.Get(AssetPath, HarbourJson.Default.HarbourData);
+    public static HarbourData Load(DataAssetLoader data) => data.Get(AssetPath, HarbourJson.Default.HarbourData);
 
     public void Validate(DataFaults faults)
     {

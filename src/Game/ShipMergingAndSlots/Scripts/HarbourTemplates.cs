@@ -66,19 +66,13 @@ public static class HarbourTemplates
         return Sprite.FromPixels("HintArrow", size, size, rgba);
     }
 
-    public static Template SlotIndicator => TemplateLibrary.GetOrRegister(SlotIndicatorPath, BuildBerth);
-    public static Template LockedSlot => TemplateLibrary.GetOrRegister(LockedSlotPath, BuildLockedBerth);
-    public static Template MergeHint => TemplateLibrary.GetOrRegister(MergeHintPath, BuildMergeHint);
-    public static Template MergeBurst => TemplateLibrary.GetOrRegister(MergeBurstPath, BuildMergeBurst);
-    public static Template BossSlotIndicator => TemplateLibrary.GetOrRegister(BossSlotIndicatorPath, BuildBossBerth);
-
-    public static void RegisterAll()
+    public static void Register(World world)
     {
-        _ = SlotIndicator;
-        _ = LockedSlot;
-        _ = MergeHint;
-        _ = MergeBurst;
-        _ = BossSlotIndicator;
+        world.Templates.Register(SlotIndicatorPath, BuildBerth);
+        world.Templates.Register(LockedSlotPath, BuildLockedBerth);
+        world.Templates.Register(MergeHintPath, BuildMergeHint);
+        world.Templates.Register(MergeBurstPath, BuildMergeBurst);
+        world.Templates.Register(BossSlotIndicatorPath, BuildBossBerth);
     }
 
     public static MeshRenderer Part(World world, Transform parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale, Quaternion? rotation = null)

@@ -24,7 +24,7 @@ public sealed class ShipSolidityAndHealthData : IDataValidation
     public ShipSolidityData[] EnemyShipsData { get; set; } = [];
 
     /// <summary>The game's table from the data folder, read once.</summary>
-    public static ShipSolidityAndHealthData Load() => DataAssets.Get(AssetPath, ShipSolidityJson.Default.ShipSolidityAndHealthData);
+    public static ShipSolidityAndHealthData Load(DataAssetLoader data) => data.Get(AssetPath, ShipSolidityJson.Default.ShipSolidityAndHealthData);
 
     /// <summary>The entry for a level on one side; null when the table has none.</summary>
     public ShipSolidityData? For(bool enemy, int level)

@@ -1,3 +1,4 @@
+using Broadside.Engine.Core;
 using Broadside.Engine.Templates;
 using Broadside.Game.Ships.Models;
 
@@ -19,20 +20,18 @@ public sealed class ShipsPrefabsData
 
     public static string PathFor(bool enemy, int level) => (enemy ? EnemyPathRoot : PlayerPathRoot) + level;
 
-    /// <summary>The registered templates of one side (registering them first when needed).</summary>
-    public static ShipsPrefabsData For(bool enemy)
+    /// <summary>The templates of one side registered in <paramref name="world"/>.</summary>
+    public static ShipsPrefabsData For(World world, bool enemy)
     {
-        RegisterTemplates();
         var prefabs = new Template[LevelCount];
-        for (var l = 0; l < LevelCount; l++) prefabs[l] = TemplateLibrary.Get(PathFor(enemy, l));
+        for (var l = 0; l < LevelCount; l++) prefabs[l] = world.Templates.Get(PathFor(enemy, l));
         return new ShipsPrefabsData { ShipPrefabs = prefabs };
     }
 
-    /// <summary>Registers every level's template for both sides, tuned from the hull table. Safe to call again.</summary>
-    public static void RegisterTemplates()
+    /// <summary>Registers every level's template for both sides, tuned from the hull table.</summary>
+    public static void RegisterTemplates(World world)
     {
-        if (TemplateLibrary.Find(PathFor(true, LevelCount - 1)) is not null) return;
-        var tuning = ShipSolidityAndHealthData.Load();
+        var tuning = ShipSolidityAndHealthData.Load(world.Data);
         for (var l = 0; l < LevelCount; l++)
         {
             var level = l;
@@ -40,8 +39,8 @@ public sealed class ShipsPrefabsData
             var enemy = ShipBlueprint.Create(level, ShipPalette.Enemy, seed: 1);
             var playerTuning = tuning.For(false, level);
             var enemyTuning = tuning.For(true, level);
-            TemplateLibrary.Register(PathFor(false, level), world => ShipTemplateBuilder.Build(world, player, false, playerTuning));
-            TemplateLibrary.Register(PathFor(true, level), world => ShipTemplateBuilder.Build(world, enemy, true, enemyTuning));
+            world.Templates.Register(PathFor(false, level), w => ShipTemplateBuilder.Build(w, player, false, playerTuning));
+            world.Templates.Register(PathFor(true, level), w => ShipTemplateBuilder.Build(w, enemy, true, enemyTuning));
         }
     }
 }

@@ -22,11 +22,14 @@ public static class AbilityTemplates
     private static readonly Color TentacleBelly = new(0.93f, 0.66f, 0.62f);
     private static readonly Color Ice = new(0.66f, 0.88f, 1f);
 
-    public static Template Kraken => TemplateLibrary.GetOrRegister(KrakenPath, BuildKraken);
-    public static Template Tentacle => TemplateLibrary.GetOrRegister(TentaclePath, BuildTentacle);
-    public static Template InvisibleRound => TemplateLibrary.GetOrRegister(InvisibleRoundPath, BuildInvisibleRound);
-    public static Template Lightning => TemplateLibrary.GetOrRegister(LightningPath, BuildLightning);
-    public static Template Whirlpool => TemplateLibrary.GetOrRegister(WhirlpoolPath, BuildWhirlpool);
+    public static void Register(World world)
+    {
+        world.Templates.Register(KrakenPath, BuildKraken);
+        world.Templates.Register(TentaclePath, BuildTentacle);
+        world.Templates.Register(InvisibleRoundPath, BuildInvisibleRound);
+        world.Templates.Register(LightningPath, BuildLightning);
+        world.Templates.Register(WhirlpoolPath, BuildWhirlpool);
+    }
 
     /// <summary>The ice every slot of a frozen ship's renderers gets.</summary>
     public static Material NewFreezeMaterial() => new(Ice)
@@ -40,7 +43,7 @@ public static class AbilityTemplates
     {
         var root = new GameObject(world, "Kraken", null);
         var kraken = root.AddComponent<Kraken>();
-        kraken.TentaclePrefab = Tentacle;
+        kraken.TentaclePrefab = world.Templates.Get(TentaclePath);
         var foam = new GameObject(world, "Foam", root.Transform);
         var r = foam.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Cylinder;
@@ -55,7 +58,7 @@ public static class AbilityTemplates
     {
         var root = new GameObject(world, "KrakenTentacle", null);
         var tentacle = root.AddComponent<KrakenTentacle>();
-        tentacle.InvisibleRoundPrefab = InvisibleRound;
+        tentacle.InvisibleRoundPrefab = world.Templates.Get(InvisibleRoundPath);
         const int count = 11;
         tentacle.SegmentLength = 0.72f;
         var skin = new Material(TentacleSkin) { Smoothness = 0.55f };

@@ -74,12 +74,12 @@ public static class SpecialAbilitiesBattle
         freeze.FreezeVFX = AbilityTemplates.BuildSnow(root.Transform, enemyCentre, new Vector3(34f, 1f, 16f));
         freeze.IceShellPrefab = AbilityTemplates.BuildIceShell;
         var kraken = root.AddComponent<KrakenAbility>();
-        kraken.KrakenPrefab = AbilityTemplates.Kraken;
+        kraken.KrakenPrefab = world.Templates.Get(AbilityTemplates.KrakenPath);
         var lightning = root.AddComponent<LightningAbility>();
-        lightning.LightningPrefab = AbilityTemplates.Lightning;
+        lightning.LightningPrefab = world.Templates.Get(AbilityTemplates.LightningPath);
         lightning.Flash = root.AddComponent<SkyFlash>();
         var whirlpool = root.AddComponent<WhirlpoolAbility>();
-        whirlpool.WhirlpoolPrefab = AbilityTemplates.Whirlpool;
+        whirlpool.WhirlpoolPrefab = world.Templates.Get(AbilityTemplates.WhirlpoolPath);
 
         var byType = new Dictionary<SpecialAbilityType, SpecialAbility>
         {

@@ -19,7 +19,7 @@ public sealed class SpecialAbilitiesContainer : IDataValidation, IFirstAbilityUn
     public int UnlockFirstAbilityLevelNumber { get; set; }
 
     /// <summary>The game's catalogue from the data folder, read once.</summary>
-    public static SpecialAbilitiesContainer Load() => DataAssets.Get(AssetPath, SpecialAbilitiesJson.Default.SpecialAbilitiesContainer);
+    public static SpecialAbilitiesContainer Load(DataAssetLoader data) => data.Get(AssetPath, SpecialAbilitiesJson.Default.SpecialAbilitiesContainer);
 
     /// <summary>The stored index as it is (default 0); readers that index the catalogue clamp it.</summary>
     public int GetCurrentSelectedAbilityNumber() => Stores.Preferences.GetInt(CurrentSelectedAbilityKey, 0);

@@ -16,7 +16,7 @@ public sealed class Example : Component
     {
         World.Preferences.SetInt(UserConsentManager.ConsentKey, 0);
         World.Preferences.Save();
-        _userConsentLocalization = UserConsentLocalization.Load();
+        _userConsentLocalization = UserConsentLocalization.Load(World.Data);
         UserConsentManager.Instance.HandleGdpr(() => { });
     }
 }

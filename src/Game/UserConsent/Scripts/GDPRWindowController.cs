@@ -33,6 +33,7 @@ public sealed class GDPRWindowController : Component
             // The block carries the description ready-made; a block left empty takes the entry's own text.
             var block = hindiBlock?.GetComponentInChildren<Label>(true);
             if (block is not null && block.Text.Length == 0) block.Text = mainText;
+            if (block is not null) block.InDisplayOrder = true;
             hindiBlock?.SetActive(true);
             descriptionText?.GameObject.SetActive(false);
         }
@@ -49,6 +50,10 @@ public sealed class GDPRWindowController : Component
         SetText(termsText, termsButton);
         SetText(privacyText, privacyButton);
         SetText(acceptText, accept);
+        // Hindi, Arabic and Hebrew texts leave here in display order, prepared for a renderer that doesn't shape.
+        if (isHindi || goesOverflow)
+            foreach (var l in new[] { this.headerText, descriptionText, termsText, privacyText, acceptText })
+                if (l is not null) l.InDisplayOrder = true;
 
         _acceptButton?.OnClick.AddListener(onAccept);
         _privacyButton?.OnClick.AddListener(() => Links.OpenURL(linkPrivacy));
@@ -87,6 +92,8 @@ public sealed class hindiGlyph : Component
 
     protected override void Start()
     {
-        if (hindiText is not null) hindiText.Text = HindiLegacyConverter.Convert(hindiText.Text);
+        if (hindiText is null) return;
+        hindiText.Text = HindiLegacyConverter.Convert(hindiText.Text);
+        hindiText.InDisplayOrder = true;
     }
 }

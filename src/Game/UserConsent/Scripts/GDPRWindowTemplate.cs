@@ -11,7 +11,7 @@ public static class GDPRWindowTemplate
     public const string Path = "UserConsent/GDPRWindow";
     public const int SortOrder = 900;
 
-    public static Template Register() => TemplateLibrary.Register(Path, Build);
+    public static Template Register(Broadside.Engine.Core.World world) => world.Templates.Register(Path, Build);
 
     public static GameObject Build(Broadside.Engine.Core.World world)
     {

@@ -22,9 +22,9 @@ public sealed class UserConsentLocalization : IDataValidation
     [JsonIgnore] public int currentLanguageIndex { get; private set; }
 
     /// <summary>A fresh copy of the game's asset with the language of this device chosen.</summary>
-    public static UserConsentLocalization Load(DataAssetLoader? loader = null)
+    public static UserConsentLocalization Load(DataAssetLoader data)
     {
-        var asset = (loader ?? DataAssets.Loader).Load(AssetPath, ConsentJson.Default.UserConsentLocalization);
+        var asset = data.Load(AssetPath, ConsentJson.Default.UserConsentLocalization);
         asset.OnLoaded(DeviceLanguage.GetLanguageIso());
         return asset;
     }

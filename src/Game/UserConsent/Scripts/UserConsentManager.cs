@@ -47,7 +47,7 @@ public sealed class UserConsentManager
         {
             var world = World.Current ?? throw new InvalidOperationException("The consent manager needs a running world.");
             var m = world.Services.TryGet<UserConsentManager>();
-            if (m is null) world.Services.Set(m = new UserConsentManager(world, UserConsentSettings.Load(), UserConsentLocalization.Load()));
+            if (m is null) world.Services.Set(m = new UserConsentManager(world, UserConsentSettings.Load(world.Data), UserConsentLocalization.Load(world.Data)));
             return m;
         }
     }
@@ -149,7 +149,7 @@ public sealed class UserConsentManager
 
     private void ShowGdprScreen(Action? onConfirmed, bool ignoreConsent)
     {
-        var template = TemplateLibrary.Find(_userConsentSettings.PopupPrefab)
+        var template = _world.Templates.Find(_userConsentSettings.PopupPrefab)
             ?? throw new InvalidOperationException($"{LogPrefix} No consent window template is registered at '{_userConsentSettings.PopupPrefab}'.");
         var go = template.Instantiate(_world);
         var window = go.GetComponent<GDPRWindowController>()

@@ -31,8 +31,8 @@ public sealed class UserConsentSettings : IDataValidation
 
     private static string NonEmpty(string a, string b) => string.IsNullOrWhiteSpace(a) ? b : a;
 
-    public static UserConsentSettings Load(DataAssetLoader? loader = null) =>
-        (loader ?? DataAssets.Loader).Get(AssetPath, ConsentJson.Default.UserConsentSettings);
+    public static UserConsentSettings Load(DataAssetLoader data) =>
+        data.Get(AssetPath, ConsentJson.Default.UserConsentSettings);
 
     /// <summary>True when the country is undetermined (empty) or listed exactly (case-sensitive).</summary>
     public bool IsRequiredToShowForCountryCode(string? countryCode)

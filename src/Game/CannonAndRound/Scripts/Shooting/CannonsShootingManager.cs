@@ -83,11 +83,11 @@ public sealed class CannonsShootingManager : Component
     protected override void Awake()
     {
         _trajectoryCalculations = GetComponent<CannonsShootingTrajectoryCalculations>();
-        CannonBallTemplates.RegisterAll();
-        CannonBallPrefab ??= TemplateLibrary.Get(CannonBallTemplates.EnemyNormal);
-        CannonBallSpecialPrefab ??= TemplateLibrary.Get(CannonBallTemplates.EnemySpecial);
-        CannonBallExplosivePrefab ??= TemplateLibrary.Get(CannonBallTemplates.Explosive);
-        CannonBallSpecialExplosivePrefab ??= TemplateLibrary.Get(CannonBallTemplates.SpecialExplosive);
+        var templates = World.Templates;
+        CannonBallPrefab ??= templates.Get(CannonBallTemplates.EnemyNormal);
+        CannonBallSpecialPrefab ??= templates.Get(CannonBallTemplates.EnemySpecial);
+        CannonBallExplosivePrefab ??= templates.Get(CannonBallTemplates.Explosive);
+        CannonBallSpecialExplosivePrefab ??= templates.Get(CannonBallTemplates.SpecialExplosive);
         BattleLayers.Configure(PhysicsSystem.Of(World));
     }
 
@@ -180,8 +180,8 @@ public sealed class CannonsShootingManager : Component
             var skin = Catalogue.GetCurrentSelectedSkinData();
             // A skin naming a template that is not there falls back to the default skin's rounds.
             var first = Catalogue.SkinsData[0];
-            normal = TemplateLibrary.Find(skin.CannonBallPrefab) ?? TemplateLibrary.Find(first.CannonBallPrefab) ?? normal;
-            special = TemplateLibrary.Find(skin.SpecialCannonBallPrefab) ?? TemplateLibrary.Find(first.SpecialCannonBallPrefab) ?? special;
+            normal = World.Templates.Find(skin.CannonBallPrefab) ?? World.Templates.Find(first.CannonBallPrefab) ?? normal;
+            special = World.Templates.Find(skin.SpecialCannonBallPrefab) ?? World.Templates.Find(first.SpecialCannonBallPrefab) ?? special;
             normalFactor = PlayerRoundsColliderRadiusMultiplier;
         }
         var specialLeft = v.SpecialRounds;
@@ -354,7 +354,7 @@ public sealed class CannonsShootingManager : Component
     private CannonsShootingTrajectoryCalculations Calculations =>
         _trajectoryCalculations ??= GetComponent<CannonsShootingTrajectoryCalculations>() ?? AddComponent<CannonsShootingTrajectoryCalculations>();
 
-    private CannonSkinsDataContainer Catalogue => CannonSkinsData ??= CannonSkinsDataContainer.Load();
+    private CannonSkinsDataContainer Catalogue => CannonSkinsData ??= CannonSkinsDataContainer.Load(World.Data);
 
     /// <summary>Waits until a point of game time, with a little slack so float sums of frame steps land on time.</summary>
     private sealed class GameTimeWait : CustomYieldInstruction

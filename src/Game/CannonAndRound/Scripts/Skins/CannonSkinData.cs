@@ -41,10 +41,6 @@ public sealed class CannonSkinData : IDataValidation
         Stores.Preferences.DeleteKey(GetSkinSaveKey() + UnlockProgressSuffix);
     }
 
-    [JsonIgnore] public Template SkinTemplate => TemplateLibrary.Get(SkinPrefab);
-    [JsonIgnore] public Template CannonBallTemplate => TemplateLibrary.Get(CannonBallPrefab);
-    [JsonIgnore] public Template SpecialCannonBallTemplate => TemplateLibrary.Get(SpecialCannonBallPrefab);
-
     public void Validate(DataFaults faults)
     {
         faults.Require(SkinSaveKey, nameof(SkinSaveKey));

@@ -23,7 +23,7 @@ public sealed class CannonSkinsDataContainer : IDataValidation
     public int DebugNumber { get; set; }
 
     /// <summary>The game's catalogue from the data folder, read once.</summary>
-    public static CannonSkinsDataContainer Load() => DataAssets.Get(AssetPath, CannonSkinsJson.Default.CannonSkinsDataContainer);
+    public static CannonSkinsDataContainer Load(DataAssetLoader data) => data.Get(AssetPath, CannonSkinsJson.Default.CannonSkinsDataContainer);
 
     public CannonSkinData GetCurrentSelectedSkinData()
     {
@@ -110,7 +110,7 @@ public sealed class CannonSkinsDataContainer : IDataValidation
     /// Checks that every template the catalogue names is registered. Templates are code, so this runs once the
     /// game's templates are in; a fault names the file and the field like any other data fault.
     /// </summary>
-    public void CheckTemplates(string file = AssetPath)
+    public void CheckTemplates(TemplateLibrary templates, string file = AssetPath)
     {
         var faults = new List<DataFault>();
         for (var i = 0; i < SkinsData.Count; i++)
@@ -124,7 +124,7 @@ public sealed class CannonSkinsDataContainer : IDataValidation
 
         void Check(string path, int i, string field)
         {
-            if (TemplateLibrary.Find(path) is null)
+            if (!templates.Contains(path))
                 faults.Add(new DataFault($"{nameof(SkinsData)}[{i}].{field}", $"no template is registered at '{path}'"));
         }
     }

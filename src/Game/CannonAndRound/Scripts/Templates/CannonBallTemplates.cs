@@ -38,27 +38,22 @@ public static class CannonBallTemplates
     private static readonly Color EnemyGlow = new(0.95f, 0.25f, 0.12f);
     private static readonly Color ChargeGlow = new(1f, 0.45f, 0.08f);
 
-    /// <summary>Registers what is not registered yet; safe to call from every world.</summary>
-    public static void RegisterAll()
+    public static void Register(World world)
     {
-        RegisterOnce(EnemyNormal, w => BuildSolid(w, "EnemyCannonBall", NormalRadius, EnemyIron, Color.Black, 0.5f));
-        RegisterOnce(EnemySpecial, w => BuildSolid(w, "EnemySpecialCannonBall", SpecialRadius, new Color(0.35f, 0.08f, 0.06f), EnemyGlow * 0.6f, 0.9f));
-        RegisterOnce(Explosive, w => BuildExplosive(w, "ExplosiveCannonBall", ExplosiveRadius, 2.2f, 9f));
-        RegisterOnce(SpecialExplosive, w => BuildExplosive(w, "SpecialExplosiveCannonBall", SpecialExplosiveRadius, 3f, 14f));
-        RegisterOnce(ExplosionEffect, BuildExplosionEffect);
+        var t = world.Templates;
+        t.Register(EnemyNormal, w => BuildSolid(w, "EnemyCannonBall", NormalRadius, EnemyIron, Color.Black, 0.5f));
+        t.Register(EnemySpecial, w => BuildSolid(w, "EnemySpecialCannonBall", SpecialRadius, new Color(0.35f, 0.08f, 0.06f), EnemyGlow * 0.6f, 0.9f));
+        t.Register(Explosive, w => BuildExplosive(w, "ExplosiveCannonBall", ExplosiveRadius, 2.2f, 9f));
+        t.Register(SpecialExplosive, w => BuildExplosive(w, "SpecialExplosiveCannonBall", SpecialExplosiveRadius, 3f, 14f));
+        t.Register(ExplosionEffect, BuildExplosionEffect);
         foreach (var style in CannonModelStyle.All)
         {
             var s = style;
-            RegisterOnce(SkinModel(s.Key), w => CannonSkinModels.Build(w, s));
-            RegisterOnce(PlayerNormal(s.Key), w => BuildSolid(w, "CannonBall_" + s.Key, NormalRadius, Darker(s.Metal), s.Metal * s.Glow, 0.6f));
+            t.Register(SkinModel(s.Key), w => CannonSkinModels.Build(w, s));
+            t.Register(PlayerNormal(s.Key), w => BuildSolid(w, "CannonBall_" + s.Key, NormalRadius, Darker(s.Metal), s.Metal * s.Glow, 0.6f));
             // Bigger and brighter: one special round stands for four shots.
-            RegisterOnce(PlayerSpecial(s.Key), w => BuildSolid(w, "SpecialCannonBall_" + s.Key, SpecialRadius, s.Accent, s.Accent * 0.55f, 0.95f));
+            t.Register(PlayerSpecial(s.Key), w => BuildSolid(w, "SpecialCannonBall_" + s.Key, SpecialRadius, s.Accent, s.Accent * 0.55f, 0.95f));
         }
-    }
-
-    private static void RegisterOnce(string path, Func<World, GameObject> build)
-    {
-        if (TemplateLibrary.Find(path) is null) TemplateLibrary.Register(path, build);
     }
 
     private static Color Darker(Color c) => new(c.R * 0.45f + 0.05f, c.G * 0.45f + 0.05f, c.B * 0.45f + 0.05f);
@@ -96,7 +91,7 @@ public static class CannonBallTemplates
         bomb.LayerMask = BattleLayers.AllButCannonBalls;
         var kind = root.AddComponent<CannonBallExplosive>();
         kind.Bomb = bomb;
-        kind.ExplosionVFX = TemplateLibrary.Find(ExplosionEffect);
+        kind.ExplosionVFX = world.Templates.Find(ExplosionEffect);
         // A burning fuse trailing behind the round.
         var fuse = new GameObject(world, "Fuse", root.Transform).AddComponent<ParticleEmitter>();
         fuse.Looping = true;

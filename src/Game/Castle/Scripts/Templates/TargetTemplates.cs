@@ -1,5 +1,5 @@
 using Broadside.Engine.Physics;
-using Broadside.Engine.Templates;
+using Broadside.Engine.Core;
 
 namespace Broadside.Game;
 
@@ -17,17 +17,16 @@ public static class TargetTemplates
     /// <summary>Layers a falling flying ship crashes on: the water and the shore.</summary>
     public static int GroundMask => LayerMask.Of(BattleLayers.Water, CastleTemplateBuilder.GroundLayer);
 
-    public static void Register()
+    public static void Register(World world)
     {
-        if (TemplateLibrary.Find(FlyingShipPath(Sizes - 1)) is not null) return;
         for (var l = 0; l < Sizes; l++)
         {
             var level = l;
             // Castles are stone: tougher than a hull of the same size.
             var solidity = 9f + 1.2f * level;
-            TemplateLibrary.Register(CastlePath(level), world => CastleTemplateBuilder.Build(world, level, solidity));
-            TemplateLibrary.Register(FlyingShipPath(level), world =>
-                FlyingShipTemplateBuilder.Build(world, level, LayerMask.Of(BattleLayers.PlayerCannonBalls), GroundMask));
+            world.Templates.Register(CastlePath(level), w => CastleTemplateBuilder.Build(w, level, solidity));
+            world.Templates.Register(FlyingShipPath(level), w =>
+                FlyingShipTemplateBuilder.Build(w, level, LayerMask.Of(BattleLayers.PlayerCannonBalls), GroundMask));
         }
     }
 }

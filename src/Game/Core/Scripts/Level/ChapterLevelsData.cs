@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Broadside.Engine;
+using Broadside.Engine.Core;
 using Broadside.Engine.Data;
 using Broadside.Engine.Templates;
 
@@ -37,7 +38,7 @@ public sealed class ChapterLevelsData : IDataValidation
 
     public int GetAmountOfLevels() => AmountOfLevels;
 
-    public Template GetBossLevel() => TemplateLibrary.Get(BossLevelPath);
+    public Template GetBossLevel(World world) => world.Templates.Get(BossLevelPath);
 
     public bool IsChapterBossPassed() => Stores.Preferences.GetInt(BossPassedKey, 0) == 1;
 

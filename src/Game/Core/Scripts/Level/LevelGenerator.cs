@@ -28,7 +28,7 @@ public sealed class LevelGenerator : Component
             return;
         }
         var data = LevelsData ?? throw new InvalidOperationException($"'{Name}' has no level catalogue.");
-        CurrentLevelTemplate = data.GetCurrentLevel();
+        CurrentLevelTemplate = data.GetCurrentLevel(World);
         CurrentLevel = CurrentLevelTemplate.Instantiate(World, Transform);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Broadside.Engine.Core;
 using Broadside.Engine.Data;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Templates;
@@ -29,7 +30,7 @@ public sealed class LevelsDataObject : IDataValidation
     public int CurrentLevelDebug { get; set; }
 
     /// <summary>The game's catalogue from the data folder, read once.</summary>
-    public static LevelsDataObject Load() => DataAssets.Get(AssetPath, LevelCatalogueJson.Default.LevelsDataObject);
+    public static LevelsDataObject Load(DataAssetLoader data) => data.Get(AssetPath, LevelCatalogueJson.Default.LevelsDataObject);
 
     private static int N => MetaProgression.GetCurrentLevelNumber();
 
@@ -142,10 +143,10 @@ public sealed class LevelsDataObject : IDataValidation
         return paths[Math.Clamp(N, 0, count - 1)];
     }
 
-    public Template GetCurrentLevel()
+    public Template GetCurrentLevel(World world)
     {
         var path = GetCurrentLevelPath();
-        return TemplateLibrary.Find(path)
+        return world.Templates.Find(path)
             ?? throw new InvalidOperationException($"The level catalogue names '{path}', but no level template is registered there.");
     }
 

@@ -16,7 +16,7 @@ public static class PlaceholderLevelTemplates
     private static readonly Color Rock = new(0.42f, 0.40f, 0.38f);
 
     /// <summary>Registers the missing paths; returns how many were registered.</summary>
-    public static int RegisterMissing(LevelsDataObject catalogue)
+    public static int RegisterMissing(World world, LevelsDataObject catalogue)
     {
         var added = 0;
         foreach (var chapter in catalogue.Chapters)
@@ -25,15 +25,15 @@ public static class PlaceholderLevelTemplates
             for (var i = 0; i < chapter.AmountOfLevels; i++)
             {
                 var path = chapter.GetLevelPath(i);
-                if (TemplateLibrary.Find(path) is not null) continue;
+                if (world.Templates.Contains(path)) continue;
                 var towers = 1 + i % 4;
-                TemplateLibrary.Register(path, world => BuildLevel(world, path, colour, towers, 1f));
+                world.Templates.Register(path, w => BuildLevel(w, path, colour, towers, 1f));
                 added++;
             }
-            if (TemplateLibrary.Find(chapter.BossLevelPath) is null)
+            if (!world.Templates.Contains(chapter.BossLevelPath))
             {
                 var boss = chapter.BossLevelPath;
-                TemplateLibrary.Register(boss, world => BuildLevel(world, boss, colour, 5, 1.8f));
+                world.Templates.Register(boss, w => BuildLevel(w, boss, colour, 5, 1.8f));
                 added++;
             }
         }

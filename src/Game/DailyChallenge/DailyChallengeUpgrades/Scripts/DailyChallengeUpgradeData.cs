@@ -28,9 +28,9 @@ public sealed class DailyChallengeUpgradeData : IDataValidation
     [JsonPropertyName("MinMaxValueCaps")]
     public FloatRange Caps { get; set; } = new();
 
-    public static DailyChallengeUpgradeData LoadAccuracy() => DataAssets.Get(AccuracyAssetPath, DailyChallengeJson.Default.DailyChallengeUpgradeData);
+    public static DailyChallengeUpgradeData LoadAccuracy(DataAssetLoader data) => data.Get(AccuracyAssetPath, DailyChallengeJson.Default.DailyChallengeUpgradeData);
 
-    public static DailyChallengeUpgradeData LoadPower() => DataAssets.Get(PowerAssetPath, DailyChallengeJson.Default.DailyChallengeUpgradeData);
+    public static DailyChallengeUpgradeData LoadPower(DataAssetLoader data) => data.Get(PowerAssetPath, DailyChallengeJson.Default.DailyChallengeUpgradeData);
 
     public string StoredKey => KeyPrefix + UpgradeID;
 

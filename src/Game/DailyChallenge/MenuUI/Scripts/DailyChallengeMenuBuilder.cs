@@ -11,17 +11,17 @@ namespace Broadside.Game;
 public static class DailyChallengeMenuBuilder
 {
     // Over the level end, under the coin balance, so the season prize's coins are seen arriving.
-    public const int PanelSortOrder = MainSceneLevelEnd.LevelEndSortOrder + 3;
+    public const int PanelSortOrder = LevelEndUiBuilder.LevelEndSortOrder + 3;
     public const float DistanceBetweenLevels = 260f;
     public const float FirstMarkHeight = 200f;
     public const int ParticleCount = 28;
 
-    public static DailyChallengeUI Build(Broadside.Engine.Core.World world, MainSceneMenu.Refs refs) =>
-        Build(world, refs.StartMenuButtons, [refs.StartMenuButtons, refs.BottomPanelSwitcher, refs.SettingsButton], DailyChallengeInfo.Load());
+    public static DailyChallengeUI Build(Broadside.Engine.Core.World world, MainMenuBuilder.Refs refs) =>
+        Build(world, refs.StartMenuButtons, [refs.StartMenuButtons, refs.BottomPanelSwitcher, refs.SettingsButton], DailyChallengeInfo.Load(world.Data));
 
     public static DailyChallengeUI Build(Broadside.Engine.Core.World world, GameObject popupParent, GameObject[] hiddenUnderPanel, DailyChallengeInfo info)
     {
-        var skins = CannonSkinsDataContainer.Load();
+        var skins = CannonSkinsDataContainer.Load(world.Data);
         var popup = BuildPopupButton(popupParent);
 
         var canvas = MenuUi.Canvas(world, "DailyChallengeCanvas", PanelSortOrder);

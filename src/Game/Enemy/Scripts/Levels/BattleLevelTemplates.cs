@@ -33,15 +33,13 @@ public static class BattleLevelTemplates
     /// Registers a template at every path the content describes (placeholders registered earlier give way).
     /// Catalogue paths the content leaves out are logged; they keep whatever is registered there.
     /// </summary>
-    public static int Register(LevelsDataObject catalogue, LevelContentData content)
+    public static int Register(World world, LevelsDataObject catalogue, LevelContentData content)
     {
-        ShipsPrefabsData.RegisterTemplates();
-        TargetTemplates.Register();
         var count = 0;
         foreach (var level in content.Levels)
         {
             var entry = level;
-            TemplateLibrary.Register(entry.Path, world => Build(world, entry));
+            world.Templates.Register(entry.Path, w => Build(w, entry));
             count++;
         }
         foreach (var chapter in catalogue.Chapters)
@@ -75,10 +73,10 @@ public static class BattleLevelTemplates
         for (var i = 0; i < level.EnemyShips.Length; i++)
         {
             var e = level.EnemyShips[i];
-            var ship = TemplateLibrary.Get(ShipsPrefabsData.PathFor(true, e.Level)).Instantiate(world, side.Transform);
+            var ship = world.Templates.Get(ShipsPrefabsData.PathFor(true, e.Level)).Instantiate(world, side.Transform);
             ship.Name = "EnemyShip" + (i + 1);
             ship.Transform.LocalPosition = new Vector3(e.X, 0f, e.Z);
-            if (e.Shields) ShieldRig.Add(world, ship);
+            if (e.Shields) ShieldBuilder.Add(world, ship);
             AimPoint(ship, new Vector3(0f, 0.6f, 0f), ShipBlueprint.Create(e.Level, ShipPalette.Enemy).Beam);
             ships.Add(ship);
         }
@@ -87,7 +85,7 @@ public static class BattleLevelTemplates
         for (var i = 0; i < level.Castles.Length; i++)
         {
             var c = level.Castles[i];
-            var castle = TemplateLibrary.Get(TargetTemplates.CastlePath(c.Level)).Instantiate(world, side.Transform);
+            var castle = world.Templates.Get(TargetTemplates.CastlePath(c.Level)).Instantiate(world, side.Transform);
             castle.Name = "Castle" + (i + 1);
             castle.Transform.LocalPosition = new Vector3(c.X, 0f, c.Z);
             castle.Transform.LocalRotation = FacingPlayer;
@@ -97,7 +95,7 @@ public static class BattleLevelTemplates
         for (var i = 0; i < level.FlyingShips.Length; i++)
         {
             var f = level.FlyingShips[i];
-            var flyer = TemplateLibrary.Get(TargetTemplates.FlyingShipPath(f.Level)).Instantiate(world, side.Transform);
+            var flyer = world.Templates.Get(TargetTemplates.FlyingShipPath(f.Level)).Instantiate(world, side.Transform);
             flyer.Name = "FlyingShip" + (i + 1);
             flyer.Transform.LocalPosition = new Vector3(f.X, f.Height, f.Z);
             flyer.Transform.LocalRotation = FacingPlayer;

@@ -15,7 +15,7 @@ public sealed class LevelContentData : IDataValidation
     public LevelEntry[] Levels { get; set; } = [];
 
     /// <summary>The game's level content from the data folder, read once.</summary>
-    public static LevelContentData Load() => DataAssets.Get(AssetPath, LevelContentJson.Default.LevelContentData);
+    public static LevelContentData Load(DataAssetLoader data) => data.Get(AssetPath, LevelContentJson.Default.LevelContentData);
 
     public LevelEntry? Find(string path)
     {

@@ -37,7 +37,7 @@ public sealed class IslandBuildingsData : IDataValidation
     /// <summary>Save ids in build order: each building shows once the one before it is constructed.</summary>
     public string[][] Chains { get; set; } = [];
 
-    public static IslandBuildingsData Load() => DataAssets.Get(AssetPath, IslandJson.Default.IslandBuildingsData);
+    public static IslandBuildingsData Load(DataAssetLoader data) => data.Get(AssetPath, IslandJson.Default.IslandBuildingsData);
 
     public BuildingEntry? Find(string saveID)
     {

@@ -30,7 +30,7 @@ public sealed class IslandResourcesData : IDataValidation
 
     public ResourceInfo[] ResourceInfos { get; set; } = [];
 
-    public static IslandResourcesData Load() => DataAssets.Get(AssetPath, IslandJson.Default.IslandResourcesData);
+    public static IslandResourcesData Load(DataAssetLoader data) => data.Get(AssetPath, IslandJson.Default.IslandResourcesData);
 
     public ResourceInfo GetResourceInfo_GivenResourceType(IslandResourceType type)
     {

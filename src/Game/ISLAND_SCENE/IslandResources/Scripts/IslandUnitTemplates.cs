@@ -27,7 +27,7 @@ public static class IslandUnitTemplates
 
     /// <summary>The unit model at <paramref name="path"/>, or null when the game has none there.</summary>
     public static Template? Find(string? path) =>
-        path is not null && Builders.TryGetValue(path, out var build) ? TemplateLibrary.GetOrRegister(path, build) : null;
+        path is not null && Builders.TryGetValue(path, out var build) ? World.Current?.Templates.GetOrRegister(path, build) ?? new Template(path, build) : null;
 
     private static GameObject Unit(World world, string name, Mesh mesh, Color color, Vector3 scale, Quaternion rotation)
     {

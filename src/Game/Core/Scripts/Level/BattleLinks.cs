@@ -19,7 +19,7 @@ public sealed class BattleLinks : Component
 
     protected override void OnDisable() => Events.UnsubscribeAll(this);
 
-    protected override void Awake() => ShieldRig.Configure(Broadside.Engine.Physics.PhysicsSystem.Of(World));
+    protected override void Awake() => ShieldBuilder.Configure(Broadside.Engine.Physics.PhysicsSystem.Of(World));
 
     protected override void Start()
     {

@@ -5,7 +5,9 @@ using Broadside.Engine.Rendering;
 using Broadside.Engine.Scenes;
 using Broadside.Engine.Templates;
 
-namespace Broadside.Game;
+using Broadside.Game;
+
+namespace Broadside.Showcases;
 
 /// <summary>
 /// A look at every ship level side by side on the moving sea, with one enemy ship under fire and one sinking:
@@ -19,7 +21,6 @@ public static class ShipYardScene
     {
         _ = scene;
         var world = Broadside.Engine.Core.World.Current!;
-        ShipsPrefabsData.RegisterTemplates();
 
         var camera = new GameObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 13f, -19f);
@@ -43,18 +44,17 @@ public static class ShipYardScene
             var col = level % 3;
             var row = level / 3;
             var at = new Vector3((col - 1) * 7.5f, -0.25f, row * 6f);
-            var go = TemplateLibrary.Get(ShipsPrefabsData.PathFor(false, level)).Instantiate(world, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI * 0.3f), fleet.Transform);
+            var go = world.Templates.Get(ShipsPrefabsData.PathFor(false, level)).Instantiate(world, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI * 0.3f), fleet.Transform);
             go.GetComponent<Ship>()!.SetShipStatic(true);
         }
 
-        var target = Release(TemplateLibrary.Get(ShipsPrefabsData.PathFor(true, 6)).Instantiate(world,
+        var target = Release(world.Templates.Get(ShipsPrefabsData.PathFor(true, 6)).Instantiate(world,
             new Vector3(-5f, -0.25f, 30f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f)));
-        var sinking = Release(TemplateLibrary.Get(ShipsPrefabsData.PathFor(true, 3)).Instantiate(world,
+        var sinking = Release(world.Templates.Get(ShipsPrefabsData.PathFor(true, 3)).Instantiate(world,
             new Vector3(6f, -0.25f, 29f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)));
 
-        TargetTemplates.Register();
-        TemplateLibrary.Get(TargetTemplates.CastlePath(3)).Instantiate(world, new Vector3(2f, 0f, 44f), Quaternion.Identity);
-        var flyer = TemplateLibrary.Get(TargetTemplates.FlyingShipPath(2)).Instantiate(world, new Vector3(-1f, 6.5f, 24f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f));
+        world.Templates.Get(TargetTemplates.CastlePath(3)).Instantiate(world, new Vector3(2f, 0f, 44f), Quaternion.Identity);
+        var flyer = world.Templates.Get(TargetTemplates.FlyingShipPath(2)).Instantiate(world, new Vector3(-1f, 6.5f, 24f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.8f));
 
         var gunnery = new GameObject("Gunnery").AddComponent<ShipYardGunnery>();
         gunnery.Flyer = flyer.GetComponent<FlyingShip>();

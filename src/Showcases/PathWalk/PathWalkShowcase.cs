@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.App;
 using Broadside.Engine;
 using Broadside.Engine.Core;
 using Broadside.Engine.Pathfinding;
@@ -6,7 +7,7 @@ using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 
-namespace Broadside.App.PathWalk;
+namespace Broadside.Showcases.PathWalk;
 
 /// <summary>
 /// A development scene of the engine's walking facilities: the player's pirate walks by the on-screen joystick and

@@ -4,7 +4,9 @@ using Broadside.Engine;
 using Broadside.Engine.Coroutines;
 using Broadside.Engine.Scenes;
 
-namespace Broadside.Game;
+using Broadside.Game;
+
+namespace Broadside.Showcases;
 
 /// <summary>
 /// The main scene with a hand on the controls, for looking at a battle in the window: it starts the battle and

@@ -4,7 +4,7 @@ using Broadside.Engine.Animation;
 using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
 
-namespace Broadside.App.PathWalk;
+namespace Broadside.Showcases.PathWalk;
 
 /// <summary>A pirate built of primitives with idle, walk and chop clips over its parts.</summary>
 public static class PirateFigure

@@ -3,7 +3,9 @@ using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Physics;
 
-namespace Broadside.Game;
+using Broadside.Game;
+
+namespace Broadside.Showcases;
 
 /// <summary>The ships under an object as one side of the battle: those not destroyed are its targets.</summary>
 public sealed class ShipLineSide : Component, IShootingEntitiesSource

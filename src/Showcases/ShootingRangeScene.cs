@@ -4,7 +4,9 @@ using Broadside.Engine.Rendering;
 using Broadside.Engine.Scenes;
 using Broadside.Engine.Templates;
 
-namespace Broadside.Game;
+using Broadside.Game;
+
+namespace Broadside.Showcases;
 
 /// <summary>
 /// A battle without a turn machine: two player ships fire volley after volley at a line of enemy hulls, with the
@@ -32,8 +34,6 @@ public static class ShootingRangeScene
         render.FogEnd = 160f;
         render.AmbientColor = new Color(0.5f, 0.55f, 0.65f);
 
-        CannonBallTemplates.RegisterAll();
-        ShipsPrefabsData.RegisterTemplates();
 
         var camera = new GameObject("Main Camera");
         // Off to the side of the duel, so the arcs show their height.
@@ -104,7 +104,7 @@ public static class ShootingRangeScene
         // Placed before it wakes: a ship anchors its floating pose where it wakes.
         var go = world.Build(() =>
         {
-            var ship = TemplateLibrary.Get(ShipsPrefabsData.PathFor(enemy, level)).Instantiate(world, parent);
+            var ship = world.Templates.Get(ShipsPrefabsData.PathFor(enemy, level)).Instantiate(world, parent);
             ship.Transform.Position = position;
             return ship;
         });

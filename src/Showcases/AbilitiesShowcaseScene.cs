@@ -8,7 +8,9 @@ using Broadside.Engine.Scenes;
 using Broadside.Engine.Templates;
 using Broadside.Engine.UI;
 
-namespace Broadside.Game;
+using Broadside.Game;
+
+namespace Broadside.Showcases;
 
 /// <summary>
 /// One scene per ability for looking at it in the window ("Abilities.Freeze", "Abilities.Kraken", ...): an enemy
@@ -34,7 +36,7 @@ public static class AbilitiesShowcaseScene
     private static void Build(Scene scene, SpecialAbilityType type)
     {
         var world = Broadside.Engine.Core.World.Current!;
-        var catalogue = SpecialAbilitiesContainer.Load();
+        var catalogue = SpecialAbilitiesContainer.Load(world.Data);
         if (type == SpecialAbilityType.ExplosiveCharge)
         {
             ShootingRangeScene.Build(scene);
@@ -44,9 +46,6 @@ public static class AbilitiesShowcaseScene
             return;
         }
         Stage(world);
-        ShipsPrefabsData.RegisterTemplates();
-        TargetTemplates.Register();
-        CannonBallTemplates.RegisterAll();
 
         EnemyShipsController? enemy = null;
         EnemyAI? ai = null;
@@ -118,7 +117,7 @@ public static class AbilitiesShowcaseScene
 
     private static void Target(Broadside.Engine.Core.World world, string path, Vector3 at, Transform parent)
     {
-        var go = TemplateLibrary.Get(path).Instantiate(world, parent);
+        var go = world.Templates.Get(path).Instantiate(world, parent);
         go.Transform.Position = at;
         var target = go.GetComponentInChildren<Castle>()?.GameObject ?? go;
         if (target.GetComponent<ShootingTargetSize>() is null) target.AddComponent<ShootingTargetSize>().Size = new Vector3(4f, 3f, 2.6f);
@@ -127,7 +126,7 @@ public static class AbilitiesShowcaseScene
 
     private static void Ship(Broadside.Engine.Core.World world, string path, Vector3 at, Transform parent)
     {
-        var go = TemplateLibrary.Get(path).Instantiate(world, parent);
+        var go = world.Templates.Get(path).Instantiate(world, parent);
         go.Transform.Position = at;
         go.GetComponent<Ship>()?.SetShipStatic(true);
     }
@@ -136,7 +135,7 @@ public static class AbilitiesShowcaseScene
     {
         _ = scene;
         var world = Broadside.Engine.Core.World.Current!;
-        var catalogue = SpecialAbilitiesContainer.Load();
+        var catalogue = SpecialAbilitiesContainer.Load(world.Data);
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>();
         // The panels write progress and unlocks: here they go to a scratch store, not the player's.

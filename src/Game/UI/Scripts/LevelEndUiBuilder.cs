@@ -5,7 +5,7 @@ using Broadside.Engine.UI;
 namespace Broadside.Game;
 
 /// <summary>The battle HUD, the level-end screens (result, coins, wheel, next) and the tutorial overlays of "MainScene".</summary>
-public static class MainSceneLevelEnd
+public static class LevelEndUiBuilder
 {
     public const int HudSortOrder = 20;
     public const int LevelEndSortOrder = 30;
@@ -16,7 +16,10 @@ public static class MainSceneLevelEnd
     // Just under the harbour's front row of piers as the menu camera frames it.
     private const float MergeHandY = 1000f;
 
-    public static UIManager Build(Broadside.Engine.Core.World world, MainSceneMenu.Refs menu, GameManager manager)
+    /// <summary>What the rest of the scene is wired to.</summary>
+    public sealed record LevelEndUi(UIManager Manager, TutorialManager Tutorial);
+
+    public static LevelEndUi Build(Broadside.Engine.Core.World world, MainMenuBuilder.Refs menu, GameManager manager, SpecialAbilitiesManager? abilities)
     {
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
         ui.GameManager = manager;
@@ -38,8 +41,8 @@ public static class MainSceneLevelEnd
 
         menu.BattlePanels.Add(BuildHud(world, ui));
         BuildLevelEnd(world, ui);
-        BuildTutorials(world, menu);
-        return ui;
+        var tutorial = BuildTutorials(world, menu, abilities);
+        return new LevelEndUi(ui, tutorial);
     }
 
     private static GameObject BuildHud(Broadside.Engine.Core.World world, UIManager ui)
@@ -90,7 +93,7 @@ public static class MainSceneLevelEnd
         retry.OnClick.AddListener(ui.OnRestartGameButtonClicked);
 
         ui.EndCoinsEarningPanel = BuildCoinsPanels(end);
-        ui.SpecialAbilityUI = SpecialAbilitiesPanels.BuildProgressPanel(end, SpecialAbilitiesContainer.Load());
+        ui.SpecialAbilityUI = SpecialAbilitiesPanels.BuildProgressPanel(end, SpecialAbilitiesContainer.Load(world.Data));
 
         var nextGroup = end.CreateChild("LevelCompleteNextButton");
         nextGroup.Rect().Stretch();
@@ -217,7 +220,7 @@ public static class MainSceneLevelEnd
         motion.Frequency = frequency;
     }
 
-    private static void BuildTutorials(Broadside.Engine.Core.World world, MainSceneMenu.Refs menu)
+    private static TutorialManager BuildTutorials(Broadside.Engine.Core.World world, MainMenuBuilder.Refs menu, SpecialAbilitiesManager? abilities)
     {
         var canvas = MenuUi.Canvas(world, "TutorialCanvas", LevelEndSortOrder - 5).GameObject;
 
@@ -296,11 +299,12 @@ public static class MainSceneLevelEnd
         var charge = new GameObject("ExplosiveChargeTutorial").AddComponent<ExplosiveChargeTutorial>();
         charge.DarkBackground = chargeDim;
         charge.AnimationsPanel = chargeHint;
-        if (world.FindFirst<SpecialAbilitiesManager>(includeInactive: true) is { } abilities)
+        if (abilities is not null)
         {
             charge.ExplosiveCharge = abilities;
             var catalogue = abilities.SpecialAbilitiesData;
             charge.IsExplosiveChargeSelected = () => catalogue is not null && ExplosiveChargeTutorial.IsExplosiveChargeCurrent(catalogue);
         }
+        return tutorial;
     }
 }

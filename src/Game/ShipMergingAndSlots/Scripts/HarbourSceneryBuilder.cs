@@ -5,7 +5,7 @@ using Broadside.Engine.Rendering;
 namespace Broadside.Game;
 
 /// <summary>The harbour's fixed scenery behind the fleet: a stone quay with a timber deck, bollards, crates and lamp posts.</summary>
-public static class HarbourScenery
+public static class HarbourSceneryBuilder
 {
     public const float QuayFrontZ = -13.5f;
 
@@ -20,11 +20,10 @@ public static class HarbourScenery
     private static readonly Color Iron = new(0.18f, 0.18f, 0.2f);
     private static readonly Color Lamp = new(1f, 0.86f, 0.5f);
 
-    public static GameObject Build()
+    /// <summary>Builds the quay and puts <paramref name="camera"/> at the harbour view.</summary>
+    public static GameObject Build(Broadside.Engine.Core.World world, Camera camera)
     {
-        var world = Broadside.Engine.Core.World.Current!;
-        if (world.Find("Main Camera") is { } camera)
-            camera.Transform.SetPositionAndRotation(CameraPosition, VectorMath.LookRotation(CameraLookAt - CameraPosition));
+        camera.Transform.SetPositionAndRotation(CameraPosition, VectorMath.LookRotation(CameraLookAt - CameraPosition));
         var harbour = new GameObject("Harbour");
         var t = harbour.Transform;
         const float depth = 6f;

@@ -10,7 +10,7 @@ namespace Broadside.Game;
 /// The battle half of the main scene: the player's side and fleet, the aiming input and its preview, the volley
 /// shooter, the water trigger, the battle cameras with their targets, and the links to the enemy's side of the level.
 /// </summary>
-public static class MainSceneBattle
+public static class BattleBuilder
 {
     public const string PlayerSideName = "PlayerShips";
 
@@ -22,8 +22,10 @@ public static class MainSceneBattle
         new(0.819f, 0.574f, 1.03f),
     ];
 
-    /// <summary>Builds the battle; returns the ability button's canvas, a battle panel of its own.</summary>
-    public static GameObject Build(World world, Camera mainCamera)
+    /// <summary>What the harbour, the menu and the arrival are wired to; the ability button's canvas is a battle panel of its own.</summary>
+    public sealed record Battle(PlayerShipsController Player, PlayerManager Manager, SpecialAbilitiesManager Abilities, GameObject AbilityCanvas);
+
+    public static Battle Build(World world, Camera mainCamera)
     {
         var playerSide = new GameObject(PlayerSideName);
         var playerAiming = playerSide.AddComponent<ShipsCannonAimingAndShooting>();
@@ -57,8 +59,8 @@ public static class MainSceneBattle
         links.PlayerSide = playerSide;
 
         // The ability button and the abilities; they find the level's enemy side on their first frame.
-        var abilities = SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(), null, null, aimingObject, new Vector3(0f, 0f, 24f));
-        return abilities.Button.Transform.Parent!.GameObject;
+        var abilities = SpecialAbilitiesBattle.Build(world, SpecialAbilitiesContainer.Load(world.Data), null, null, aimingObject, new Vector3(0f, 0f, 24f));
+        return new Battle(player, manager, abilities.Manager, abilities.Button.Transform.Parent!.GameObject);
     }
 
     private sealed record CameraRig(EnemyShipsAveragePositionCalculator EnemyTarget);

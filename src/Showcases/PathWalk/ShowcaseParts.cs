@@ -7,7 +7,7 @@ using Broadside.Engine.Rendering;
 using Broadside.Engine.Tweens;
 using Broadside.Engine.UI;
 
-namespace Broadside.App.PathWalk;
+namespace Broadside.Showcases.PathWalk;
 
 /// <summary>Walks its body by a direction each physics step, turns to face it and tells the animator the speed in its own frame.</summary>
 public sealed class ShowcaseWalker : Component

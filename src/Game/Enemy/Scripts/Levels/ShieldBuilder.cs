@@ -10,7 +10,7 @@ namespace Broadside.Game;
 /// Gives a level's ship a pair of swing-out shields at its bow: hinged boards that lie on the deck when closed
 /// and stand up in front of the hull when open. They ride on the bow's deck plank, so the hull count is untouched.
 /// </summary>
-public static class ShieldRig
+public static class ShieldBuilder
 {
     /// <summary>Shields touch only cannon balls: a board must never shove its own hull.</summary>
     public const int ShieldLayer = 12;
