@@ -25,6 +25,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
         public List<Vector2> Wreckage { get; } = new();
         public int LostFragments { get; private set; }
         public int FloatingWreckage { get; private set; }
+        private const float FloatingBand = 0.3f;
 
         public Shots()
         {
@@ -91,7 +92,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
             var initial = 0;
             foreach (var s in enemyHulls) initial += s.Transform.ChildCount;
             if (!host.RunUntil(() => world.FindAll<FloatingDebris>().Count >= 6, 60 * 60)) { Problem = "no wreckage came off"; return; }
-            // Long enough for the pieces that went under with the blow to come back up, while the view is still on the enemy.
+            // Long enough for most pieces that went under with the blow to come back up, while the view is still on the enemy.
             RunFor(1.5f);
             Shoot(host, "battle-hits");
             var now = 0;
@@ -99,7 +100,8 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
             LostFragments = initial - now;
             var debris = world.FindAll<FloatingDebris>();
             FloatingWreckage = debris.Count;
-            foreach (var d in debris) Wreckage.Add(Screen(d.Transform.Position));
+            // Only what floats can be seen: a piece a later blow drove metres down is still rising, rightly hidden by the sea.
+            foreach (var d in debris) if (!Submerged(d)) Wreckage.Add(Screen(d.Transform.Position));
             if (ScreenPicture.KeepDirectory is { } keep)
                 File.WriteAllLines(Path.Combine(keep, "battle-points.txt"),
                 [
@@ -108,6 +110,13 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
                     "smoke " + string.Join(" ", MuzzleSmoke.Select(Format)),
                     "wreckage " + string.Join(" ", Wreckage.Select(Format)),
                 ]);
+
+            // Deeper than the band where the sea holds a floating piece up.
+            bool Submerged(FloatingDebris d)
+            {
+                var p = d.Transform.Position;
+                return DebrisSea.Of(world).SurfaceAt(p.X, p.Z) - p.Y > FloatingBand;
+            }
 
             // Screen points are y up; the pictures' rows run down.
             static string Format(Vector2 p) => $"{p.X:0},{960 - p.Y:0}";

@@ -34,6 +34,18 @@ public sealed class SeaTests
     }
 
     [Fact]
+    public void A_floating_plank_shows_its_top_above_the_water()
+    {
+        using var g = Host();
+        var piece = Piece(new Vector3(0f, 1.5f, 0f), floatSeconds: 60f);
+        g.Host.RunSeconds(4f);
+        // The plank is 0.1 thick: half of it out of the water, half in.
+        var y = piece.Transform.Position.Y;
+        Assert.True(y + 0.05f > 0.02f, $"the plank's top is at {y + 0.05f}, under the sea");
+        Assert.True(y - 0.05f < 0f, $"the plank's underside is at {y - 0.05f}, clear of the sea");
+    }
+
+    [Fact]
     public void A_broken_piece_rides_the_moving_swell_not_still_water()
     {
         using var g = Host();

@@ -16,9 +16,12 @@ public sealed class FloatingDebris : Component
     /// <summary>The still water's height, where there is no moving sea to follow.</summary>
     public const float SeaLevel = 0f;
     public const float RemoveBelow = -6f;
-    // Depth over which buoyancy builds up to its full lift; a plank rides about half of it under.
+    // Depth over which buoyancy builds up to its full lift; a piece settles where it is half built up.
     private const float BuoyancyDepth = 0.3f;
     private const float FullLift = 2f;
+    // Buoyancy is reckoned from this far below the centre, so a piece settles with its centre at the swell: hull
+    // planks are a tenth of a metre thick, and riding any deeper hides them wholly under the drawn sea.
+    private const float Keel = BuoyancyDepth * 0.5f;
 
     public float FloatSeconds = 8f;
 
@@ -58,7 +61,7 @@ public sealed class FloatingDebris : Component
         }
         // Measured from the drawn swell, not from still water: a crest would hide the piece, a trough leave it hanging.
         var surface = _sea?.SurfaceAt(p.X, p.Z) ?? SeaLevel;
-        var depth = surface - p.Y;
+        var depth = surface - p.Y + Keel;
         if (depth <= 0f)
         {
             body.Drag = 0.05f;
