@@ -27,6 +27,7 @@ public static class IslandScene
         var island = new GameObject("IslandResources");
         island.AddComponent<IslandResourceAmount>();
         island.AddComponent<IslandResourceInfoForAI>();
+        island.AddComponent<ResourceTransferVisual>().ResourcesData = resources;
         island.AddComponent<ContainerResourceTransferFromCharacter>();
 
         IslandScenery.BuildGround(world);
@@ -36,6 +37,7 @@ public static class IslandScene
         IslandScenery.BuildStorehouse(world, resources, IslandScenery.Centre + new Vector3(5.6f, IslandScenery.GroundTop, -12.2f), -20f);
         IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), camera.Transform.Rotation);
 
+        IslandPirateBuilder.Build(world, resources);
         var hud = IslandHud.Build(world, resources);
         var back = new GameObject("ReturnToMainSceneLoader").AddComponent<ReturnToMainSceneLoader>();
         back.ReturnToMainSceneButton = hud.BackButton;

@@ -20,6 +20,9 @@ public sealed class BuildingResourceTransferFromCharacter : Component
     }
 
     private readonly List<ResourceTransferRoutineData> _transferRoutines = new();
+    private ResourceTransferVisual? _visualTransfer;
+
+    protected override void Awake() => _visualTransfer = GetComponent<ResourceTransferVisual>();
 
     /// <summary>Units moved in step <paramref name="step"/> (counted from 1) before the caps.</summary>
     public static int BatchSize(int step) => Math.Max(1, step / 4);
@@ -44,7 +47,7 @@ public sealed class BuildingResourceTransferFromCharacter : Component
         if (m.Building is null) return;
         var record = new ResourceTransferRoutineData { MainCharacter = m.MainCharacter, Building = m.Building };
         _transferRoutines.Add(record);
-        record.TransferCoroutine = StartCoroutine(Transfer(m.Building));
+        record.TransferCoroutine = StartCoroutine(Transfer(m.MainCharacter, m.Building));
     }
 
     private void OnExited(MainCharacterExitedConstructionZonePayload m)
@@ -59,7 +62,7 @@ public sealed class BuildingResourceTransferFromCharacter : Component
         }
     }
 
-    private static IEnumerator Transfer(Building building)
+    private IEnumerator Transfer(MainCharacter? character, Building building)
     {
         var data = building.GetConstructionData();
         if (data is null || building.IsConstructed() || !building.CheckIfCanConstructThisBuilding()) yield break;
@@ -73,6 +76,7 @@ public sealed class BuildingResourceTransferFromCharacter : Component
                 if (n < 1) continue;
                 IslandResourceAmount.SpendResource(entry.Type, n);
                 building.AddResourcesToConstruction(entry.Type, n);
+                if (character is not null) _visualTransfer?.SendResourceVisual(character.Transform, building.Transform, entry.Type);
             }
             yield return new WaitForSeconds(StepSeconds);
         }

@@ -12,6 +12,7 @@ public static class IslandBuildingsBuilder
         var root = new GameObject(world, "Buildings", null);
         root.Transform.Position = origin;
         root.AddComponent<BuildingsSaver>();
+        root.AddComponent<ResourceTransferVisual>().ResourcesData = resources;
         root.AddComponent<BuildingResourceTransferFromCharacter>();
         var buildings = new Building[data.Buildings.Length];
         for (var i = 0; i < buildings.Length; i++)

@@ -15,6 +15,9 @@ public sealed class ContainerResourceTransferFromCharacter : Component
     }
 
     private readonly List<ResourceTransferRoutineData> _transferRoutines = new();
+    private ResourceTransferVisual? _visualTransfer;
+
+    protected override void Awake() => _visualTransfer = GetComponent<ResourceTransferVisual>();
 
     protected override void OnEnable()
     {
@@ -29,7 +32,7 @@ public sealed class ContainerResourceTransferFromCharacter : Component
         if (m.Container is null) return;
         var record = new ResourceTransferRoutineData { MainCharacter = m.MainCharacter, Container = m.Container };
         _transferRoutines.Add(record);
-        record.TransferCoroutine = StartCoroutine(Transfer(m.Container, m.CollectableResourceType));
+        record.TransferCoroutine = StartCoroutine(Transfer(m.MainCharacter, m.Container, m.CollectableResourceType));
     }
 
     private void OnExited(MainCharacterExitedCollectionZonePayload m)
@@ -44,7 +47,7 @@ public sealed class ContainerResourceTransferFromCharacter : Component
         }
     }
 
-    private static IEnumerator Transfer(IslandResourceContainer container, IslandResourceType kind)
+    private IEnumerator Transfer(MainCharacter? character, IslandResourceContainer container, IslandResourceType kind)
     {
         for (var step = 1; ; step++)
         {
@@ -53,6 +56,7 @@ public sealed class ContainerResourceTransferFromCharacter : Component
             var n = Math.Min(BuildingResourceTransferFromCharacter.BatchSize(step), a);
             IslandResourceAmount.SpendResource(kind, n);
             container.AddAmountOfResource(kind, n);
+            if (character is not null) _visualTransfer?.SendResourceVisual(character.Transform, container.Transform, kind);
             yield return new WaitForSeconds(BuildingResourceTransferFromCharacter.StepSeconds);
         }
     }

@@ -3,27 +3,12 @@ using Broadside.Engine;
 
 namespace Broadside.Game;
 
-/// <summary>
-/// The walker of every island human: the commanded direction (x = world x, y = world z). The zones ask it whether
-/// its human stands still.
-/// </summary>
-public class PirateHumanMovement : Component
-{
-    public const float StillSquaredLength = 1e-10f;
-
-    public float MovementSpeed = 1f;
-
-    protected Vector2 _movementDirection;
-
-    public void SetMovementDirection(Vector2 direction) => _movementDirection = direction;
-
-    public bool IsStill() => _movementDirection.LengthSquared() < StillSquaredLength;
-}
-
 /// <summary>An island human; it finds its walker when created.</summary>
 public partial class PirateHuman : Component
 {
+    public int Damage = 1;
     protected PirateHumanMovement? _pirateHumanMovement;
+    protected float _lastAttackTime;
 
     protected override void Awake()
     {
@@ -34,6 +19,8 @@ public partial class PirateHuman : Component
     public PirateHumanMovement? Movement => _pirateHumanMovement;
 
     public bool IsStill() => _pirateHumanMovement?.IsStill() ?? true;
+
+    public int GetDamageAmount() => Damage;
 }
 
 /// <summary>A human that farms resource nodes.</summary>

@@ -88,7 +88,7 @@ public static class IslandScenery
 
     private static IslandResource Node(World world, Transform parent, string name, IslandResourceType kind, float revival, Vector3 colliderSize, out Transform units)
     {
-        var go = new GameObject(world, name, parent);
+        var go = new GameObject(world, name, parent) { Layer = IslandPirateBuilder.DestroyableLayer };
         var box = go.AddComponent<BoxCollider>();
         box.Size = colliderSize;
         box.Center = new Vector3(0f, colliderSize.Y * 0.5f, 0f);

@@ -35,7 +35,8 @@ public class MainCharacterZoneTrigger : Component, ITriggerEnterHandler, ITrigge
     public void OnTriggerExit(Collider other)
     {
         if (!_mainCharacterInTheZone || other != _otherCollider) return;
-        if (DontRequireCharacterToStopToConsiderZoneEnter) OnMainCharacterExit(other, _mainCharacter!);
+        // A character pushed out while standing still never moved inside, so its reported entry is closed here.
+        if (DontRequireCharacterToStopToConsiderZoneEnter || _mainCharacterEntered) OnMainCharacterExit(other, _mainCharacter!);
         _mainCharacterInTheZone = false;
         _mainCharacterEntered = false;
         _mainCharacter = null;
