@@ -40,7 +40,6 @@ public static class AppServices
         };
         setup.LogSinks.Add(ConsoleSink.Instance);
         setup.Registrations.Add(GameStartup.Register);
-        setup.Registrations.Add(EngineDemoScene.Register);
         if (extraScenes is not null) setup.Registrations.Add(extraScenes);
         return setup;
     }

@@ -13,5 +13,6 @@ public static class ShowcaseScenes
         world.Scenes.Register(ShootingRangeScene.Name, ShootingRangeScene.Build);
         AbilitiesShowcaseScene.Register(world);
         PathWalk.PathWalkShowcase.Register(world);
+        Broadside.App.EngineDemoScene.Register(world);
     }
 }

@@ -132,7 +132,7 @@ public class AppExitTests
             Directory.CreateDirectory(home);
             var shot = Path.Combine(dir, "small.png");
             var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null, ["XDG_DATA_HOME"] = null };
-            var r = AppProcess.Run(["--scene", "EngineDemo", "--size", "360x640", "--frames", "2", "--screenshot", shot, "--data-dir", data], env);
+            var r = AppProcess.Run(["--scene", "EngineDemo", "--size", "360x640", "--frames", "2", "--screenshot", shot, "--data-dir", data], env, appFile: AppProcess.ShowcasesApp);
             Assert.True(r.ExitCode == 0, r.StdErr);
             var image = Raylib_cs.Raylib.LoadImage(shot);
             Assert.Equal((360, 640), (image.Width, image.Height));

@@ -109,7 +109,7 @@ public class AppPathArgumentTests
         try
         {
             var shot = Path.Combine(dir, "missing", "shot.png");
-            var r = AppProcess.Run(["--scene", "EngineDemo", "--frames", "2", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")]);
+            var r = AppProcess.Run(["--scene", "EngineDemo", "--frames", "2", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data")], appFile: AppProcess.ShowcasesApp);
             Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}: {r.StdErr}");
             Assert.False(Directory.Exists(Path.Combine(dir, "missing")));
             Assert.Contains(r.ErrorLines, l => l.Contains("does not exist", StringComparison.Ordinal) && l.Contains("missing", StringComparison.Ordinal));

@@ -21,7 +21,7 @@ public sealed class DemoScreenshotTests : IClassFixture<DemoScreenshotTests.Shot
             Path = System.IO.Path.Combine(Folder, "shot", "demo.png");
             // The App writes into a folder that exists; it creates none for a screenshot.
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            Result = AppProcess.Run(["--scene", EngineDemoScene.Name, "--frames", "60", "--screenshot", Path, "--data-dir", System.IO.Path.Combine(Folder, "data")]);
+            Result = AppProcess.Run(["--scene", EngineDemoScene.Name, "--frames", "60", "--screenshot", Path, "--data-dir", System.IO.Path.Combine(Folder, "data")], appFile: AppProcess.ShowcasesApp);
             Read(Path, "demo");
         }
 

@@ -43,9 +43,10 @@ public static class PathWalkShowcase
         settings.FogEnabled = false;
 
         var camera = new GameObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 15f, -9.5f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 1.8f));
-        camera.AddComponent<Camera>().FieldOfView = 50f;
+        camera.Transform.Position = new Vector3(-1.5f, 15f, -9.5f);
+        camera.Transform.LookAt(new Vector3(-1.5f, 0f, 1.8f));
+        // Wide enough that the worker stays in view on its detour round the wall.
+        camera.AddComponent<Camera>().FieldOfView = 64f;
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = VectorMath.Euler(55f, -30f, 0f);
