@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Broadside.ChallengeCrashProbe;
+using Broadside.Game.Tests.Support;
 
 namespace Broadside.Game.Tests.DailyChallenge;
 
@@ -23,7 +24,7 @@ public sealed class ChallengeCrashTests
             for (var round = 0; round < 6; round++)
             {
                 // Even rounds kill in the middle of a claim, odd ones a random while into the loop.
-                RunAndKill(dir, round % 2 == 0 ? "c" : "ready", round % 2 == 0 ? 0 : random.Next(50, 900));
+                ProbeProcess.RunAndKill(typeof(ProbeState).Assembly.Location, dir, round % 2 == 0 ? "c" : "ready", round % 2 == 0 ? 0 : random.Next(50, 900));
                 var stored = Read(Path.Combine(dir, "preferences.json"));
                 Assert.True(stored == ProbeState.Unclaimed || stored == claimed, $"round {round}: the stored profile is {stored}");
                 Assert.Empty(Directory.GetFileSystemEntries(dir, "*.corrupt-*"));
@@ -46,42 +47,5 @@ public sealed class ChallengeCrashTests
         int Get(string key) => ints.TryGetProperty(key, out var v) ? v.GetInt32() : 0;
         return new ProbeState(Get(MetaProgression.AmountOfCoinsKey), Get(DailyChallengeInfo.CHALLENGE_PRIZE_GRANTED),
             Get(DailyChallengeInfo.CURRENT_CHALLENGE_SEASON_NUMBER), Get(ProbeState.SkinKey));
-    }
-
-    private static void RunAndKill(string dataDirectory, string killOn, int extraMilliseconds)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(typeof(ProbeState).Assembly.Location);
-        start.ArgumentList.Add(dataDirectory);
-        using var process = Process.Start(start)!;
-        var errors = new System.Text.StringBuilder();
-        process.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
-        process.BeginErrorReadLine();
-        try
-        {
-            while (true)
-            {
-                var line = process.StandardOutput.ReadLine();
-                if (line is null)
-                {
-                    process.WaitForExit();
-                    lock (errors) Assert.Fail($"the probe stopped on its own (exit {process.ExitCode}): {errors}");
-                }
-                if (line == killOn) break;
-            }
-            var spin = Stopwatch.StartNew();
-            while (spin.ElapsedMilliseconds < extraMilliseconds) Thread.SpinWait(50);
-        }
-        finally
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
     }
 }

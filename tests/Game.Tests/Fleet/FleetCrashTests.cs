@@ -22,7 +22,7 @@ public sealed class FleetCrashTests
             for (var round = 0; round < 4; round++)
             {
                 // Even rounds kill on the merge line, odd ones a random while into the loop.
-                RunAndKill(dir, round % 2 == 0 ? "m" : "ready", round % 2 == 0 ? 0 : random.Next(50, 900));
+                ProbeProcess.RunAndKill(typeof(ProbeLayouts).Assembly.Location, dir, round % 2 == 0 ? "m" : "ready", round % 2 == 0 ? 0 : random.Next(50, 900));
                 var stored = ReadLayout(Path.Combine(dir, "saves.json"));
                 Assert.True(Same(stored, ProbeLayouts.Before) || Same(stored, ProbeLayouts.After),
                     $"round {round}: the stored fleet is {string.Join(", ", stored)}");
@@ -56,42 +56,5 @@ public sealed class FleetCrashTests
             list.Add(new ShipTileData(e.GetProperty("Level").GetInt32(), new Broadside.Engine.Vector2Int(cell.GetProperty("X").GetInt32(), cell.GetProperty("Y").GetInt32())));
         }
         return list.ToArray();
-    }
-
-    private static void RunAndKill(string dataDirectory, string killOn, int extraMilliseconds)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(typeof(ProbeLayouts).Assembly.Location);
-        start.ArgumentList.Add(dataDirectory);
-        using var process = Process.Start(start)!;
-        var errors = new System.Text.StringBuilder();
-        process.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
-        process.BeginErrorReadLine();
-        try
-        {
-            while (true)
-            {
-                var line = process.StandardOutput.ReadLine();
-                if (line is null)
-                {
-                    process.WaitForExit();
-                    lock (errors) Assert.Fail($"the probe stopped on its own (exit {process.ExitCode}): {errors}");
-                }
-                if (line == killOn) break;
-            }
-            var spin = Stopwatch.StartNew();
-            while (spin.ElapsedMilliseconds < extraMilliseconds) Thread.SpinWait(50);
-        }
-        finally
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Broadside.IslandCrashProbe;
+using Broadside.Game.Tests.Support;
 
 namespace Broadside.Game.Tests.Island;
 
@@ -22,7 +23,9 @@ public sealed class IslandCrashTests
             for (var round = 0; round < 6; round++)
             {
                 // Even rounds kill on a deposit's line, odd ones a random while into the pouring.
-                RunAndKill(dir, round % 2 == 0 ? "d" : "ready", round % 2 == 0 ? random.Next(0, 120) : random.Next(50, 1500), skip: round);
+                // Later rounds let a few deposits through first, so kills land at different amounts.
+                ProbeProcess.RunAndKill(typeof(IslandProbe).Assembly.Location, dir, round % 2 == 0 ? "d" : "ready",
+                    round % 2 == 0 ? random.Next(0, 120) : random.Next(50, 1500), skip: round % 2 == 0 ? round : 0);
                 var (stock, left) = Read(dir);
                 Assert.True(stock + (cost - left) == cost, $"round {round}: the stock holds {stock} while the site still misses {left} of {cost}");
                 Assert.Empty(Directory.GetFileSystemEntries(dir, "*.corrupt-*"));
@@ -53,44 +56,5 @@ public sealed class IslandCrashTests
             }
         }
         return (stock, left);
-    }
-
-    private static void RunAndKill(string dataDirectory, string killOn, int extraMilliseconds, int skip)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(typeof(IslandProbe).Assembly.Location);
-        start.ArgumentList.Add(dataDirectory);
-        using var process = Process.Start(start)!;
-        var errors = new System.Text.StringBuilder();
-        process.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
-        process.BeginErrorReadLine();
-        try
-        {
-            // Later rounds let a few deposits through first, so kills land at different amounts.
-            var seen = 0;
-            while (true)
-            {
-                var line = process.StandardOutput.ReadLine();
-                if (line is null)
-                {
-                    process.WaitForExit();
-                    lock (errors) Assert.Fail($"the probe stopped on its own (exit {process.ExitCode}): {errors}");
-                }
-                if (line == killOn && (killOn != "d" || seen++ >= skip)) break;
-            }
-            var spin = Stopwatch.StartNew();
-            while (spin.ElapsedMilliseconds < extraMilliseconds) Thread.SpinWait(50);
-        }
-        finally
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
     }
 }
