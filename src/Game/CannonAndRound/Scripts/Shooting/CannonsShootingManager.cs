@@ -254,7 +254,7 @@ public sealed class CannonsShootingManager : Component
     private IEnumerator CheckForCannonBallsBecomingNonRelevant()
     {
         var deadline = Time.GameTime + MathF.Max(0f, MaxSettleSeconds);
-        while (CountNonRelevant() < _activeCannonBalls.Count)
+        while (AnyMatters(_activeCannonBalls))
         {
             if (Time.GameTime >= deadline)
             {
@@ -268,12 +268,12 @@ public sealed class CannonsShootingManager : Component
         Events.Raise(new CannonBallsFinishedFlyingPayload { FinishedFlyingPosition = Vector3.Zero });
     }
 
-    private int CountNonRelevant()
+    /// <summary>True while any of the rounds still matters; a flight ends the first frame this is false.</summary>
+    public static bool AnyMatters(IReadOnlyList<CannonBall> balls)
     {
-        var n = 0;
-        for (var i = 0; i < _activeCannonBalls.Count; i++)
-            if (!Matters(_activeCannonBalls[i])) n++;
-        return n;
+        for (var i = 0; i < balls.Count; i++)
+            if (Matters(balls[i])) return true;
+        return false;
     }
 
     /// <summary>

@@ -121,7 +121,7 @@ public sealed class CannonShootingForDailyChallenge : Component
         var from = cannon.GetCannonBallSpawnPosition();
         var velocity = ProjectileBallisticsCalculator.CalculateShootingVelocity(target, from, CannonBallMaxStartSpeed,
             PhysicsSystem.Of(World).Gravity, out _);
-        var ball = ShootCannonBall(template, from, velocity, Transform);
+        var ball = CannonsShootingManager.ShootCannonBall(template, from, velocity, Transform);
         ball.Layer = _isPlayerShooting ? PlayerCannonBallLayer : EnemyCannonBallLayer;
         var body = ball.GetComponent<Rigidbody>();
         if (_isPlayerShooting)
@@ -141,15 +141,11 @@ public sealed class CannonShootingForDailyChallenge : Component
         return ball;
     }
 
-    /// <summary>Creates and launches a ball exactly as the battle's launch routine does.</summary>
-    public static GameObject ShootCannonBall(Template template, Vector3 position, Vector3 velocity, Transform? parent) =>
-        CannonsShootingManager.ShootCannonBall(template, position, velocity, parent);
-
     /// <summary>Ends the flight the first frame no listed ball matters (sunk, asleep, burst or gone).</summary>
     public IEnumerator CheckForCannonBallsBecomingNonRelevant()
     {
         var deadline = Time.GameTime + MathF.Max(0f, MaxSettleSeconds);
-        while (CountNonRelevant() < _activeCannonBalls.Count)
+        while (CannonsShootingManager.AnyMatters(_activeCannonBalls))
         {
             if (Time.GameTime >= deadline)
             {
@@ -159,13 +155,5 @@ public sealed class CannonShootingForDailyChallenge : Component
             yield return null;
         }
         Events.Raise(new CannonBallsFinishedFlyingPayload { FinishedFlyingPosition = Vector3.Zero });
-    }
-
-    private int CountNonRelevant()
-    {
-        var n = 0;
-        for (var i = 0; i < _activeCannonBalls.Count; i++)
-            if (!CannonsShootingManager.Matters(_activeCannonBalls[i])) n++;
-        return n;
     }
 }
