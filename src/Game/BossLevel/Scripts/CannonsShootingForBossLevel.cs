@@ -18,7 +18,6 @@ public sealed class CannonsShootingForBossLevel : Component
     public const float GravityCompensationAmount = 0.9f;
     public const float AllyShootingAngle = 45f;
     public const float AllyRoundLifetime = 5f;
-    public const float DegreesToRadians = 0.017453292f;
 
     public CannonSkinsDataContainer? CannonSkinsData;
     public float RoundsStartSpeed = 36f;
@@ -204,14 +203,14 @@ public sealed class CannonsShootingForBossLevel : Component
     public static Vector3 GetShootingDirection(Vector3 start, Vector3 target, float angle)
     {
         var h = FlatHeading.Of(target - start);
-        var a = angle * DegreesToRadians;
+        var a = angle * Mathf.Deg2Rad;
         return h * MathF.Cos(a) + Vector3.UnitY * MathF.Sin(a);
     }
 
     /// <summary>The launch speed that carries a round at <paramref name="angle"/> degrees as far as the target is (height difference included) under <paramref name="gravity"/>.</summary>
     public static float CalculateTheInitialSpeedOfProjectile(Vector3 start, Vector3 target, float angle, float gravity)
     {
-        var a = angle * DegreesToRadians;
+        var a = angle * Mathf.Deg2Rad;
         var d = Vector3.Distance(start, target);
         var denominator = 2f * MathF.Sin(a) * MathF.Cos(a);
         return denominator > 0f ? MathF.Sqrt(d * gravity / denominator) : 0f;
