@@ -61,13 +61,13 @@ public sealed partial class DesktopText : ITextMeasurer, IDisposable
             foreach (var script in FontLocator.Scripts)
             {
                 var files = FontLocator.FilesCovering(script.Probe);
-                if (files.Contains(primary)) { }
-                else if (files.Count > 0)
+                if (files.Count == 0) continue;
+                // A script the main face covers needs no extra face, but it is still one the text can draw.
+                if (!files.Contains(primary))
                 {
                     if (!extraByFile.TryGetValue(files[0], out var list)) extraByFile[files[0]] = list = new();
                     list.AddRange(script.Ranges);
                 }
-                else continue;
                 text._scripts.Add(script.Name);
             }
         }
