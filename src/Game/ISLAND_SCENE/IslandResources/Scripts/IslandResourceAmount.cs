@@ -52,8 +52,7 @@ public sealed class IslandResourceAmount : Component
     public static void ChangeAmountOfResource(IslandResourceType type, int amount)
     {
         // Saturates rather than wraps: a stock near the int limit stays a large stock.
-        var sum = (long)GetAmountOfResource(type) + amount;
-        Stores.Preferences.SetInt(KeyOf(type), (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+        Stores.Preferences.SetInt(KeyOf(type), MetaProgression.SaturatingSum(GetAmountOfResource(type), amount));
         var listeners = ListenersOfCurrentWorld;
         // A listener may leave during the call; the count is read each round, so none is called twice.
         for (var i = 0; i < listeners.Count; i++) listeners[i](type);
