@@ -41,7 +41,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
             ]);
             GameStartup.Register(world);
             ShowcaseScenes.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             // Campaign level 8: two enemy hulls side by side.
             world.Scenes.LoadImmediately(BattleDemoScene.Name + "8");
@@ -54,7 +54,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
                 return s.Z > 0f ? new Vector2(s.X, s.Y) : new Vector2(-1000f, -1000f);
             }
 
-            // Frames last real time here, so waits are in game seconds.
+            // Waits are in game seconds, so they read the same whatever frame length the host uses.
             void RunFor(float seconds)
             {
                 var until = world.Time.GameTime + seconds;

@@ -144,7 +144,7 @@ public sealed class DesktopHost : IDisposable, IFrameDevices
         WindowPauseState.Apply(world, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         _input!.Feed(world);
         var now = _clock.Elapsed.TotalSeconds;
-        realSeconds = _loop.FramesRun == 0 ? 0f : (float)(now - _lastFrameTime);
+        realSeconds = _loop.FramesRun == 0 ? 0f : _options.FixedFrameSeconds ?? (float)(now - _lastFrameTime);
         _lastFrameTime = now;
         return true;
     }

@@ -16,4 +16,9 @@ public sealed class DesktopHostOptions
     /// <summary>Multisampled edges; costly on software GL but still fine at phone sizes.</summary>
     public bool Antialiasing { get; set; } = true;
     public bool Shadows { get; set; } = true;
+    /// <summary>
+    /// When set, every frame lasts this long in game whatever the clock says: a window test then plays the same
+    /// battle on a loaded machine as on a quiet one.
+    /// </summary>
+    public float? FixedFrameSeconds { get; set; }
 }
