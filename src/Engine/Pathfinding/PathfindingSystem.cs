@@ -109,12 +109,25 @@ public sealed class PathfindingSystem : WorldSystem
     /// <summary>Updates waiting for their delay.</summary>
     public int DelayedUpdates => _delayed.Count;
 
+    /// <summary>
+    /// Hears every applied update that changed at least one node, with its bounds, so walkers whose way runs there
+    /// can ask again (a path found before the change may now run through a wall).
+    /// </summary>
+    public event Action<GraphBounds>? GraphsChanged;
+
     /// <summary>Applies an update to every graph at once; returns how many nodes changed.</summary>
     public int UpdateGraphsNow(in GraphUpdate update)
     {
         var n = 0;
         for (var i = 0; i < _graphs.Count; i++) n += _graphs[i].Apply(update);
+        if (n > 0) RaiseChanged(update.Bounds);
         return n;
+    }
+
+    private void RaiseChanged(GraphBounds bounds)
+    {
+        try { GraphsChanged?.Invoke(bounds); }
+        catch (Exception e) { Log.Exception(e, "Graph change listener"); }
     }
 
     protected internal override void Update()
