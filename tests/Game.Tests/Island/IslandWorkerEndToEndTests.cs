@@ -104,6 +104,37 @@ public sealed class IslandWorkerEndToEndTests
         Assert.True(Walkable(grid, tree.Transform.Position), "the depleted tree still blocks its cell");
     }
 
+    public static TheoryData<string, IslandResourceType> WorkerBuildings => new()
+    {
+        { "lumbermill", IslandResourceType.Wood },
+        { "stonemill", IslandResourceType.Stone },
+    };
+
+    [Theory]
+    [MemberData(nameof(WorkerBuildings))]
+    public void Each_worker_building_fills_its_own_pallet_with_its_kind_up_to_the_cap_and_the_workers_rest(string id, IslandResourceType kind)
+    {
+        using var g = Island();
+        // The chain shows a building once the one before it stands.
+        foreach (var before in new[] { "lumbermill", "stonemill" })
+        {
+            Site(g, before).ForceConstructBuilding();
+            g.Host.RunFrames(2);
+            if (before == id) break;
+        }
+        var spawner = Site(g, id).GameObject.GetComponentInChildren<ResourceWorkerSpawner>()!;
+        var pallet = spawner.ResourceContainer!;
+        Assert.Equal(kind, spawner.ResourceType);
+        g.Host.RunUntil(() => pallet.GetAmountOfResource(kind) >= IslandWorkersBuilder.ContainerCap, maxFrames: 60 * 240);
+        Assert.Equal(IslandWorkersBuilder.ContainerCap, pallet.GetAmountOfResource(kind));
+        var worker = spawner.Worker!;
+        g.Host.RunSeconds(2f);
+        Assert.Equal(IslandWorkersBuilder.ContainerCap, pallet.GetAmountOfResource(kind));
+        Assert.Equal(ResourceWorkerAI.ResourceFarmingStateType.Idle, worker.FarmingState);
+        foreach (var other in Enum.GetValues<IslandResourceType>())
+            if (other != kind) Assert.Equal(0, pallet.GetAmountOfResource(other));
+    }
+
     [Fact]
     public void Every_container_and_drop_zone_is_on_walkable_ground_reachable_from_the_pirates_start()
     {
