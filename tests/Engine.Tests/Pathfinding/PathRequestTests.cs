@@ -159,6 +159,23 @@ public sealed class PathRequestTests
         Assert.Equal(new[] { a, c }, heard);
     }
 
+    [Fact]
+    public void A_seeker_that_asks_again_and_again_holds_each_answer_whole_and_nothing_of_the_one_before()
+    {
+        using var island = new Island();
+        island.Wall();
+        island.Grid.Scan();
+        var seeker = new GameObject(island.Host.World, "walker").AddComponent<PathSeeker>();
+        var ends = new[] { island.Cell(10, 2), island.Cell(1, 0), island.Cell(11, 11), island.Cell(0, 3), island.Cell(2, 2) };
+        foreach (var end in ends)
+        {
+            seeker.StartPath(island.Cell(0, 0), end);
+            island.Host.RunFrame();
+            var fresh = island.Paths.FindPath(island.Cell(0, 0), end);
+            Assert.Equal(fresh.Points, seeker.Path);
+        }
+    }
+
     public static TheoryData<string, string> Failures => new()
     {
         { "walled in", "No path" },
