@@ -75,11 +75,7 @@ public static class BossLevelBuilder
         render.FogEnd = 190f;
         render.AmbientColor = new Color(0.42f, 0.44f, 0.52f);
 
-        var sun = new GameObject("Directional Light");
-        sun.Transform.Rotation = VectorMath.Euler(35f, -40f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.86f, 0.7f);
-        light.Intensity = 1.05f;
+        StageBuilder.Sun(35f, -40f, new Color(1f, 0.86f, 0.7f), 1.05f);
 
         SeaBuilder.Build(SeaCentre, 220f);
         // Far beyond the drawn sea too: a round that misses everything still comes down somewhere.
