@@ -100,6 +100,9 @@ public sealed class DailyChallengeBattleTests : IDisposable
         _g.Host.RunSeconds(1f);
         Assert.Equal(coins + 150, MetaProgression.GetAmountOfCoins());
         Assert.Equal("+150", World.Find("CoinsEarnedAmount")!.GetComponent<Label>()!.Text);
+        // The pop overshoots and settles at full size, so the amount can be read.
+        Assert.True(Vector3.Distance(Vector3.One, World.Find("CoinsEarnedPanel")!.Transform.LocalScale) < 1e-3f,
+            $"the coins earned stand at scale {World.Find("CoinsEarnedPanel")!.Transform.LocalScale}");
         World.FindFirst<DailyChallengeGameplayUI>()!.OnGetNormalAmountButtonClicked();
         _g.Host.RunSeconds(0.5f);
         Assert.Equal(coins + 150, MetaProgression.GetAmountOfCoins());
@@ -133,6 +136,8 @@ public sealed class DailyChallengeBattleTests : IDisposable
         _g.Host.RunSeconds(2f);
         Assert.True(World.Find("GameOverPanel")!.ActiveInHierarchy);
         Assert.False(World.Find("GameCompletePanel")!.ActiveSelf);
+        // The turn that follows the last hit does not bring the aiming hint back over the panel.
+        Assert.False(World.Find("AimingTutorialPanel")!.ActiveSelf);
         Assert.Equal(coins, MetaProgression.GetAmountOfCoins());
 
         var level = World.FindFirst<DailyChallengeLevelGenerator>()!.CurrentLevel!.Name;
