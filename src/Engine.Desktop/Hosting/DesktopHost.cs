@@ -74,9 +74,7 @@ public sealed class DesktopHost : IDisposable, IFrameDevices
         if (Interlocked.CompareExchange(ref _windowsOpen, 1, 0) != 0) { StartProblem = SecondWindowMessage; return false; }
 
         RaylibLog.Quiet();
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -92,7 +90,7 @@ public sealed class DesktopHost : IDisposable, IFrameDevices
         _text = DesktopText.Load();
         World.Services.Set<ITextMeasurer>(_text);
         World.Services.Set(_text);
-        _renderer = new SceneRenderer(_options.Shadows);
+        _renderer = new SceneRenderer(_options.Shadows, _options.Antialiasing);
         _audio = RaylibAudioDevice.Open();
         World.Services.Set<IAudioDevice>(_audio);
         _input = new DesktopInput(_options.Dpi);
