@@ -31,6 +31,10 @@ public sealed class DesktopHost : IDisposable, IFrameDevices
     private double _lastFrameTime;
     private readonly HostLoop _loop;
     private int _appliedFrameRate = int.MinValue;
+    private bool _firstFrameShown;
+
+    /// <summary>The log line's start when the first frame is on the screen, followed by the milliseconds since the process started.</summary>
+    public const string FirstFrameLine = "First frame shown";
 
     /// <summary>A window for a finished world (see <see cref="WorldSetup"/>).</summary>
     public DesktopHost(World world, DesktopHostOptions? options = null)
@@ -177,7 +181,16 @@ public sealed class DesktopHost : IDisposable, IFrameDevices
         {
             if (_capturePath is { } path) Capture(path);
             Raylib.EndDrawing();
+            if (!_firstFrameShown) FirstFrameShown();
         }
+    }
+
+    // How long a player waits for the first picture, from the process's start.
+    private void FirstFrameShown()
+    {
+        _firstFrameShown = true;
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} {since.TotalMilliseconds:F0} ms after start"));
     }
 
     private void Capture(string requested)
