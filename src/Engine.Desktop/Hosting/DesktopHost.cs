@@ -69,23 +69,38 @@ public sealed class DesktopHost : IDisposable, IFrameDevices
     // raylib keeps its window in process-wide state; a second one corrupts it.
     private static int _windowsOpen;
 
+    // A window opened by OpenWindowAhead, waiting for its host.
+    private static bool _openedAhead;
+
+    /// <summary>
+    /// Opens the window before its world exists, so the world can be built on another thread meanwhile; the next
+    /// host's <see cref="Open"/> (on this thread) takes it over. Null when it opened, else the line to tell the user.
+    /// </summary>
+    public static string? OpenWindowAhead(DesktopHostOptions options)
+    {
+        if (TryOpenWindow(options) is { } problem) return problem;
+        _openedAhead = true;
+        return null;
+    }
+
+    private static string? TryOpenWindow(DesktopHostOptions options)
+    {
+        if (DisplayCheck.Problem() is { } problem) return problem;
+        if (Interlocked.CompareExchange(ref _windowsOpen, 1, 0) != 0) return SecondWindowMessage;
+        RaylibLog.Quiet();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (Raylib.IsWindowReady()) return null;
+        Volatile.Write(ref _windowsOpen, 0);
+        return DisplayCheck.WindowFailedMessage;
+    }
+
     /// <summary>Opens the window and installs the desktop services; false (with <see cref="StartProblem"/>) when it can't.</summary>
     public bool Open()
     {
         if (_windowOpen) return true;
-        var problem = DisplayCheck.Problem();
-        if (problem is not null) { StartProblem = problem; return false; }
-        if (Interlocked.CompareExchange(ref _windowsOpen, 1, 0) != 0) { StartProblem = SecondWindowMessage; return false; }
-
-        RaylibLog.Quiet();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            StartProblem = DisplayCheck.WindowFailedMessage;
-            Volatile.Write(ref _windowsOpen, 0);
-            return false;
-        }
+        if (_openedAhead) _openedAhead = false;
+        else if (TryOpenWindow(_options) is { } problem) { StartProblem = problem; return false; }
         _windowOpen = true;
         Broadside.Engine.Desktop.UI.SpriteTextures.Reset();
         Raylib.SetExitKey(KeyboardKey.Null);

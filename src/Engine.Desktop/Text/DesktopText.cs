@@ -52,17 +52,27 @@ public sealed partial class DesktopText : ITextMeasurer, IDisposable
     /// <summary>Lines kept shaped for drawing.</summary>
     internal int ShapedLines => _shaper?.Kept ?? 0;
 
+    private static Task<(string? Primary, List<string>[] ScriptFiles)>? _pendingChoice;
+
+    /// <summary>
+    /// Starts looking for the system's fonts on the thread pool, for the next <see cref="Load"/>: a host calls it
+    /// before it builds its world, so the look-ups overlap with that.
+    /// </summary>
+    public static void BeginFontLookup() =>
+        Interlocked.CompareExchange(ref _pendingChoice, Task.Run(FontLocator.Choose), null);
+
     /// <summary>Loads the fonts; logs one line when it has to use the built-in font.</summary>
     public static DesktopText Load()
     {
         var text = new DesktopText();
-        var primary = FontLocator.FindPrimary();
+        var (primary, scriptFiles) = Interlocked.Exchange(ref _pendingChoice, null)?.Result ?? FontLocator.Choose();
         var extraByFile = new Dictionary<string, List<(int, int)>>(StringComparer.Ordinal);
         if (primary is not null)
         {
-            foreach (var script in FontLocator.Scripts)
+            for (var s = 0; s < FontLocator.Scripts.Length; s++)
             {
-                var files = FontLocator.FilesCovering(script.Probe);
+                var script = FontLocator.Scripts[s];
+                var files = scriptFiles[s];
                 if (files.Count == 0) continue;
                 // A script the main face covers needs no extra face, but it is still one the text can draw.
                 if (!files.Contains(primary))
