@@ -10,6 +10,8 @@ public static class Program
     {
         // Window frames run in this process with a real window, which BenchmarkDotNet's child processes can't share.
         if (args is ["window", ..]) return WindowFrameBenchmark.Run(args);
+        // Start-up launches the app itself, once a run.
+        if (args is ["startup", ..]) return StartupBenchmark.Run(args);
         // A whole level is one long run measured frame by frame, not an operation to repeat.
         if (args is ["level", ..]) return PlayedLevelRun.Run();
         if (args is ["challenge", ..]) return DailyChallenge.PlayedChallengeRun.Run();

@@ -103,6 +103,13 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => PhysicsSystem.Of(World).RemoveCollider(this);
 
     internal static Vector3 AbsScale(Vector3 s) => new(MathF.Max(MathF.Abs(s.X), 1e-3f), MathF.Max(MathF.Abs(s.Y), 1e-3f), MathF.Max(MathF.Abs(s.Z), 1e-3f));
+
+    /// <summary>The largest axis scale, as a sphere's radius scales.</summary>
+    internal static float MaxScale(Vector3 s)
+    {
+        var a = AbsScale(s);
+        return MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+    }
 }
 
 /// <summary>A box of <see cref="Size"/> in local units around <see cref="Collider.Center"/>.</summary>
@@ -162,12 +169,6 @@ public sealed class SphereCollider : Collider
     }
 
     public override Bounds Bounds => new(WorldCenter, new Vector3(2f * _radius * MaxScale(Transform.LossyScale)));
-
-    internal static float MaxScale(Vector3 s)
-    {
-        var a = AbsScale(s);
-        return MathF.Max(a.X, MathF.Max(a.Y, a.Z));
-    }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
