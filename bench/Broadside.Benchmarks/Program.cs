@@ -11,7 +11,7 @@ public static class Program
         // Window frames run in this process with a real window, which BenchmarkDotNet's child processes can't share.
         if (args is ["window", ..]) return WindowFrameBenchmark.Run(args);
         // A whole level is one long run measured frame by frame, not an operation to repeat.
-        if (args is ["level", ..]) return PlayedLevelRun.Run();
+        if (args is ["level", ..]) return PlayedLevelRun.Run(trace: args is [_, "trace", ..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -19,8 +19,11 @@ public static class PlayedLevelRun
     private const float Step = BattleFrameBenchmarks.Step;
     private const int MaxFrames = 120 * 50;
 
-    public static int Run()
+    public static int Run(bool trace = false)
     {
+        using var sampler = trace ? new AllocationSampler() : null;
+        var windows = new List<(DateTime From, DateTime To, string Kind)>();
+        var steadyByState = new Dictionary<string, (int Frames, long Bytes)>();
         using var host = new HeadlessHost(new HostOptions { Seed = 11, FrameSeconds = Step });
         var world = host.World;
         world.MakeCurrent();
@@ -62,12 +65,14 @@ public static class PlayedLevelRun
             var flying = machine.CurrentState is GameStateType.WaitingForPlayerRounds or GameStateType.WaitingForEnemyRounds;
             if (flying && !wasFlying) volleys++;
             wasFlying = flying;
+            var from = trace ? DateTime.UtcNow : default;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var started = clock.Elapsed.TotalMilliseconds;
             host.RunFrame();
             var ms = clock.Elapsed.TotalMilliseconds - started;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var now = Attached(clusters);
+            if (trace) windows.Add((from, DateTime.UtcNow, now != attached ? (volleys == 0 ? "opening" : volleys == 1 ? "first-volley" : "later-volley") + " impact" : "steady"));
             if (now != attached)
             {
                 // Counts fall as pieces break off; a hull sunk and gone between frames counts as broken off too.
@@ -75,7 +80,16 @@ public static class PlayedLevelRun
                 impact.Add(bytes, ms, detached);
                 (volleys == 0 ? opening : volleys == 1 ? firstVolley : laterVolleys).Add(bytes, ms, detached);
             }
-            else steady.Add(bytes, ms);
+            else
+            {
+                steady.Add(bytes, ms);
+                if (trace)
+                {
+                    var key = $"{machine.CurrentState} {(bytes == 0 ? "0" : bytes < 256 ? "<256" : bytes < 4096 ? "<4K" : bytes < 65536 ? "<64K" : ">=64K")}";
+                    var (n, sum) = steadyByState.GetValueOrDefault(key);
+                    steadyByState[key] = (n + 1, sum + bytes);
+                }
+            }
             attached = now;
         }
         var seconds = (clock.Elapsed - lookups).TotalSeconds;
@@ -86,6 +100,9 @@ public static class PlayedLevelRun
         Console.WriteLine(Line("first-volley impact", firstVolley));
         Console.WriteLine(Line("later-volley impact", laterVolleys));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level real-time multiple {frames * Step / seconds:F1}x"));
+        foreach (var (key, (n, sum)) in steadyByState.OrderByDescending(p => p.Value.Bytes))
+            Console.WriteLine($"// steady frames while {key} B: {n} frames, {sum} bytes");
+        sampler?.Report(windows);
         return 0;
     }
 
