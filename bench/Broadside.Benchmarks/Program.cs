@@ -12,6 +12,8 @@ public static class Program
         if (args is ["window", ..]) return WindowFrameBenchmark.Run(args);
         // A whole level is one long run measured frame by frame, not an operation to repeat.
         if (args is ["level", ..]) return PlayedLevelRun.Run(trace: args is [_, "trace", ..]);
+        // Volleys are one-off events in a battle that moves on, measured one by one against raw Jitter2.
+        if (args is ["volley", ..]) return VolleyImpactRun.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

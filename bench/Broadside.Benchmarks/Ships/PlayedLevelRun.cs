@@ -72,7 +72,7 @@ public static class PlayedLevelRun
             var ms = clock.Elapsed.TotalMilliseconds - started;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var now = Attached(clusters);
-            if (trace) windows.Add((from, DateTime.UtcNow, now != attached ? (volleys == 0 ? "opening" : volleys == 1 ? "first-volley" : "later-volley") + " impact" : "steady"));
+            if (trace) windows.Add((from, DateTime.UtcNow, now != attached ? (volleys == 0 ? "opening" : volleys == 1 ? "first-volley" : "later-volley") + " impact" : bytes >= 65536 ? $"steady over 64 KB ({machine.CurrentState})" : "steady"));
             if (now != attached)
             {
                 // Counts fall as pieces break off; a hull sunk and gone between frames counts as broken off too.
