@@ -95,6 +95,8 @@ public static class PlayedLevelRun
         var seconds = (clock.Elapsed - lookups).TotalSeconds;
         Console.WriteLine($"// {densest.Path}: {frames} frames, {volleys} volleys, state {machine.CurrentState}");
         Console.WriteLine(Line("steady", steady));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level steady bytes p50={steady.Percentile(0.5)} p90={steady.Percentile(0.9)} p99={steady.Percentile(0.99)} frames-over-4KB={steady.Over(4096)} their-bytes={steady.BytesOver(4096)}"));
         Console.WriteLine(Line("impact", impact));
         Console.WriteLine(Line("opening impact", opening));
         Console.WriteLine(Line("first-volley impact", firstVolley));
@@ -132,8 +134,23 @@ public static class PlayedLevelRun
         public double MeanBytes => Frames == 0 ? 0 : _bytes / (double)Frames;
         public double MeanMs => Frames == 0 ? 0 : _ms / Frames;
 
+        private readonly List<long> _each = new();
+
+        public long Percentile(double p)
+        {
+            if (_each.Count == 0) return 0;
+            var sorted = _each.ToArray();
+            Array.Sort(sorted);
+            return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+        }
+
+        public int Over(long limit) => _each.Count(b => b > limit);
+
+        public long BytesOver(long limit) => _each.Where(b => b > limit).Sum();
+
         public void Add(long bytes, double ms, int detached = 0)
         {
+            _each.Add(bytes);
             Frames++;
             Detached += detached;
             _bytes += bytes;
