@@ -31,7 +31,10 @@ public static class IslandRewardedOffersBuilder
         public IslandTreasureRewardedOfferUIWindow TreasureWindow = null!;
     }
 
-    public static Refs Build(World world, IslandResourcesData resources)
+    /// <summary>Builds with activation held, so every panel has its parts before it wakes and binds its buttons.</summary>
+    public static Refs Build(World world, IslandResourcesData resources) => world.Build(() => BuildHeld(world, resources));
+
+    private static Refs BuildHeld(World world, IslandResourcesData resources)
     {
         // The island may be the first scene of a run to offer a video.
         if (RewardedVideoManager.Instance is null) new GameObject(world, "RewardedVideoManager", null).AddComponent<RewardedVideoManager>();

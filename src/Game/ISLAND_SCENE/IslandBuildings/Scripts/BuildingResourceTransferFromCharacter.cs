@@ -1,6 +1,5 @@
 using System.Collections;
 using Broadside.Engine;
-using Broadside.Engine.Coroutines;
 
 namespace Broadside.Game;
 
@@ -43,6 +42,7 @@ public sealed class BuildingResourceTransferFromCharacter : Component
         var data = building.GetConstructionData();
         if (data is null || building.IsConstructed() || !building.CheckIfCanConstructThisBuilding()) yield break;
         if (!CheckIfWeHaveRequiredResourcesForThisBuilding(data)) yield break;
+        var entered = Time.FrameTime;
         for (var step = 1; ; step++)
         {
             if (!CheckIfWeHaveRequiredResourcesForThisBuilding(data) || !building.CheckIfWeHaveMissingResourcesToCompleteConstruction()) yield break;
@@ -55,7 +55,7 @@ public sealed class BuildingResourceTransferFromCharacter : Component
                 building.AddResourcesToConstruction(entry.Type, spent);
                 if (character is not null) _visualTransfer?.SendResourceVisual(character.Transform, building.Transform, entry.Type);
             }
-            yield return new WaitForSeconds(ResourceTransferSteps.StepSeconds);
+            while (!ResourceTransferSteps.IsNextStepDue(Time.FrameTime, entered, step)) yield return null;
         }
     }
 }

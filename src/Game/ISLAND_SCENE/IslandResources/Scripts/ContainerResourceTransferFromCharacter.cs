@@ -1,6 +1,5 @@
 using System.Collections;
 using Broadside.Engine;
-using Broadside.Engine.Coroutines;
 
 namespace Broadside.Game;
 
@@ -30,6 +29,7 @@ public sealed class ContainerResourceTransferFromCharacter : Component
 
     private IEnumerator Transfer(MainCharacter? character, IslandResourceContainer container, IslandResourceType kind)
     {
+        var entered = Time.FrameTime;
         for (var step = 1; ; step++)
         {
             var a = IslandResourceAmount.GetAmountOfResource(kind);
@@ -38,7 +38,7 @@ public sealed class ContainerResourceTransferFromCharacter : Component
             if (spent <= 0) yield break;
             container.AddAmountOfResource(kind, spent);
             if (character is not null) _visualTransfer?.SendResourceVisual(character.Transform, container.Transform, kind);
-            yield return new WaitForSeconds(ResourceTransferSteps.StepSeconds);
+            while (!ResourceTransferSteps.IsNextStepDue(Time.FrameTime, entered, step)) yield return null;
         }
     }
 }

@@ -46,9 +46,17 @@ public sealed class ResourceTransferRoutines<TTarget> where TTarget : class
 public static class ResourceTransferSteps
 {
     public const float StepSeconds = 0.2f;
+    // The game clock is a float: twelve frames of 1/60 s fall a hair short of 0.2 s.
+    public const float ClockTolerance = 1e-4f;
 
     /// <summary>Units moved in step <paramref name="step"/> (counted from 1) before the caps.</summary>
     public static int BatchSize(int step) => Math.Max(1, step / 4);
+
+    /// <summary>
+    /// Whether step <paramref name="step"/> + 1 is due: steps keep to the beat of the entry, not of the last step,
+    /// so frame rounding never piles up over a long transfer.
+    /// </summary>
+    public static bool IsNextStepDue(float now, float entered, int step) => now >= entered + step * StepSeconds - ClockTolerance;
 
     /// <summary>Takes up to <paramref name="amount"/> from the player's stock; returns what it took.</summary>
     public static int TakeFromStock(IslandResourceType kind, int amount)

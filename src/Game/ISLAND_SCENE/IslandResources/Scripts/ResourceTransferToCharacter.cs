@@ -1,6 +1,5 @@
 using System.Collections;
 using Broadside.Engine;
-using Broadside.Engine.Coroutines;
 
 namespace Broadside.Game;
 
@@ -33,6 +32,7 @@ public sealed class ResourceTransferToCharacter : Component
 
     private IEnumerator Transfer(MainCharacter? character, IslandResourceContainer container, IslandResourceContainerPlate? plate, IslandResourceType kind)
     {
+        var entered = Time.FrameTime;
         for (var step = 1; ; step++)
         {
             var a = container.GetAmountOfResource(kind);
@@ -44,7 +44,7 @@ public sealed class ResourceTransferToCharacter : Component
             if (taken <= 0) yield break;
             IslandResourceAmount.AddResource(kind, taken);
             if (character is not null) _visualTransfer?.SendResourceVisual(from, character.Transform, kind);
-            yield return new WaitForSeconds(ResourceTransferSteps.StepSeconds);
+            while (!ResourceTransferSteps.IsNextStepDue(Time.FrameTime, entered, step)) yield return null;
         }
     }
 }
