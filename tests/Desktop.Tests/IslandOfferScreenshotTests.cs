@@ -24,7 +24,7 @@ public sealed class IslandOfferScreenshotTests : IClassFixture<IslandOfferScreen
             var sdk = ScriptableAdNetwork.Install(world);
             sdk.AutoFill = true;
             GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = false });
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = false, FixedFrameSeconds = 1f / 60f });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             // The ad layer as the start-up scene leaves it, kept across loads.
             new GameObject("MAXAdsManager").AddComponent<MAXAdsManager>();
