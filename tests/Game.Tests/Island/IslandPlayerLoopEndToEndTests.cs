@@ -188,6 +188,19 @@ public sealed class IslandPlayerLoopEndToEndTests
     }
 
     [Fact]
+    public void A_single_unit_of_what_the_site_needs_is_carried_in_and_brings_no_offer_though_the_hand_is_then_empty()
+    {
+        using var island = new Island();
+        island.Host.RunSeconds(5.1f);
+        IslandResourceAmount.AddResource(IslandResourceType.Wood, 1);
+        island.StandAtSite("lumbermill");
+        island.Host.RunSeconds(1f);
+        Assert.Equal(0, island.Stock(IslandResourceType.Wood));
+        Assert.Equal(9, island.Site("lumbermill").GetAmountOfResourceMissingForCompletion_GivenResourceType(IslandResourceType.Wood));
+        Assert.False(island.Panel.GameObject.ActiveSelf, "the offer judged the hand the first batch had emptied");
+    }
+
+    [Fact]
     public void In_the_island_a_refused_video_changes_nothing_a_granted_one_finishes_the_site_and_pays_the_treasure_and_a_restart_keeps_both()
     {
         using var island = new Island(treasureInterval: 20f);

@@ -169,12 +169,16 @@ public static class IslandRewardedOffersBuilder
         return box.GameObject;
     }
 
+    // A face of its own under the caption, so the dimming of a button with no video to show is seen whole.
     private static Button VideoButton(GameObject panel, string name, string caption)
     {
-        var (button, label) = MenuUi.Button(panel, name, caption, MenuUi.Green, new Vector2(560f, 160f), new Vector2(0f, -400f), new Vector2(0.5f, 0.5f), 64f);
-        label.Rect().Stretch(90f, 12f, 6f, 6f);
-        MenuUi.Icon(button.GameObject, "VideoIcon", Sprite.Icon(SpriteShape.Triangle), Color.White, new Vector2(64f), new Vector2(-200f, 0f));
-        button.GameObject.AddComponent<RewardedVideoButton>();
+        var face = MenuUi.Panel(panel, name, MenuUi.Green, 36f);
+        face.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(560f, 160f), new Vector2(0f, -400f));
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        MenuUi.Text(face.GameObject, "Caption", caption, 64f, Color.White).Rect().Stretch(90f, 12f, 6f, 6f);
+        MenuUi.Icon(face.GameObject, "VideoIcon", Sprite.Icon(SpriteShape.Triangle), Color.White, new Vector2(64f), new Vector2(-200f, 0f));
+        face.GameObject.AddComponent<RewardedVideoButton>();
         return button;
     }
 
