@@ -41,6 +41,8 @@ public static class IslandScene
         var offers = IslandRewardedOffersBuilder.Build(world, resources);
         var sites = IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), camera.Transform.Rotation);
         IslandRewardedOffersBuilder.SetWorkerBuildings(offers.Treasure, sites);
+        IslandWorkersBuilder.Build(world, sites, resources);
+        IslandPathfindingBuilder.Build(world);
 
         IslandPirateBuilder.Build(world, resources);
         var hud = IslandHud.Build(world, resources);
