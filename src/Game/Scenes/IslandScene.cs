@@ -1,5 +1,6 @@
 using System.Numerics;
 using Broadside.Engine;
+using Broadside.Engine.Cameras;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.Scenes;
 
@@ -13,8 +14,8 @@ public static class IslandScene
 {
     public const string Name = IslandSceneLoader.IslandSceneName;
 
-    public static readonly Vector3 CameraPosition = new(0f, 36f, -23f);
-    public static readonly Vector3 CameraLookAt = new(0f, 0f, 4f);
+    /// <summary>How much the island's sea swells: calm, so a swimmer's head stays above it.</summary>
+    public const float SeaSwell = 0.1f;
 
     public static void Build(Scene scene) => Build(scene, IslandResourcesData.Load(Engine.Core.World.Current!.Data), IslandBuildingsData.Load(Engine.Core.World.Current!.Data));
 
@@ -35,9 +36,11 @@ public static class IslandScene
         IslandScenery.BuildNodes(world, IslandResourceType.Stone, "stones", IslandScenery.StoneSpots);
         IslandScenery.BuildNodes(world, IslandResourceType.Wheat, "wheat", IslandScenery.WheatSpots);
         IslandScenery.BuildStorehouse(world, resources, IslandScenery.Centre + new Vector3(5.6f, IslandScenery.GroundTop, -12.2f), -20f);
-        IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), camera.Transform.Rotation);
+        IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), PirateFollowCamera.Rotation);
 
-        IslandPirateBuilder.Build(world, resources);
+        var pirate = IslandPirateBuilder.Build(world, resources);
+        camera.Transform.SetPositionAndRotation(pirate.Transform.Position + PirateFollowCamera.Offset, PirateFollowCamera.Rotation);
+        PirateFollowCamera.Build(world, pirate.Transform);
         var hud = IslandHud.Build(world, resources);
         var back = new GameObject("ReturnToMainSceneLoader").AddComponent<ReturnToMainSceneLoader>();
         back.ReturnToMainSceneButton = hud.BackButton;
@@ -47,10 +50,10 @@ public static class IslandScene
     private static Camera BuildStage(Broadside.Engine.Core.World world)
     {
         var cameraObject = new GameObject(world, "Main Camera", null);
-        cameraObject.Transform.SetPositionAndRotation(CameraPosition, VectorMath.LookRotation(CameraLookAt - CameraPosition));
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = PirateFollowCamera.FieldOfView;
         camera.FarClip = 400f;
+        cameraObject.AddComponent<CameraBrain>().DefaultBlend = CameraBlend.Cut;
 
         var sun = new GameObject(world, "Directional Light", null);
         sun.Transform.Rotation = VectorMath.Euler(55f, -35f, 0f);
@@ -60,7 +63,9 @@ public static class IslandScene
 
         var sea = new GameObject(world, "Sea", null);
         sea.Transform.Position = new Vector3(0f, 0f, 8f);
-        sea.AddComponent<SeaSurface>().Size = 160f;
+        var surface = sea.AddComponent<SeaSurface>();
+        surface.Size = 160f;
+        surface.Amplitude = SeaSwell;
         sea.Layer = 4;
         return camera;
     }
