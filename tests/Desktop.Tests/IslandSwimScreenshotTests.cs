@@ -10,8 +10,8 @@ using Broadside.Game;
 namespace Broadside.Desktop.Tests;
 
 /// <summary>
-/// The pirate walked by its joystick off the beach into the sea and drawn swimming there; and the burst of chips a
-/// strike throws off a tree, drawn round the spot the piece came from.
+/// The pirate walked by its joystick off the beach into the sea and drawn swimming there and leaping back out; and
+/// the burst of chips a strike throws off a tree, drawn round the spot the piece came from.
 /// </summary>
 [Collection("in-process window")]
 public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreenshotTests.Shots>
@@ -21,6 +21,8 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
         public bool Swimming { get; private set; }
         public Vector2 HeadAt { get; private set; }
         public Vector2 SeaBesideAt { get; private set; }
+        public float LeapHeight { get; private set; }
+        public Vector2 BodyAt { get; private set; }
         public int BitsInAir { get; private set; }
         public List<Vector2> BitsAt { get; } = new();
         public Vector2 DropAt { get; private set; }
@@ -63,6 +65,17 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
             HeadAt = Screen(world, pirate.Transform.Position + new Vector3(0f, 0.9f, 0.25f));
             SeaBesideAt = Screen(world, pirate.Transform.Position + new Vector3(2f, 0f, 0f));
             Shoot(host, "island-pirate-swimming");
+            if (Problem is not null) return;
+
+            // Back up the screen to the shore: the leap out of the water.
+            stick.Press(new Vector2(3f, 3f));
+            stick.Drag(new Vector2(3f, 4f));
+            for (var i = 0; i < 1200 && walker.Jumps == 0; i++) host.RunFrames(1);
+            host.RunFrames(12);
+            LeapHeight = pirate.Transform.Position.Y;
+            BodyAt = Screen(world, pirate.Transform.Position + new Vector3(0f, 1.05f, 0f));
+            Shoot(host, "island-pirate-jumping");
+            stick.Release();
         }
 
         private void Chop()
@@ -115,6 +128,15 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
         var picture = _shots.Pictures["island-pirate-swimming"];
         Assert.True(picture.Count(_shots.HeadAt, 14, Pirate) > 40, "no pirate's head or shoulders above the water");
         Assert.True(picture.Count(_shots.SeaBesideAt, 14, Sea) > 300, "no sea round the swimming pirate");
+    }
+
+    [WindowFact]
+    public void Swimming_back_to_the_shore_the_pirate_leaps_up_out_of_the_water()
+    {
+        Assert.Null(_shots.Problem);
+        Assert.True(_shots.LeapHeight > IslandShore.SeaLevel + 0.3f, $"not in the air: feet at {_shots.LeapHeight}");
+        var picture = _shots.Pictures["island-pirate-jumping"];
+        Assert.True(picture.Count(_shots.BodyAt, 12, c => c.R > 120 && c.R > c.G + 60 && c.R > c.B + 60) > 60, "no red-shirted pirate in the air");
     }
 
     [WindowFact]

@@ -80,4 +80,37 @@ public sealed class IslandSwimmingTests
         Assert.True(pirate.Transform.Position.Y > IslandShore.SeaLevel, $"not on land: {pirate.Transform.Position}");
         Assert.NotEqual(IslandPirateFigure.SwimStateName, animator.BaseLayer.Current!.Name);
     }
+
+    [Fact]
+    public void Off_the_end_of_the_jetty_into_the_sea_and_back_up_onto_it_with_one_jump()
+    {
+        using var g = Island();
+        var pirate = g.World.Find("MainCharacter")!.GetComponent<MainCharacter>()!;
+        var walker = pirate.Movement!;
+        var pier = g.World.Find("Island/JettyPier")!.GetComponent<Broadside.Engine.Physics.Collider>()!.Bounds;
+        // Along the jetty from its landward end, then off its far end.
+        pirate.GetComponent<Rigidbody>()!.Position = new Vector3(pier.Center.X, pier.Max.Y, pier.Max.Z - 0.5f);
+        g.Host.RunFrames(30);
+        Assert.False(walker.IsSwimming());
+        Assert.True(DragUntil(g, -Vector2.UnitY, walker.IsSwimming, 60 * 6), $"never fell off the jetty into the sea; at {pirate.Transform.Position}");
+        Assert.True(pirate.Transform.Position.Z < pier.Min.Z, "swimming before it passed the jetty's end");
+        DragUntil(g, -Vector2.UnitY, () => false, 30);
+        g.Host.RunFrames(20);
+        Assert.True(walker.IsSwimming());
+
+        // Back towards the jetty's end: one jump, and it stands on the boards.
+        var from = ScreenCentre(g);
+        g.Host.PointerDown(from);
+        g.Host.RunFrame();
+        g.Host.PointerMove(from + Vector2.UnitY * g.Host.Options.Dpi);
+        Assert.True(g.Host.RunUntil(() => walker.Jumps > 0, 60 * 6), $"no jump at the jetty; at {pirate.Transform.Position}");
+        g.Host.RunSeconds(0.8f);
+        g.Host.PointerUp();
+        g.Host.RunSeconds(1f);
+        Assert.Equal(1, walker.Jumps);
+        Assert.False(walker.IsSwimming(), $"back in the sea; at {pirate.Transform.Position}");
+        var at = pirate.Transform.Position;
+        Assert.True(at.Z > pier.Min.Z && at.Z < pier.Max.Z && MathF.Abs(at.X - pier.Center.X) < pier.Size.X / 2f, $"not on the jetty: {at}");
+        Assert.Equal(pier.Max.Y, at.Y, 1);
+    }
 }
