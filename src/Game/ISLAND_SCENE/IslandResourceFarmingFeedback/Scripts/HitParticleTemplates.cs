@@ -37,7 +37,7 @@ public static class HitParticleTemplates
         e.MaxParticles = BitsPerHit;
         e.StartLifetime = new ValueRange(0.6f, 1.1f);
         e.StartSpeed = new ValueRange(2.5f, 4.5f);
-        e.StartSize = new ValueRange(0.16f, 0.3f);
+        e.StartSize = new ValueRange(0.26f, 0.42f);
         e.StartRotation = new ValueRange(0f, 360f);
         e.AngularVelocity = new ValueRange(-360f, 360f);
         e.StartColor = color;
