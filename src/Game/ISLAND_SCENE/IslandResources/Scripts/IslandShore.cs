@@ -75,7 +75,7 @@ public static class IslandShore
     }
 
     /// <summary>A point of a ring's outline at an angle (radians), in the island's frame.</summary>
-    public static Vector3 Outline(in Ring ring, float angle) =>
+    private static Vector3 Outline(in Ring ring, float angle) =>
         new((IslandScenery.RadiusX + ring.Beyond) * MathF.Cos(angle), ring.Height, (IslandScenery.RadiusZ + ring.Beyond) * MathF.Sin(angle));
 
     private static Vector3[] HullPoints()

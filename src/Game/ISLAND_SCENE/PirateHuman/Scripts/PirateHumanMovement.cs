@@ -81,8 +81,6 @@ public class PirateHumanMovement : Component
 
     public bool CanJump => _canJump;
 
-    public bool IsDead => _isSoldierDead;
-
     public void SetLookTorwardMovementDirectionActive(bool active) => _lookTowardsMovementDirection = active;
 
     protected override void FixedUpdate()
