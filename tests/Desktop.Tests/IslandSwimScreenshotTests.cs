@@ -73,6 +73,9 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
             for (var i = 0; i < 1200 && walker.Jumps == 0; i++) host.RunFrames(1);
             // Frames run in real time: take the picture as soon as the leap is well under way, whatever the load.
             for (var i = 0; i < 60 && pirate.Transform.Position.Y < IslandShore.SeaLevel + 0.4f; i++) host.RunFrames(1);
+            // Held still for the picture, so it shows the pirate where it was measured.
+            world.Time.TimeScale = 0f;
+            host.RunFrames(1);
             LeapHeight = pirate.Transform.Position.Y;
             BodyAt = Screen(world, pirate.Transform.Position + new Vector3(0f, 1.05f, 0f));
             Shoot(host, "island-pirate-jumping");
@@ -102,7 +105,10 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
             var feedback = world.Find("ResourceFarmingFeedback")!;
             // The bits live under a second, and frames run in real time: the picture follows the burst at once.
             for (var i = 0; i < 30 && !feedback.GetComponentsInChildren<ParticleEmitter>().Any(e => e.ParticleCount > 0); i++) host.RunFrames(1);
-            host.RunFrames(2);
+            host.RunFrames(1);
+            // Held still for the picture, so the bits are drawn where they were measured.
+            world.Time.TimeScale = 0f;
+            host.RunFrames(1);
             foreach (var emitter in feedback.GetComponentsInChildren<ParticleEmitter>())
                 foreach (ref readonly var p in emitter.Particles)
                     BitsAt.Add(Screen(world, emitter.WorldPosition(p)));
