@@ -36,7 +36,9 @@ public static class IslandScene
         IslandScenery.BuildNodes(world, IslandResourceType.Stone, "stones", IslandScenery.StoneSpots);
         IslandScenery.BuildNodes(world, IslandResourceType.Wheat, "wheat", IslandScenery.WheatSpots);
         IslandScenery.BuildStorehouse(world, resources, IslandScenery.Centre + new Vector3(5.6f, IslandScenery.GroundTop, -12.2f), -20f);
-        IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), PirateFollowCamera.Rotation);
+        var sites = IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), PirateFollowCamera.Rotation);
+        IslandWorkersBuilder.Build(world, sites, resources);
+        IslandPathfindingBuilder.Build(world);
 
         var pirate = IslandPirateBuilder.Build(world, resources);
         camera.Transform.SetPositionAndRotation(pirate.Transform.Position + PirateFollowCamera.Offset, PirateFollowCamera.Rotation);
