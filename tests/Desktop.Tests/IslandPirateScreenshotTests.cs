@@ -67,6 +67,9 @@ public sealed class IslandPirateScreenshotTests : IClassFixture<IslandPirateScre
             world.FindFirst<Broadside.Engine.Cameras.VirtualCamera>()!.SnapNextUpdate();
             for (var i = 0; i < 300 && visual.FlightsInAir == 0; i++) host.RunFrames(1);
             host.RunFrames(6);
+            // Held still for the picture, so the model is drawn where it was measured however slow the frames.
+            world.Time.TimeScale = 0f;
+            host.RunFrames(1);
             FlightsInAir = visual.FlightsInAir;
             if (visual.Transform.ChildCount > children) FlightAt = Screen(visual.Transform.GetChild(visual.Transform.ChildCount - 1).Position);
             Shoot(host, "island-pirate-site-transfer");

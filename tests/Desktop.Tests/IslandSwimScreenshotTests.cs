@@ -103,9 +103,11 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
             stick.Release();
             for (var i = 0; i < 600 && hits == 0; i++) host.RunFrames(1);
             var feedback = world.Find("ResourceFarmingFeedback")!;
-            // The bits live under a second, and frames run in real time: the picture follows the burst at once.
+            // The bits live under a second, and frames run in real time: the picture follows the burst closely.
             for (var i = 0; i < 30 && !feedback.GetComponentsInChildren<ParticleEmitter>().Any(e => e.ParticleCount > 0); i++) host.RunFrames(1);
-            host.RunFrames(1);
+            // A fifth of a second on, the bits have flown clear of the piece.
+            var burstAt = world.Time.FrameTime;
+            for (var i = 0; i < 60 && world.Time.FrameTime - burstAt < 0.2f; i++) host.RunFrames(1);
             // Held still for the picture, so the bits are drawn where they were measured.
             world.Time.TimeScale = 0f;
             host.RunFrames(1);
