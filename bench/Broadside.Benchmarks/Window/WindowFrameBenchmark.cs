@@ -103,9 +103,7 @@ public static class WindowFrameBenchmark
 
     private static bool Densest(World world, DesktopHost host)
     {
-        var catalogue = LevelsDataObject.Load(world.Data);
-        var densest = BattleFrameBenchmarks.DensestLevel(LevelContentData.Load(world.Data));
-        MetaProgression.SetCurrentLevelNumber(catalogue.GetAllLevelPathsInRightOrder().IndexOf(densest.Path));
+        BattleFrameBenchmarks.ReachDensestLevel(world);
         BattleFrameBenchmarks.FillHarbour(world);
         world.Scenes.LoadImmediately(MainScene.Name);
         host.RunFrames(2);
