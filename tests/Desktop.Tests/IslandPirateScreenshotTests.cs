@@ -50,7 +50,8 @@ public sealed class IslandPirateScreenshotTests : IClassFixture<IslandPirateScre
                 return new Vector2(s.X, s.Y);
             }
             PirateAt = Screen(pirate.Transform.Position + new Vector3(0f, 1.05f, 0f));
-            var drop = feedback.Transform.ChildCount > 0 ? feedback.Transform.GetChild(0).Position : Vector3.Zero;
+            // The feedback also holds each hit's burst of chips; the piece is the child with a body.
+            var drop = feedback.GetComponentInChildren<Broadside.Engine.Physics.Rigidbody>()?.Transform.Position ?? Vector3.Zero;
             DropAt = Screen(drop);
             if (!Shoot(host, "island-pirate-chopping")) return;
 
@@ -62,8 +63,13 @@ public sealed class IslandPirateScreenshotTests : IClassFixture<IslandPirateScre
             var body = pirate.GetComponent<Broadside.Engine.Physics.Rigidbody>()!;
             body.Position = site.ConstructionZone!.Transform.Position + new Vector3(0f, 0.1f, -1.6f);
             body.WakeUp();
+            // The camera follows the pirate: it cuts to the new place rather than easing after it while the picture is taken.
+            world.FindFirst<Broadside.Engine.Cameras.VirtualCamera>()!.SnapNextUpdate();
             for (var i = 0; i < 300 && visual.FlightsInAir == 0; i++) host.RunFrames(1);
             host.RunFrames(6);
+            // Held still for the picture, so the model is drawn where it was measured however slow the frames.
+            world.Time.TimeScale = 0f;
+            host.RunFrames(1);
             FlightsInAir = visual.FlightsInAir;
             if (visual.Transform.ChildCount > children) FlightAt = Screen(visual.Transform.GetChild(visual.Transform.ChildCount - 1).Position);
             Shoot(host, "island-pirate-site-transfer");
@@ -85,7 +91,7 @@ public sealed class IslandPirateScreenshotTests : IClassFixture<IslandPirateScre
         Assert.True(_shots.DropFlying, "no piece in the air");
         var picture = _shots.Pictures["island-pirate-chopping"];
         Assert.True(picture.Count(_shots.PirateAt, 10, ShirtRed) > 60, "no red-shirted pirate where it stands");
-        Assert.True(picture.Count(_shots.DropAt, 6, Bark) > 8, "no log where the piece flies");
+        Assert.True(picture.Count(_shots.DropAt, 6, Bark) > 8, $"no log where the piece flies, at {_shots.DropAt}");
     }
 
     [WindowFact]
@@ -94,6 +100,6 @@ public sealed class IslandPirateScreenshotTests : IClassFixture<IslandPirateScre
         Assert.Null(_shots.Problem);
         Assert.True(_shots.FlightsInAir > 0, "no model in the air");
         var picture = _shots.Pictures["island-pirate-site-transfer"];
-        Assert.True(picture.Count(_shots.FlightAt, 6, Bark) > 8, "no log where the newest model flies");
+        Assert.True(picture.Count(_shots.FlightAt, 6, Bark) > 8, $"no log where the newest model flies, at {_shots.FlightAt}");
     }
 }

@@ -9,8 +9,9 @@ using Broadside.Game;
 namespace Broadside.Desktop.Tests;
 
 /// <summary>
-/// The island drawn in a real window: on a first arrival with nothing owned, then on a later visit with stock in
-/// the bar, pallets stacked, the lumber mill built and the stone mill's site showing what it still needs.
+/// The island drawn in a real window, the camera following the pirate to two spots (by the storehouse and near
+/// shore, then between the mills): on a first arrival with nothing owned, then on a later visit with stock in the
+/// bar, pallets stacked, the lumber mill built and the stone mill's site showing what it still needs.
 /// </summary>
 [Collection("in-process window")]
 public sealed class IslandScreenshotTests : IClassFixture<IslandScreenshotTests.Shots>
@@ -48,28 +49,40 @@ public sealed class IslandScreenshotTests : IClassFixture<IslandScreenshotTests.
             using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             world.Scenes.LoadImmediately(IslandScene.Name);
-            host.RunFrames(40);
-            Shoot(host, name);
             var camera = world.GetSystem<RenderRegistry>().MainCamera!;
             Vector2 Screen(Vector3 p)
             {
                 var s = camera.WorldToScreenPoint(p);
                 return new Vector2(s.X, s.Y);
             }
-            At[name + "/sea"] = new Vector2(30f, world.Screen.Height - 30f);
-            At[name + "/grass"] = Screen(IslandScenery.Centre + new Vector3(-3f, IslandScenery.GroundTop, -2f));
-            At[name + "/lumbermill-roof"] = Screen(world.Find("Building_lumbermill")!.Transform.Position + new Vector3(0f, 2.35f, 0.3f));
+            // The camera follows the pirate: it stands where the storehouse and the near shore are in view, then by
+            // each mill, clear of every zone.
+            var pirate = world.Find("MainCharacter")!.GetComponent<Broadside.Engine.Physics.Rigidbody>()!;
+            host.RunFrames(5);
+            pirate.Position = IslandScenery.Centre + new Vector3(1.5f, IslandScenery.GroundTop, -18f);
+            host.RunFrames(60);
+            if (!Shoot(host, name)) return;
+            BackButton = world.Find("ReturnToMainSceneButton")!.Rect().ScreenRect;
+            At[name + "/sea"] = Screen(IslandScenery.Centre + new Vector3(5f, 0f, -22.5f));
             At[name + "/wood-pallet"] = Screen(world.Find("Pallet_Wood")!.Transform.Position + new Vector3(0f, 0.3f, 0f));
             At[name + "/stone-pallet"] = Screen(world.Find("Pallet_Stone")!.Transform.Position + new Vector3(0f, 0.3f, 0f));
             if (stocked)
             {
                 foreach (var row in world.FindFirst<TopResourcePanel>()!.Rows)
                     if (row.GameObject.ActiveInHierarchy) BarRows.Add(row.GameObject.Rect().ScreenRect);
-                var info = world.Find("Building_stonemill")!.GetComponent<Building>()!.ConstructionInfoUI!;
-                var canvas = info.GetComponent<Canvas>()!;
-                At[name + "/stonemill-card"] = canvas.CanvasPointToScreen(Vector2.Zero);
             }
-            BackButton = world.Find("ReturnToMainSceneButton")!.Rect().ScreenRect;
+
+            pirate.Position = IslandScenery.Centre + new Vector3(-3f, IslandScenery.GroundTop, -9.5f);
+            host.RunFrames(60);
+            if (!Shoot(host, name + "-lumbermill")) return;
+            At[name + "/grass"] = Screen(IslandScenery.Centre + new Vector3(-2f, IslandScenery.GroundTop, -12f));
+            At[name + "/lumbermill-roof"] = Screen(world.Find("Building_lumbermill")!.Transform.Position + new Vector3(0f, 2.35f, 0.3f));
+            if (!stocked) return;
+            pirate.Position = IslandScenery.Centre + new Vector3(3f, IslandScenery.GroundTop, -9.5f);
+            host.RunFrames(60);
+            if (!Shoot(host, name + "-stonemill")) return;
+            var info = world.Find("Building_stonemill")!.GetComponent<Building>()!.ConstructionInfoUI!;
+            At[name + "/stonemill-card"] = info.GetComponent<Canvas>()!.CanvasPointToScreen(Vector2.Zero);
         }
     }
 
@@ -90,10 +103,12 @@ public sealed class IslandScreenshotTests : IClassFixture<IslandScreenshotTests.
     {
         Assert.Null(_shots.Problem);
         var picture = _shots.Pictures["island-arrival"];
+        var mills = _shots.Pictures["island-arrival-lumbermill"];
         Assert.True(picture.Count(_shots.At["island-arrival/sea"], 12, Sea) > 300, "no sea round the island");
-        Assert.True(picture.Count(_shots.At["island-arrival/grass"], 12, Grass) > 300, "no grass on the island");
-        Assert.True(picture.Count(_shots.At["island-arrival/lumbermill-roof"], 10, RoofRed) < 20, "the lumber mill stands before it was built");
-        var top = new UiRect(0f, picture.Height - 170f, picture.Width, 150f);
+        Assert.True(mills.Count(_shots.At["island-arrival/grass"], 12, Grass) > 300, "no grass on the island");
+        Assert.True(mills.Count(_shots.At["island-arrival/lumbermill-roof"], 10, RoofRed) < 20, "the lumber mill stands before it was built");
+        // Where the rows stand, across the middle of the top (the scene shows at the sides).
+        var top = new UiRect(90f, picture.Height - 170f, picture.Width - 180f, 150f);
         Assert.True(picture.Count(top, Light) < 10, "the bar shows rows with nothing owned");
         Assert.True(picture.Count(_shots.BackButton, c => c.R > 60 && c.R > c.B + 30) > 200, "no back button");
     }
@@ -108,9 +123,10 @@ public sealed class IslandScreenshotTests : IClassFixture<IslandScreenshotTests.
         {
             Assert.True(picture.Count(row, Light) > 12, $"no amount in the bar row at {row}");
         }
-        Assert.True(picture.Count(_shots.At["island-later-visit/lumbermill-roof"], 10, RoofRed) > 150, "no built lumber mill");
+        var mill = _shots.Pictures["island-later-visit-lumbermill"];
+        Assert.True(mill.Count(_shots.At["island-later-visit/lumbermill-roof"], 10, RoofRed) > 150, "no built lumber mill");
         Assert.True(picture.Count(_shots.At["island-later-visit/wood-pallet"], 12, Bark) > 120, "no logs stacked on the wood pallet");
         Assert.True(picture.Count(_shots.At["island-later-visit/stone-pallet"], 12, StoneGrey) > 120, "no blocks stacked on the stone pallet");
-        Assert.True(picture.Count(_shots.At["island-later-visit/stonemill-card"], 30, Parchment) > 300, "no cost card over the stone mill's site");
+        Assert.True(_shots.Pictures["island-later-visit-stonemill"].Count(_shots.At["island-later-visit/stonemill-card"], 30, Parchment) > 300, "no cost card over the stone mill's site");
     }
 }

@@ -33,6 +33,15 @@ public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScre
             host.RunFrames(5);
             world.Find("Building_lumbermill")!.GetComponent<Building>()!.ForceConstructBuilding();
             var camera = world.GetSystem<RenderRegistry>().MainCamera!;
+            // The island's camera follows the pirate; here it follows each worker instead, rigidly, so the worker
+            // stands in the picture where it was measured.
+            var follow = world.FindFirst<Broadside.Engine.Cameras.VirtualCamera>()!;
+            follow.FollowDamping = Vector3.Zero;
+            void Watch(Component human)
+            {
+                follow.Follow = human.Transform;
+                host.RunFrames(1);
+            }
             Vector2 Screen(Vector3 p)
             {
                 var s = camera.WorldToScreenPoint(p);
@@ -48,12 +57,14 @@ public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScre
             var walker = worker.GetComponent<PirateHumanMovement>()!;
             for (var i = 0; i < 300 && walker.MovementDirection.Length() < 0.9f; i++) host.RunFrames(1);
             host.RunFrames(20);
+            Watch(worker);
             Walking = walker.MovementDirection.Length() > 0.9f && !worker.IsAttacking();
             WalkingAt = Screen(worker.Transform.Position + new Vector3(0f, 0.85f, 0f));
             if (!Shoot(host, "island-worker-walking")) return;
 
             for (var i = 0; i < 900 && !worker.IsAttacking(); i++) host.RunFrames(1);
             host.RunFrames(20);
+            Watch(worker);
             Chopping = worker.IsAttacking();
             ChoppingAt = Screen(worker.Transform.Position + new Vector3(0f, 0.85f, 0f));
             if (!Shoot(host, "island-worker-chopping")) return;
@@ -68,6 +79,7 @@ public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScre
             if (miner is null) { Problem = "no stonecutter came out"; return; }
             for (var i = 0; i < 1200 && !miner.IsAttacking(); i++) host.RunFrames(1);
             host.RunFrames(20);
+            Watch(miner);
             Mining = miner.IsAttacking();
             MiningAt = Screen(miner.Transform.Position + new Vector3(0f, 0.85f, 0f));
             Shoot(host, "island-worker-mining");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Broadside.Engine;
+using Broadside.Engine.Cameras;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.Scenes;
 
@@ -13,8 +14,8 @@ public static class IslandScene
 {
     public const string Name = IslandSceneLoader.IslandSceneName;
 
-    public static readonly Vector3 CameraPosition = new(0f, 36f, -23f);
-    public static readonly Vector3 CameraLookAt = new(0f, 0f, 4f);
+    /// <summary>How much the island's sea swells: calm, so a swimmer's head stays above it.</summary>
+    public const float SeaSwell = 0.1f;
 
     public static void Build(Scene scene) => Build(scene, IslandResourcesData.Load(Engine.Core.World.Current!.Data), IslandBuildingsData.Load(Engine.Core.World.Current!.Data));
 
@@ -39,12 +40,14 @@ public static class IslandScene
         // Before the sites' deposit flow: the construction offer hears a site's entry first and judges the stock
         // the player came with, not what the first batch left.
         var offers = IslandRewardedOffersBuilder.Build(world, resources);
-        var sites = IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), camera.Transform.Rotation);
+        var sites = IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), PirateFollowCamera.Rotation);
         IslandRewardedOffersBuilder.SetWorkerBuildings(offers.Treasure, sites);
         IslandWorkersBuilder.Build(world, sites, resources);
         IslandPathfindingBuilder.Build(world);
 
-        IslandPirateBuilder.Build(world, resources);
+        var pirate = IslandPirateBuilder.Build(world, resources);
+        camera.Transform.SetPositionAndRotation(pirate.Transform.Position + PirateFollowCamera.Offset, PirateFollowCamera.Rotation);
+        PirateFollowCamera.Build(world, pirate.Transform);
         var hud = IslandHud.Build(world, resources);
         var back = new GameObject("ReturnToMainSceneLoader").AddComponent<ReturnToMainSceneLoader>();
         back.ReturnToMainSceneButton = hud.BackButton;
@@ -54,10 +57,10 @@ public static class IslandScene
     private static Camera BuildStage(Broadside.Engine.Core.World world)
     {
         var cameraObject = new GameObject(world, "Main Camera", null);
-        cameraObject.Transform.SetPositionAndRotation(CameraPosition, VectorMath.LookRotation(CameraLookAt - CameraPosition));
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = PirateFollowCamera.FieldOfView;
         camera.FarClip = 400f;
+        cameraObject.AddComponent<CameraBrain>().DefaultBlend = CameraBlend.Cut;
 
         var sun = new GameObject(world, "Directional Light", null);
         sun.Transform.Rotation = VectorMath.Euler(55f, -35f, 0f);
@@ -67,7 +70,9 @@ public static class IslandScene
 
         var sea = new GameObject(world, "Sea", null);
         sea.Transform.Position = new Vector3(0f, 0f, 8f);
-        sea.AddComponent<SeaSurface>().Size = 160f;
+        var surface = sea.AddComponent<SeaSurface>();
+        surface.Size = 160f;
+        surface.Amplitude = SeaSwell;
         sea.Layer = 4;
         return camera;
     }

@@ -6,6 +6,7 @@ using Broadside.Engine.Pathfinding;
 using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
+using Broadside.Game;
 
 namespace Broadside.Showcases.PathWalk;
 
@@ -72,7 +73,7 @@ public static class PathWalkShowcase
         var nav = new GameObject("Navigation").AddComponent<ShowcaseNavigation>();
         nav.Crate = crate;
 
-        var worker = PirateFigure.Build("Worker", WorkerStart, WorkerShirt, withAxe: false);
+        var worker = Pirate("Worker", WorkerStart, WorkerShirt, withAxe: false);
         worker.AddComponent<ShowcaseWalker>().Speed = 2f;
         worker.AddComponent<PathSeeker>();
         var line = new GameObject("Path", worker.Transform).AddComponent<LineRenderer>();
@@ -84,7 +85,7 @@ public static class PathWalkShowcase
         follower.A = WorkerStart;
         follower.B = WorkerEnd;
 
-        var player = PirateFigure.Build("Player", PlayerStart, PlayerShirt, withAxe: true);
+        var player = Pirate("Player", PlayerStart, PlayerShirt, withAxe: true);
         player.AddComponent<ShowcaseWalker>();
         player.AddComponent<ShowcaseChopper>().TargetLayers = 1 << ShowcaseNavigation.ObstacleLayer;
         player.AddComponent<ShowcaseSwimmer>().WaterLayers = 1 << WaterLayer;
@@ -106,6 +107,18 @@ public static class PathWalkShowcase
         hopLabel.Color = new Color(0.15f, 0.15f, 0.2f);
 
         new GameObject("Caption").AddComponent<DemoCaption>().Text = "Path walk";
+        worker.SetActive(true);
+        player.SetActive(true);
+    }
+
+    // The game's island pirate in a shirt of its own, with the axe in hand or no tool at all; it stays inactive
+    // until the scene's behaviour is on it.
+    private static GameObject Pirate(string name, Vector3 at, Color shirt, bool withAxe)
+    {
+        var figure = IslandPirateFigure.Build(World.Current!, at, name, shirt);
+        foreach (var tool in new[] { "Axe", "PickAxe", "Sickle" })
+            figure.Transform.FindDeep(tool)!.GameObject.SetActive(withAxe && tool == "Axe");
+        return figure;
     }
 
     private static GameObject Obstacle(string name, Vector3 centre, Vector3 size, Color color)

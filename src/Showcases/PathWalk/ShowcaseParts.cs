@@ -6,6 +6,7 @@ using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.Tweens;
 using Broadside.Engine.UI;
+using Broadside.Game;
 
 namespace Broadside.Showcases.PathWalk;
 
@@ -72,8 +73,6 @@ public sealed class ShowcaseJoystickInput : Component
 /// </summary>
 public sealed class ShowcaseChopper : Component, IAnimationEventReceiver
 {
-    public const string BladeOn = "ChoppingActive";
-    public const string BladeOff = "ChoppingDeactive";
     public const string StoneName = "Stone";
     private Animator _animator = null!;
     private Collider? _blade;
@@ -106,8 +105,9 @@ public sealed class ShowcaseChopper : Component, IAnimationEventReceiver
     public void OnAnimationEvent(string name)
     {
         if (_blade is null) return;
-        if (name == BladeOn) _blade.Enabled = true;
-        else if (name == BladeOff) _blade.Enabled = false;
+        // The figure's swings fire the island character's events; the one axe serves for both.
+        if (name is MainCharacter.ChoppingActiveEvent or MainCharacter.MiningActiveEvent) _blade.Enabled = true;
+        else if (name is MainCharacter.ChoppingDeactiveEvent or MainCharacter.MiningDeactiveEvent) _blade.Enabled = false;
     }
 }
 
@@ -135,7 +135,7 @@ public sealed class ShowcaseChopTarget : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Layer != PirateFigure.ToolLayer) return;
+        if (other.GameObject.Layer != IslandPirateFigure.ToolLayer) return;
         Hits++;
         var crown = Transform.Find("Crown");
         if (crown is null) return;

@@ -8,8 +8,8 @@ using static Broadside.Game.IslandModels;
 namespace Broadside.Game;
 
 /// <summary>
-/// The island itself: sand and grass in the sea, dirt paths between the sites, and the farmable nodes (trees, stones,
-/// wheat fields) in groups under their savers.
+/// The island itself: grass on a sandy island whose beaches slope into the sea, dirt paths between the sites, a
+/// jetty, and the farmable nodes (trees, stones, wheat fields) in groups under their savers.
 /// </summary>
 public static class IslandScenery
 {
@@ -31,27 +31,33 @@ public static class IslandScenery
         var root = new GameObject(world, "Island", null);
         var t = root.Transform;
         t.Position = Centre;
-        Part(world, t, "Shallows", RoundSlab, new Color(0.35f, 0.7f, 0.72f), new Vector3(0f, -0.05f, 0f), new Vector3(RadiusX * 2f + 5f, 0.1f, RadiusZ * 2f + 5f)).CastShadows = false;
-        Part(world, t, "WetSand", RoundSlab, WetSand, new Vector3(0f, 0.05f, 0f), new Vector3(RadiusX * 2f + 2.2f, 0.3f, RadiusZ * 2f + 2.2f));
-        Part(world, t, "Beach", RoundSlab, Sand, new Vector3(0f, 0.2f, 0f), new Vector3(RadiusX * 2f + 1f, 0.4f, RadiusZ * 2f + 1f));
+        IslandShore.Build(world, t);
         Part(world, t, "Grass", RoundSlab, Grass, new Vector3(0f, 0.45f, 0f), new Vector3(RadiusX * 2f - 2f, 0.3f, RadiusZ * 2f - 2.5f));
         // Low rises on the grass, for the faceted look of a hilly island.
         Part(world, t, "Knoll", Ball, GrassDark, new Vector3(-6.5f, 0.3f, 9f), new Vector3(6f, 1.4f, 7f));
         Part(world, t, "Knoll2", Ball, GrassDark, new Vector3(6.5f, 0.3f, 12.5f), new Vector3(5f, 1.2f, 5f));
-        var ground = root.AddComponent<BoxCollider>();
-        ground.Size = new Vector3(RadiusX * 2f, GroundTop, RadiusZ * 2f);
-        ground.Center = new Vector3(0f, GroundTop * 0.5f, 0f);
 
         // Paths from the landing up the middle and out to the sites on either side.
-        PathSegment(world, t, new Vector2(0f, -16f), new Vector2(0f, 15f), 1.6f);
+        PathSegment(world, t, new Vector2(0f, -RadiusZ - 1.6f), new Vector2(0f, 15f), 1.6f);
         PathSegment(world, t, new Vector2(-5f, -5.5f), new Vector2(5f, -5.5f), 1.3f);
         PathSegment(world, t, new Vector2(-5f, 3f), new Vector2(5f, 3f), 1.3f);
         PathSegment(world, t, new Vector2(-4.5f, 12.5f), new Vector2(4.5f, 12.5f), 1.1f);
 
-        // A landing stage on the near beach where the fleet's boat comes in.
-        Part(world, t, "Jetty", Primitives.Cube, HarbourTemplates.Timber, new Vector3(0f, 0.42f, -RadiusZ - 1.6f), new Vector3(2.2f, 0.16f, 4.2f));
-        foreach (var x in new[] { -0.95f, 0.95f })
-            Part(world, t, "JettyPost", Cylinder, HarbourTemplates.DarkTimber, new Vector3(x, 0.2f, -RadiusZ - 3.4f), new Vector3(0.22f, 1.2f, 0.22f));
+        // A landing stage from the near beach out over the water, where the fleet's boat comes in; it stands on the
+        // sea bed, so a swimmer can jump up onto it.
+        const float jettyTop = GroundTop + 0.04f;
+        var jettyFrom = -RadiusZ - 1.5f;
+        var jettyTo = -RadiusZ - 7f;
+        var jettyLength = jettyFrom - jettyTo;
+        var jettyMiddle = (jettyFrom + jettyTo) * 0.5f;
+        Part(world, t, "Jetty", Primitives.Cube, HarbourTemplates.Timber, new Vector3(0f, jettyTop - 0.08f, jettyMiddle), new Vector3(2.2f, 0.16f, jettyLength));
+        foreach (var z in new[] { jettyMiddle, jettyTo + 0.2f })
+            foreach (var x in new[] { -0.95f, 0.95f })
+                Part(world, t, "JettyPost", Cylinder, HarbourTemplates.DarkTimber, new Vector3(x, 0.2f, z), new Vector3(0.22f, 1.4f, 0.22f));
+        var pier = new GameObject(world, "JettyPier", t) { Layer = IslandShore.GroundLayer };
+        var pierBox = pier.AddComponent<BoxCollider>();
+        pierBox.Size = new Vector3(2.2f, jettyTop - IslandShore.SeaBedTop, jettyLength);
+        pierBox.Center = new Vector3(0f, (jettyTop + IslandShore.SeaBedTop) * 0.5f, jettyMiddle);
         return root;
     }
 

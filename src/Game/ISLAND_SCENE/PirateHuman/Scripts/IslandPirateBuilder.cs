@@ -9,12 +9,17 @@ namespace Broadside.Game;
 
 /// <summary>
 /// Puts the player's pirate on the island with its joystick (a full-screen surface under every other control),
-/// the pickaxe pickup and the feedback that brings farmed pieces home.
+/// the pickaxe pickup, the bursts each hit throws off a node and the feedback that brings farmed pieces home.
 /// </summary>
 public static class IslandPirateBuilder
 {
     public const int DestroyableLayer = 11;
     public const float WalkSpeed = 3f;
+    // The jump's push is a fixed kick of 12 m/s; the body's drag keeps the leap about a pirate's height.
+    public const float BodyDrag = 5f;
+    public static readonly PhysicsMaterial Footing = new("PirateFooting", 0.6f, 0f);
+    // Slippery in the air, so a leap onto a ledge slides up over its edge instead of sticking to its face.
+    public static readonly PhysicsMaterial Leaping = new("PirateLeaping", 0f, 0f);
     // Clear of every zone, with a tree straight to its left.
     public static readonly Vector3 StartPosition = IslandScenery.Centre + new Vector3(-3f, IslandScenery.GroundTop, -9.5f);
     public static readonly Vector3 PickAxePosition = IslandScenery.Centre + new Vector3(6.5f, IslandScenery.GroundTop, -2f);
@@ -23,7 +28,7 @@ public static class IslandPirateBuilder
     {
         var go = IslandPirateFigure.Build(world, StartPosition);
         go.Transform.Rotation = VectorMath.LookRotation(-Vector3.UnitX);
-        go.AddComponent<MainCharacterMovement>().MovementSpeed = WalkSpeed;
+        AddWalker(go);
         var character = go.AddComponent<MainCharacter>();
         character.Axe = go.Transform.FindDeep("Axe")?.GameObject;
         character.PickAxe = go.Transform.FindDeep("PickAxe")?.GameObject;
@@ -43,12 +48,30 @@ public static class IslandPirateBuilder
         drops.WoodFeedback = IslandUnitTemplates.Find(IslandUnitTemplates.WoodPath);
         drops.StoneFeedback = IslandUnitTemplates.Find(IslandUnitTemplates.StonePath);
         drops.WheatFeedback = IslandUnitTemplates.Find(IslandUnitTemplates.WheatPath);
+        var bursts = feedback.AddComponent<ResourceFarmingParticleFeedback>();
+        bursts.TreeFeedback = HitParticleTemplates.Tree;
+        bursts.StoneFeedback = HitParticleTemplates.Stone;
+        bursts.WheatFeedback = HitParticleTemplates.Wheat;
         var popups = feedback.AddComponent<ResourceCollectionUIFeedback>();
         popups.ResourcesData = resources;
         popups.PirateTransform = go.Transform;
 
         BuildPickAxePickup(world);
         return character;
+    }
+
+    /// <summary>The island's walker on a pirate figure: its speed, the water it swims in, the shore it jumps onto.</summary>
+    public static MainCharacterMovement AddWalker(GameObject figure)
+    {
+        figure.GetComponent<Rigidbody>()!.Drag = BodyDrag;
+        figure.GetComponent<Collider>()!.Material = Footing;
+        var movement = figure.AddComponent<MainCharacterMovement>();
+        movement.MovementSpeed = WalkSpeed;
+        movement.WaterLayerMask = 1 << IslandShore.WaterLayer;
+        movement.GroundLayerMask = 1 << IslandShore.GroundLayer;
+        movement.NormalPhysicsMaterial = Footing;
+        movement.JumpingPhysicsMaterial = Leaping;
+        return movement;
     }
 
     private static void BuildPickAxePickup(World world)

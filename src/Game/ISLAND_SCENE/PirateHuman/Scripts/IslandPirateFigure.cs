@@ -8,7 +8,7 @@ using Broadside.Engine.Rendering;
 namespace Broadside.Game;
 
 /// <summary>
-/// The player's pirate on the island, built of primitives: a capsule body, idle, walk and swing clips, and the
+/// An island pirate built of primitives: a capsule body, idle, walk, swim, jump, fall and swing clips, and the
 /// axe, pickaxe and sickle in the right hand (hidden until the character picks one).
 /// </summary>
 public static class IslandPirateFigure
@@ -17,6 +17,9 @@ public static class IslandPirateFigure
     public const int ToolLayer = 10;
     public const string ChopStateName = "Chop";
     public const string MineStateName = "Mine";
+    public const string SwimStateName = "Swim";
+    public const string JumpStateName = "Jump";
+    public const string DieStateName = "Die";
     public static readonly Color Skin = new(0.93f, 0.74f, 0.58f);
     public static readonly Color Shirt = new(0.78f, 0.16f, 0.14f);
     public static readonly Color Trousers = new(0.18f, 0.2f, 0.32f);
@@ -61,6 +64,17 @@ public static class IslandPirateFigure
         var layer = animator.BaseLayer;
         var idle = layer.AddState("Idle", IdleClip());
         var walk = layer.AddState("Walk", WalkClip());
+        var swim = layer.AddState(SwimStateName, SwimClip());
+        var jump = layer.AddState(JumpStateName, JumpClip());
+        var die = layer.AddState(DieStateName, DieClip());
+        // The fall wins over everything and is never left; a jump plays out whole, even while still in the water.
+        layer.AddTransition(null, die, trigger: PirateHumanMovement.DieTrigger);
+        layer.AddTransition(null, jump, static a => !InState(a, DieStateName), trigger: PirateHumanMovement.JumpTrigger);
+        layer.AddTransition(jump, swim, static a => a.GetBool(PirateHumanMovement.IsSwimmingParameter), afterClipEnds: true);
+        layer.AddTransition(jump, idle, afterClipEnds: true);
+        layer.AddTransition(idle, swim, static a => a.GetBool(PirateHumanMovement.IsSwimmingParameter));
+        layer.AddTransition(walk, swim, static a => a.GetBool(PirateHumanMovement.IsSwimmingParameter));
+        layer.AddTransition(swim, idle, static a => !a.GetBool(PirateHumanMovement.IsSwimmingParameter));
         layer.AddTransition(idle, walk, static a => Speed(a) > 0.1f);
         layer.AddTransition(walk, idle, static a => Speed(a) <= 0.1f);
         var tools = animator.AddLayer("Tools", 0f);
@@ -72,6 +86,8 @@ public static class IslandPirateFigure
         tools.AddTransition(null, rest, static a => !a.GetBool(MainCharacterMovement.IsChopping) && !a.GetBool(MainCharacterMovement.IsMining));
         return root;
     }
+
+    private static bool InState(Animator a, string state) => a.BaseLayer.Current?.Name == state;
 
     private static float Speed(Animator a) =>
         new Vector2(a.GetFloat(PirateHumanMovement.MovementSpeedX), a.GetFloat(PirateHumanMovement.MovementSpeedZ)).Length();
@@ -125,6 +141,42 @@ public static class IslandPirateFigure
         clip.Keys("Body/ArmL", ClipProperty.EulerX, (0f, -28f), (0.35f, 28f), (0.7f, -28f));
         clip.Keys("Body/ArmR", ClipProperty.EulerX, (0f, 28f), (0.35f, -28f), (0.7f, 28f));
         clip.Keys("Body", ClipProperty.PositionY, (0f, 1.05f), (0.175f, 1.1f), (0.35f, 1.05f), (0.525f, 1.1f), (0.7f, 1.05f));
+        return clip;
+    }
+
+    /// <summary>Low in the water, arms sweeping round in turn, legs kicking.</summary>
+    private static AnimationClip SwimClip()
+    {
+        var clip = new AnimationClip(SwimStateName, 1f, loop: true);
+        clip.Keys("Body", ClipProperty.PositionY, (0f, 0.55f), (0.5f, 0.6f), (1f, 0.55f));
+        clip.Keys("Body", ClipProperty.EulerX, (0f, 35f), (1f, 35f));
+        clip.Keys("Body/ArmL", ClipProperty.EulerX, (0f, -170f), (0.5f, -10f), (1f, -170f));
+        clip.Keys("Body/ArmR", ClipProperty.EulerX, (0f, -10f), (0.5f, -170f), (1f, -10f));
+        clip.Keys("Body/LegL", ClipProperty.EulerX, (0f, 15f), (0.25f, -15f), (0.5f, 15f), (0.75f, -15f), (1f, 15f));
+        clip.Keys("Body/LegR", ClipProperty.EulerX, (0f, -15f), (0.25f, 15f), (0.5f, -15f), (0.75f, 15f), (1f, -15f));
+        return clip;
+    }
+
+    /// <summary>Arms flung up and knees drawn in at the top of the leap, then reaching down for the ground.</summary>
+    private static AnimationClip JumpClip()
+    {
+        var clip = new AnimationClip(JumpStateName, 0.9f, loop: false);
+        clip.Keys("Body/ArmL", ClipProperty.EulerZ, (0f, -10f), (0.25f, -150f), (0.7f, -40f), (0.9f, -6f));
+        clip.Keys("Body/ArmR", ClipProperty.EulerZ, (0f, 10f), (0.25f, 150f), (0.7f, 40f), (0.9f, 6f));
+        clip.Keys("Body/LegL", ClipProperty.EulerX, (0f, 0f), (0.3f, -55f), (0.7f, -10f), (0.9f, 0f));
+        clip.Keys("Body/LegR", ClipProperty.EulerX, (0f, 0f), (0.3f, -35f), (0.7f, 10f), (0.9f, 0f));
+        clip.Keys("Body", ClipProperty.EulerX, (0f, 10f), (0.3f, -8f), (0.9f, 0f));
+        return clip;
+    }
+
+    /// <summary>A stagger back and a fall flat; it stays down.</summary>
+    private static AnimationClip DieClip()
+    {
+        var clip = new AnimationClip(DieStateName, 1f, loop: false);
+        clip.Keys("Body", ClipProperty.EulerX, (0f, 0f), (0.3f, -15f), (0.8f, -85f), (1f, -90f));
+        clip.Keys("Body", ClipProperty.PositionY, (0f, 1.05f), (0.8f, 0.35f), (1f, 0.2f));
+        clip.Keys("Body/ArmL", ClipProperty.EulerZ, (0f, -4f), (1f, -70f));
+        clip.Keys("Body/ArmR", ClipProperty.EulerZ, (0f, 4f), (1f, 70f));
         return clip;
     }
 
