@@ -31,13 +31,22 @@ public static class IslandScene
         island.AddComponent<ContainerResourceTransferFromCharacter>();
 
         IslandScenery.BuildGround(world);
-        IslandScenery.BuildNodes(world, IslandResourceType.Wood, "trees", IslandScenery.TreeSpots);
-        IslandScenery.BuildNodes(world, IslandResourceType.Stone, "stones", IslandScenery.StoneSpots);
-        IslandScenery.BuildNodes(world, IslandResourceType.Wheat, "wheat", IslandScenery.WheatSpots);
+        var trees = IslandScenery.BuildNodes(world, IslandResourceType.Wood, "trees", IslandScenery.TreeSpots);
+        var stones = IslandScenery.BuildNodes(world, IslandResourceType.Stone, "stones", IslandScenery.StoneSpots);
+        var wheat = IslandScenery.BuildNodes(world, IslandResourceType.Wheat, "wheat", IslandScenery.WheatSpots);
         IslandScenery.BuildStorehouse(world, resources, IslandScenery.Centre + new Vector3(5.6f, IslandScenery.GroundTop, -12.2f), -20f);
-        IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), camera.Transform.Rotation);
+        var sites = IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), camera.Transform.Rotation);
 
-        IslandPirateBuilder.Build(world, resources);
+        IslandPirateBuilder.Build(world, resources, out var pickAxePickup);
+        IslandTutorialBuilder.Build(world, new IslandTutorialBuilder.Targets
+        {
+            FirstTree = IslandScenery.Node(trees, IslandScenery.FirstTreeID),
+            LumberMill = IslandBuildingsBuilder.Site(sites, "lumbermill"),
+            PickAxePickup = pickAxePickup,
+            FirstStone = IslandScenery.Node(stones, 0),
+            StoneMill = IslandBuildingsBuilder.Site(sites, "stonemill"),
+            FirstWheat = IslandScenery.Node(wheat, 0),
+        }, camera.Transform.Rotation);
         var hud = IslandHud.Build(world, resources);
         var back = new GameObject("ReturnToMainSceneLoader").AddComponent<ReturnToMainSceneLoader>();
         back.ReturnToMainSceneButton = hud.BackButton;

@@ -19,7 +19,9 @@ public static class IslandPirateBuilder
     public static readonly Vector3 StartPosition = IslandScenery.Centre + new Vector3(-3f, IslandScenery.GroundTop, -9.5f);
     public static readonly Vector3 PickAxePosition = IslandScenery.Centre + new Vector3(6.5f, IslandScenery.GroundTop, -2f);
 
-    public static MainCharacter Build(World world, IslandResourcesData resources)
+    public static MainCharacter Build(World world, IslandResourcesData resources) => Build(world, resources, out _);
+
+    public static MainCharacter Build(World world, IslandResourcesData resources, out GameObject pickAxePickup)
     {
         var go = IslandPirateFigure.Build(world, StartPosition);
         go.Transform.Rotation = VectorMath.LookRotation(-Vector3.UnitX);
@@ -47,11 +49,11 @@ public static class IslandPirateBuilder
         popups.ResourcesData = resources;
         popups.PirateTransform = go.Transform;
 
-        BuildPickAxePickup(world);
+        pickAxePickup = BuildPickAxePickup(world);
         return character;
     }
 
-    private static void BuildPickAxePickup(World world)
+    private static GameObject BuildPickAxePickup(World world)
     {
         var go = new GameObject(world, "PickAxePickup", null);
         go.SetActive(false);
@@ -73,5 +75,6 @@ public static class IslandPirateBuilder
         go.AddComponent<Outline>().Width = 0.04f;
         go.AddComponent<PickAxeUnlocking>();
         go.SetActive(true);
+        return go;
     }
 }
