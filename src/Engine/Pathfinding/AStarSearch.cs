@@ -104,11 +104,7 @@ public sealed partial class AStarSearch
     private void Step(int node, int next, int x, int z, float g, int gx, int gz, float size, bool diagonals, float[] penalty, int stamp)
     {
         if (_nodes[next].Closed == stamp) return;
-        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
-        var h = diagonals
-            ? (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * size
-            : (dx + dz) * size;
-        Relax(node, next, g + penalty[next], h, stamp);
+        Relax(node, next, g + penalty[next], GridGraph.OpenGroundDistance(x - gx, z - gz, size, diagonals), stamp);
     }
 
     private void Relax(int node, int next, float ng, float h, int stamp)

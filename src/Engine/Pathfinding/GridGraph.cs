@@ -49,14 +49,22 @@ public sealed class GridGraph : NavGraph
 
     public override bool IsWalkable(int node) => _walkable[node];
 
+    private static readonly float Sqrt2 = MathF.Sqrt(2f);
+
     /// <summary>The cost of the open-ground walk: straight steps and diagonals (octile), or straight steps only.</summary>
-    public override float Estimate(int from, int to)
+    public override float Estimate(int from, int to) =>
+        OpenGroundDistance(from % Width - to % Width, from / Width - to / Width, CellSize, Diagonals);
+
+    /// <summary>
+    /// The shortest walk over <paramref name="dx"/> by <paramref name="dz"/> cells with nothing in the way: straight
+    /// steps plus diagonals (octile) on an eight-way grid, straight steps only on a four-way one.
+    /// </summary>
+    public static float OpenGroundDistance(int dx, int dz, float cellSize, bool diagonals)
     {
-        var dx = Math.Abs(from % Width - to % Width);
-        var dz = Math.Abs(from / Width - to / Width);
-        if (!Diagonals) return (dx + dz) * CellSize;
-        var (lo, hi) = dx < dz ? (dx, dz) : (dz, dx);
-        return (hi + (MathF.Sqrt(2f) - 1f) * lo) * CellSize;
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
+        if (!diagonals) return (dx + dz) * cellSize;
+        return (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz)) * cellSize;
     }
     public override float Penalty(int node) => _penalty[node];
 
@@ -139,7 +147,7 @@ public sealed class GridGraph : NavGraph
         TryStep(x, z + 1, CellSize, into);
         TryStep(x, z - 1, CellSize, into);
         if (!Diagonals) return;
-        var diag = CellSize * MathF.Sqrt(2f);
+        var diag = CellSize * Sqrt2;
         for (var dz = -1; dz <= 1; dz += 2)
             for (var dx = -1; dx <= 1; dx += 2)
                 if (IsWalkable(x + dx, z) && IsWalkable(x, z + dz)) TryStep(x + dx, z + dz, diag, into);

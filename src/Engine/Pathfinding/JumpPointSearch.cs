@@ -89,8 +89,7 @@ public sealed partial class AStarSearch
         int fx = from % w, fz = from / w;
         var steps = Math.Max(Math.Abs(found % w - fx), Math.Abs(found / w - fz));
         var stride = dx != 0 && dz != 0 ? grid.CellSize * Sqrt2 : grid.CellSize;
-        int hx = Math.Abs(found % w - gx), hz = Math.Abs(found / w - gz);
-        var h = (Math.Max(hx, hz) + (Sqrt2 - 1f) * Math.Min(hx, hz)) * grid.CellSize;
+        var h = GridGraph.OpenGroundDistance(found % w - gx, found / w - gz, grid.CellSize, diagonals: true);
         Relax(from, found, _nodes[from].G + steps * stride, h, stamp);
     }
 

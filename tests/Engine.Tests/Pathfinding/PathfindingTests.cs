@@ -213,4 +213,26 @@ public sealed class PathfindingTests
         Assert.Equal(clear, g.IsClear(new Vector3(ax, 0, az), new Vector3(bx, 0, bz)));
         Assert.Equal(clear, g.IsClear(new Vector3(bx, 0, bz), new Vector3(ax, 0, az)));
     }
+
+    public static TheoryData<int, int, bool, float> OpenWalks => new()
+    {
+        { 3, 4, true, 4f + 3f * (MathF.Sqrt(2f) - 1f) },
+        { -4, 3, true, 4f + 3f * (MathF.Sqrt(2f) - 1f) },
+        { 5, 0, true, 5f },
+        { 3, -4, false, 7f },
+        { 0, 0, true, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenWalks))]
+    public void On_open_ground_the_estimate_is_the_cost_of_the_cheapest_walk(int dx, int dz, bool diagonals, float expected)
+    {
+        var g = new GridGraph(12, 12, 0.5f, Vector3.Zero, diagonals);
+        int from = g.Index(6, 6), to = g.Index(6 + dx, 6 + dz);
+        Assert.Equal(expected * 0.5f, GridGraph.OpenGroundDistance(dx, dz, 0.5f, diagonals), 5);
+        Assert.Equal(expected * 0.5f, g.Estimate(from, to), 5);
+        Assert.Equal(expected * 0.5f, g.Estimate(to, from), 5);
+        Assert.True(new AStarSearch().Find(g, from, to, new List<int>(), out var cost));
+        Assert.Equal(expected * 0.5f, cost, 4);
+    }
 }
