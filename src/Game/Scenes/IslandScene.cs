@@ -37,6 +37,9 @@ public static class IslandScene
         IslandScenery.BuildStorehouse(world, resources, IslandScenery.Centre + new Vector3(5.6f, IslandScenery.GroundTop, -12.2f), -20f);
         var sites = IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), camera.Transform.Rotation);
 
+        MarketBuilder.Build(world, sites, resources, camera.Transform.Rotation);
+        IslandCitizensBuilder.Build(world, sites);
+
         IslandPirateBuilder.Build(world, resources, out var pickAxePickup);
         IslandTutorialBuilder.Build(world, new IslandTutorialBuilder.Targets
         {
