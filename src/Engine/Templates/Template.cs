@@ -35,5 +35,15 @@ public sealed class Template
             return go;
         });
 
+    /// <summary>A copy placed at <paramref name="position"/>, turned as the template builds it.</summary>
+    public GameObject Instantiate(World world, Vector3 position, Transform? parent = null) =>
+        world.Build(() =>
+        {
+            var go = BuildFunc(world);
+            if (parent is not null) go.Transform.SetParent(parent, false);
+            go.Transform.Position = position;
+            return go;
+        });
+
     public override string ToString() => Path;
 }

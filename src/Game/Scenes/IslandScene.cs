@@ -36,6 +36,8 @@ public static class IslandScene
         var wheat = IslandScenery.BuildNodes(world, IslandResourceType.Wheat, "wheat", IslandScenery.WheatSpots);
         IslandScenery.BuildStorehouse(world, resources, IslandScenery.Centre + new Vector3(5.6f, IslandScenery.GroundTop, -12.2f), -20f);
         var sites = IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), camera.Transform.Rotation);
+        IslandWorkersBuilder.Build(world, sites, resources);
+        IslandPathfindingBuilder.Build(world);
 
         MarketBuilder.Build(world, sites, resources, camera.Transform.Rotation);
         IslandCitizensBuilder.Build(world, sites);

@@ -46,6 +46,29 @@ public sealed class TemplateTests
         Assert.True(Vector3.Distance(new Vector3(1, 4, 3), ship.Transform.GetChild(0).Position) < 1e-5f);
     }
 
+    private sealed class WakePose : Component
+    {
+        public Vector3 WokenAt;
+        protected internal override void Awake() => WokenAt = Transform.Position;
+    }
+
+    [Fact]
+    public void Placed_by_position_alone_a_copy_keeps_the_turn_it_is_built_with_and_wakes_where_it_is_placed()
+    {
+        using var host = new HeadlessHost();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        var template = new Template("Crew/Deckhand", w =>
+        {
+            var go = new GameObject(w, "deckhand", null);
+            go.Transform.Rotation = turn;
+            go.AddComponent<WakePose>();
+            return go;
+        });
+        var hand = template.Instantiate(host.World, new Vector3(4, 0, -2));
+        Assert.True(Vector3.Distance(new Vector3(4, 0, -2), hand.GetComponent<WakePose>()!.WokenAt) < 1e-5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, hand.Transform.Rotation)) > 0.99999f);
+    }
+
     [Fact]
     public void The_library_finds_templates_by_path()
     {

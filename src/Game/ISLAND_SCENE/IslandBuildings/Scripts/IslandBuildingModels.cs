@@ -1,6 +1,7 @@
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Core;
+using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
 using static Broadside.Game.IslandModels;
 
@@ -34,6 +35,7 @@ public static class IslandBuildingModels
         {
             case IslandBuildingModel.Lumbermill:
                 Part(world, t, "Hall", Primitives.Cube, Timber, new Vector3(0f, 0.9f, 0.3f), new Vector3(3f, 1.8f, 2.2f));
+                Solid(world, t, new Vector3(0f, 0.9f, 0.3f), new Vector3(3f, 1.8f, 2.2f));
                 Part(world, t, "Roof", Pyramid, RoofRed, new Vector3(0f, 2.35f, 0.3f), new Vector3(4.4f, 1.1f, 3.2f), Yaw(45f));
                 Part(world, t, "Door", Primitives.Cube, DarkTimber, new Vector3(0f, 0.6f, -0.82f), new Vector3(0.8f, 1.2f, 0.05f));
                 Part(world, t, "Saw", RoundSlab, new Color(0.8f, 0.82f, 0.86f), new Vector3(1.9f, 0.9f, -0.6f), new Vector3(1.1f, 0.06f, 1.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
@@ -42,6 +44,8 @@ public static class IslandBuildingModels
                 break;
             case IslandBuildingModel.StoneMill:
                 Part(world, t, "Base", Primitives.Cube, StoneWall, new Vector3(-0.4f, 0.8f, 0.2f), new Vector3(2.6f, 1.6f, 2.2f));
+                Solid(world, t, new Vector3(-0.4f, 0.8f, 0.2f), new Vector3(2.6f, 1.6f, 2.2f));
+                Solid(world, t, new Vector3(1.3f, 1.3f, 0.6f), new Vector3(1.3f, 2.6f, 1.3f));
                 Part(world, t, "Roof", Pyramid, Slate, new Vector3(-0.4f, 2.1f, 0.2f), new Vector3(3.8f, 1f, 3.2f), Yaw(45f));
                 Part(world, t, "Tower", Cylinder, StoneWall, new Vector3(1.3f, 1.3f, 0.6f), new Vector3(1.3f, 2.6f, 1.3f));
                 Part(world, t, "TowerCap", Cone, Slate, new Vector3(1.3f, 3f, 0.6f), new Vector3(1.6f, 0.9f, 1.6f));
@@ -49,6 +53,8 @@ public static class IslandBuildingModels
                 break;
             case IslandBuildingModel.Farm:
                 Part(world, t, "Barn", Primitives.Cube, new Color(0.74f, 0.24f, 0.18f), new Vector3(-0.3f, 1f, 0.3f), new Vector3(2.8f, 2f, 2.2f));
+                Solid(world, t, new Vector3(-0.3f, 1f, 0.3f), new Vector3(2.8f, 2f, 2.2f));
+                Solid(world, t, new Vector3(1.6f, 1.4f, 0.8f), new Vector3(1f, 2.8f, 1f));
                 Part(world, t, "Roof", Pyramid, new Color(0.42f, 0.28f, 0.2f), new Vector3(-0.3f, 2.5f, 0.3f), new Vector3(4.1f, 1.1f, 3.3f), Yaw(45f));
                 Part(world, t, "BarnDoor", Primitives.Cube, Plaster, new Vector3(-0.3f, 0.7f, -0.82f), new Vector3(1f, 1.4f, 0.05f));
                 Part(world, t, "Silo", Cylinder, new Color(0.85f, 0.85f, 0.82f), new Vector3(1.6f, 1.4f, 0.8f), new Vector3(1f, 2.8f, 1f));
@@ -56,6 +62,7 @@ public static class IslandBuildingModels
                 break;
             case IslandBuildingModel.Market:
                 Part(world, t, "Counter", Primitives.Cube, Timber, new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 1.2f));
+                Solid(world, t, new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 1.2f));
                 foreach (var x in new[] { -1.4f, 1.4f })
                     foreach (var z in new[] { -0.5f, 0.5f })
                         Part(world, t, "Post", Cylinder, DarkTimber, new Vector3(x, 1.2f, z), new Vector3(0.14f, 2.4f, 0.14f));
@@ -66,6 +73,7 @@ public static class IslandBuildingModels
                 break;
             case IslandBuildingModel.House:
                 Part(world, t, "Walls", Primitives.Cube, Plaster, new Vector3(0f, 0.8f, 0f), new Vector3(2.2f, 1.6f, 1.8f));
+                Solid(world, t, new Vector3(0f, 0.8f, 0f), new Vector3(2.2f, 1.6f, 1.8f));
                 Part(world, t, "Roof", Pyramid, RoofRed, new Vector3(0f, 2.05f, 0f), new Vector3(3.2f, 1f, 2.7f), Yaw(45f));
                 Part(world, t, "Door", Primitives.Cube, DarkTimber, new Vector3(0f, 0.5f, -0.92f), new Vector3(0.6f, 1f, 0.05f));
                 Part(world, t, "Window", Primitives.Cube, RoofBlue, new Vector3(0.7f, 1f, -0.92f), new Vector3(0.45f, 0.45f, 0.05f));
@@ -73,6 +81,7 @@ public static class IslandBuildingModels
                 break;
             case IslandBuildingModel.Shipyard:
                 Part(world, t, "Slipway", Primitives.Cube, Timber, new Vector3(0f, 0.2f, 0f), new Vector3(2.6f, 0.3f, 4.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.06f));
+                Solid(world, t, new Vector3(0f, 0.5f, 0f), new Vector3(2.6f, 1f, 4.4f));
                 for (var i = 0; i < 5; i++)
                     Part(world, t, "Rib" + i, Cylinder, DarkTimber, new Vector3(0f, 0.9f, -1.6f + i * 0.8f), new Vector3(0.16f, 1.6f - MathF.Abs(i - 2) * 0.2f, 0.16f));
                 Part(world, t, "Keel", Primitives.Cube, DarkTimber, new Vector3(0f, 0.45f, 0f), new Vector3(0.3f, 0.25f, 3.8f));
@@ -82,6 +91,14 @@ public static class IslandBuildingModels
                 break;
         }
         return root;
+    }
+
+    /// <summary>The part of a finished building that stands in the way: walkers bump into it and paths go round it.</summary>
+    private static void Solid(World world, Transform parent, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject(world, "Solid", parent);
+        go.Transform.LocalPosition = centre;
+        go.AddComponent<BoxCollider>().Size = size;
     }
 
     /// <summary>A marked-out plot: levelled soil, corner stakes with a rope and a stack of planks.</summary>

@@ -1,15 +1,13 @@
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Core;
-using Broadside.Engine.Physics;
-using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 
 namespace Broadside.Game;
 
 /// <summary>
-/// Fits out the finished market: its wheat crate (the store it sells from, filled through the drop mat in front of
-/// it), the gold plate it pays into, the queue's start at the counter and the wanted-amount bubble over it.
+/// Fits out the finished market: its wheat pallet (the store it sells from), the gold pallet it pays into, the
+/// queue's start at the counter and the wanted-amount bubble over it.
 /// </summary>
 public static class MarketBuilder
 {
@@ -28,21 +26,9 @@ public static class MarketBuilder
     public static Market? Build(World world, Building[] buildings, IslandResourcesData resources, Quaternion cameraFacing)
     {
         if (Array.Find(buildings, b => b.SaveID == MarketID)?.FinalBuilding is not { } model) return null;
-        var store = Crate(world, model.Transform, resources, "MarketStore", IslandResourceType.Wheat, StoreSaveID, StoreAt);
-        var gold = Crate(world, model.Transform, resources, "GoldPlate", IslandResourceType.Gold, GoldSaveID, GoldAt);
-        gold.GameObject.AddComponent<PlayerCollectResourceFromContainerZone>().CollectableResourceType = IslandResourceType.Gold;
-
-        // The drop mat in front of the crate, where the character pours its wheat in.
-        var drop = new GameObject(world, "DropZone_Wheat", model.Transform);
-        drop.Transform.LocalPosition = StoreAt + new Vector3(0f, 0f, -1.7f);
-        IslandModels.Part(world, drop.Transform, "Mat", Primitives.Cube, new Color(0.9f, 0.8f, 0.55f), new Vector3(0f, 0.02f, 0f), new Vector3(1.3f, 0.04f, 1.3f)).CastShadows = false;
-        var dropBox = drop.AddComponent<BoxCollider>();
-        dropBox.Size = new Vector3(1.5f, 1f, 1.5f);
-        dropBox.Center = new Vector3(0f, 0.5f, 0f);
-        dropBox.IsTrigger = true;
-        var zone = drop.AddComponent<ResourceContainerCollectionZone>();
-        zone.ResourceContainer = store;
-        zone.CollectableResourceType = IslandResourceType.Wheat;
+        // The crate it sells from, filled through the mat in front of it; the plate beside it that it pays into.
+        var store = IslandScenery.BuildPallet(world, model.Transform, resources, IslandResourceType.Wheat, StoreSaveID, StoreAt);
+        var gold = IslandScenery.BuildPallet(world, model.Transform, resources, IslandResourceType.Gold, GoldSaveID, GoldAt, withDropZone: false);
 
         var queueStart = new GameObject(world, "QueueStartPosition", model.Transform);
         queueStart.Transform.LocalPosition = QueueStartAt;
@@ -53,30 +39,6 @@ public static class MarketBuilder
         market.QueueSpacing = QueueSpacing;
         market.PurchaseUI = BuildBubble(world, model.Transform, resources, cameraFacing);
         return market;
-    }
-
-    private static IslandResourceContainer Crate(World world, Transform parent, IslandResourcesData resources, string name, IslandResourceType kind, string saveID, Vector3 at)
-    {
-        var go = new GameObject(world, name, parent);
-        go.Transform.LocalPosition = at;
-        IslandModels.Part(world, go.Transform, "Boards", Primitives.Cube, HarbourTemplates.DarkTimber, new Vector3(0f, 0.06f, 0f), new Vector3(1.55f, 0.12f, 1.55f));
-        var corner = new GameObject(world, "BottomLeftPosition", go.Transform);
-        corner.Transform.LocalPosition = new Vector3(-0.5f, 0.12f, -0.5f);
-        var container = go.AddComponent<IslandResourceContainer>();
-        go.AddComponent<IslandResourceContainerSaver>().SaveID = saveID;
-        var plate = go.AddComponent<IslandResourceContainerPlate>();
-        plate.ResourcesData = resources;
-        plate.BottomLeftPosition = corner.Transform;
-        plate.MaxUnitsInX = 3;
-        plate.MaxUnitsInZ = 3;
-        plate.HorizontalSpacingBetweenUnits = 0.04f;
-        plate.MaxAmountOfResources = 36;
-        go.AddComponent<FillResourcesOnContainerPlate>().ResourceTypeToTrack = kind;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.6f, 1f, 1.6f);
-        box.Center = new Vector3(0f, 0.5f, 0f);
-        box.IsTrigger = true;
-        return container;
     }
 
     private static MarketAmountOfResourcesToPurchaseUI BuildBubble(World world, Transform parent, IslandResourcesData resources, Quaternion cameraFacing)

@@ -160,7 +160,8 @@ public static class IslandScenery
         return containers;
     }
 
-    private static IslandResourceContainer BuildPallet(World world, Transform parent, IslandResourcesData resources, IslandResourceType kind, string saveID, Vector3 at)
+    /// <summary>A pallet container of one kind with its plate and pick-up zone, and the drop zone in front unless <paramref name="withDropZone"/> is off.</summary>
+    public static IslandResourceContainer BuildPallet(World world, Transform parent, IslandResourcesData resources, IslandResourceType kind, string saveID, Vector3 at, bool withDropZone = true)
     {
         var go = new GameObject(world, "Pallet_" + kind, parent);
         go.Transform.LocalPosition = at;
@@ -184,6 +185,7 @@ public static class IslandScenery
         pickup.Center = new Vector3(0f, 0.5f, 0f);
         pickup.IsTrigger = true;
         go.AddComponent<PlayerCollectResourceFromContainerZone>().CollectableResourceType = kind;
+        if (!withDropZone) return container;
 
         // The drop zone in front of the pallet, where the character pours its stock in.
         var drop = new GameObject(world, "DropZone_" + kind, go.Transform);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Core;
 using Broadside.Engine.Pathfinding;
-using Broadside.Engine.Rendering;
 using Broadside.Engine.Templates;
 
 namespace Broadside.Game;
@@ -56,12 +55,9 @@ public static class IslandCitizensBuilder
 
     private static GameObject BuildCitizen(World world)
     {
-        var go = IslandPirateFigure.Build(world, Vector3.Zero);
-        go.Name = "Citizen";
+        var go = IslandPirateFigure.Build(world, Vector3.Zero, "Citizen", CitizenShirt);
         go.Transform.LocalScale = new Vector3(CitizenScale);
         go.Transform.Rotation = VectorMath.LookRotation(-Vector3.UnitZ);
-        foreach (var renderer in go.GetComponentsInChildren<MeshRenderer>(true))
-            if (renderer.Material.Color == IslandPirateFigure.Shirt) renderer.Material.Color = CitizenShirt;
         // Citizens carry no tools.
         foreach (var name in new[] { "Axe", "PickAxe", "Sickle" })
             go.Transform.FindDeep(name)?.GameObject.SetActive(false);

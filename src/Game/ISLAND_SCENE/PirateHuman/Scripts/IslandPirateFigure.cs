@@ -24,9 +24,10 @@ public static class IslandPirateFigure
     public static readonly Color Steel = new(0.75f, 0.78f, 0.82f);
 
     /// <summary>The pirate's object, inactive, with its body, animator and tools; the caller adds the behaviour and activates it.</summary>
-    public static GameObject Build(World world, Vector3 position)
+    public static GameObject Build(World world, Vector3 position, string name = "MainCharacter", Color? shirt = null)
     {
-        var root = new GameObject(world, "MainCharacter", null) { Layer = HumanLayer };
+        var shirtColor = shirt ?? Shirt;
+        var root = new GameObject(world, name, null) { Layer = HumanLayer };
         root.SetActive(false);
         root.Transform.Position = position;
         var capsule = root.AddComponent<CapsuleCollider>();
@@ -38,7 +39,7 @@ public static class IslandPirateFigure
         rb.Mass = 60f;
 
         var body = Part(root.Transform, "Body", new Vector3(0f, 1.05f, 0f));
-        Mesh(body, Primitives.Cube, new Vector3(0.55f, 0.6f, 0.32f), Vector3.Zero, Shirt);
+        Mesh(body, Primitives.Cube, new Vector3(0.55f, 0.6f, 0.32f), Vector3.Zero, shirtColor);
         var head = Part(body, "Head", new Vector3(0f, 0.5f, 0f));
         Mesh(head, Primitives.Sphere, new Vector3(0.38f), Vector3.Zero, Skin);
         Mesh(head, Primitives.Cylinder, new Vector3(0.44f, 0.12f, 0.44f), new Vector3(0f, 0.2f, 0f), new Color(0.08f, 0.08f, 0.1f));
@@ -46,7 +47,7 @@ public static class IslandPirateFigure
         foreach (var side in new[] { -1f, 1f })
         {
             var arm = Part(body, side < 0 ? "ArmL" : "ArmR", new Vector3(0.36f * side, 0.25f, 0f));
-            Mesh(arm, Primitives.Cube, new Vector3(0.16f, 0.55f, 0.16f), new Vector3(0f, -0.25f, 0f), Shirt);
+            Mesh(arm, Primitives.Cube, new Vector3(0.16f, 0.55f, 0.16f), new Vector3(0f, -0.25f, 0f), shirtColor);
             Mesh(arm, Primitives.Sphere, new Vector3(0.15f), new Vector3(0f, -0.55f, 0f), Skin);
             var leg = Part(body, side < 0 ? "LegL" : "LegR", new Vector3(0.14f * side, -0.3f, 0f));
             Mesh(leg, Primitives.Cube, new Vector3(0.2f, 0.6f, 0.22f), new Vector3(0f, -0.3f, 0f), Trousers);

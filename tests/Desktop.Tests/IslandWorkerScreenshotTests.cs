@@ -1,0 +1,80 @@
+using System.Numerics;
+using Broadside.Engine;
+using Broadside.Engine.Desktop.Hosting;
+using Broadside.Engine.Hosting;
+using Broadside.Engine.Rendering;
+using Broadside.Game;
+
+namespace Broadside.Desktop.Tests;
+
+/// <summary>The lumber mill's woodcutter drawn in a real window: walking out to a tree, then chopping it.</summary>
+[Collection("in-process window")]
+public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScreenshotTests.Shots>
+{
+    public sealed class Shots : WindowShots
+    {
+        public Vector2 WalkingAt { get; private set; }
+        public Vector2 ChoppingAt { get; private set; }
+        public bool Walking { get; private set; }
+        public bool Chopping { get; private set; }
+
+        public Shots()
+        {
+            if (!AppProcess.HasDisplay) return;
+            using var headless = new HeadlessHost(new HostOptions { Seed = 5 });
+            var world = headless.World;
+            world.MakeCurrent();
+            GameStartup.Register(world);
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
+            if (!host.Open()) { Problem = host.StartProblem; return; }
+            world.Scenes.LoadImmediately(IslandScene.Name);
+            host.RunFrames(5);
+            world.Find("Building_lumbermill")!.GetComponent<Building>()!.ForceConstructBuilding();
+            var camera = world.GetSystem<RenderRegistry>().MainCamera!;
+            Vector2 Screen(Vector3 p)
+            {
+                var s = camera.WorldToScreenPoint(p);
+                return new Vector2(s.X, s.Y);
+            }
+            ResourceWorker? worker = null;
+            for (var i = 0; i < 600 && worker is null; i++)
+            {
+                host.RunFrames(1);
+                worker = world.FindFirst<FarmWorker>();
+            }
+            if (worker is null) { Problem = "no woodcutter came out"; return; }
+            var walker = worker.GetComponent<PirateHumanMovement>()!;
+            for (var i = 0; i < 300 && walker.MovementDirection.Length() < 0.9f; i++) host.RunFrames(1);
+            host.RunFrames(20);
+            Walking = walker.MovementDirection.Length() > 0.9f && !worker.IsAttacking();
+            WalkingAt = Screen(worker.Transform.Position + new Vector3(0f, 0.85f, 0f));
+            if (!Shoot(host, "island-worker-walking")) return;
+
+            for (var i = 0; i < 900 && !worker.IsAttacking(); i++) host.RunFrames(1);
+            host.RunFrames(20);
+            Chopping = worker.IsAttacking();
+            ChoppingAt = Screen(worker.Transform.Position + new Vector3(0f, 0.85f, 0f));
+            Shoot(host, "island-worker-chopping");
+        }
+    }
+
+    private readonly Shots _shots;
+
+    public IslandWorkerScreenshotTests(Shots shots) => _shots = shots;
+
+    // The woodcutter's purple shirt: nothing else on the island has red and blue both well over green.
+    private static bool ShirtPurple(Raylib_cs.Color c) => c.R > c.G + 30 && c.B > c.G + 50;
+
+    public static TheoryData<string> Moments => new() { "island-worker-walking", "island-worker-chopping" };
+
+    [WindowTheory]
+    [MemberData(nameof(Moments))]
+    public void The_woodcutter_is_drawn_where_it_stands(string moment)
+    {
+        Assert.Null(_shots.Problem);
+        Assert.True(moment == "island-worker-walking" ? _shots.Walking : _shots.Chopping, $"the woodcutter was not {moment}");
+        var at = moment == "island-worker-walking" ? _shots.WalkingAt : _shots.ChoppingAt;
+        var picture = _shots.Pictures[moment];
+        Assert.True(picture.Count(at, 8, ShirtPurple) > 25, $"no purple-shirted woodcutter at {at}");
+    }
+}
