@@ -16,7 +16,9 @@ public static class IslandCitizensBuilder
     public const float CitizenScale = 0.8f;
     public const float CitizenSpeed = 2f;
     public const float WaypointDistance = 0.4f;
-    public const float SpawnDelay = 0.5f;
+    // After the walking grid has taken in the buildings that stood at load (their update comes 0.6 s in): a path
+    // asked for before then runs through them.
+    public const float SpawnDelay = 1f;
     public const float WaitAtHomeSeconds = 6f;
     public const float PurchaseSeconds = 1.5f;
     public const int MinWheat = 2;
