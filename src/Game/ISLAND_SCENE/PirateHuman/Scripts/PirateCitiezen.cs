@@ -53,6 +53,9 @@ public sealed class PirateCitiezen : PirateHuman
 
     public void OnCitiezenDequeued() => _numberInQueue--;
 
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, both possible.</summary>
+    public static int DrawWantedAmount(Rng random, int min, int max) => max <= min ? min : random.Range(min, max + 1);
+
     protected override void OnDisable() => Unsubscribe();
 
     private void Unsubscribe()
@@ -92,7 +95,7 @@ public sealed class PirateCitiezen : PirateHuman
                     break;
                 case CitiezenState.BuyingGoodsFromMarket:
                     if (_market is null || !_market.IsAlive) break;
-                    _wanted = World.Random.Range(MinAmountOfGoodsToBuy, MaxAmountOfGoodsToBuy + 1);
+                    _wanted = DrawWantedAmount(World.Random, MinAmountOfGoodsToBuy, MaxAmountOfGoodsToBuy);
                     var bubble = _market.GetPurchaseUI();
                     bubble?.SetAmountOfResourcesNeeded(_wanted);
                     bubble?.FadeInUI();
