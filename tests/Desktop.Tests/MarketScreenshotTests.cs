@@ -30,7 +30,7 @@ public sealed class MarketScreenshotTests : IClassFixture<MarketScreenshotTests.
             using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             world.Scenes.LoadImmediately(IslandScene.Name);
-            host.RunFrames(2);
+            for (var i = 0; i < 60 && Market.instance is null; i++) host.RunFrames(1);
             var market = Market.instance!;
             // Some wheat, but less than anyone wants: the queue stays and the bubble asks.
             market.GetComponent<IslandResourceContainer>()!.AddAmountOfResource(IslandResourceType.Wheat, 1);

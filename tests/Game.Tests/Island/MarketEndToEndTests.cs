@@ -19,8 +19,8 @@ public sealed class MarketEndToEndTests
         g.World.Scenes.LoadImmediately(IslandScene.Name);
         g.Host.RunFrame();
         var host = g.Host;
+        Assert.True(host.RunUntil(() => Market.instance is not null, 60), "the market set up no stall");
         var market = Market.instance!;
-        Assert.NotNull(market);
         var gold = market.GoldPlateContainer!;
         var bubble = market.GetPurchaseUI()!;
 

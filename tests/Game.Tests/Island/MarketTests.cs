@@ -26,6 +26,8 @@ public sealed class MarketTests
             var island = new GameObject("IslandResources");
             island.AddComponent<ResourceTransferVisual>().ResourcesData = Resources;
             island.AddComponent<ContainerResourceTransferFromCharacter>();
+            island.AddComponent<BuildingResourceTransferFromCharacter>();
+            new GameObject("Saver").AddComponent<BuildingsSaver>();
 
             if (marketBuilt) BuildingsSaver.SaveBuildingSaveData(MarketBuilder.MarketID, new BuildingsSaver.BuildingSaveData(true, []));
             var sites = new GameObject("Sites");
@@ -36,6 +38,7 @@ public sealed class MarketTests
                 Resources, Quaternion.Identity);
             MarketBuilder.Build(Game.World, [Site], Resources, Quaternion.Identity);
             sites.SetActive(true);
+            if (marketBuilt) Assert.True(Until(() => Market.instance is not null, 1f), "the built market never set up its stall");
         }
 
         public GameHost Game { get; }
@@ -173,10 +176,28 @@ public sealed class MarketTests
         Assert.True(Vector3.Distance(citizen.Transform.Position, new Vector3(2f, 0f, -3f)) < 0.1f);
 
         ground.Site.ForceConstructBuilding();
+        // The stall comes once the market has popped up.
+        ground.Game.Host.RunSeconds(Building.PopSeconds - 0.1f);
+        Assert.Null(Market.instance);
+        Assert.True(ground.Until(() => Market.instance is not null, 0.5f));
         ground.Game.Host.RunFrames(2);
-        Assert.NotNull(Market.instance);
         Assert.Equal(0, citizen.NumberInQueue);
         Assert.True(ground.Until(() => citizen.State == PirateCitiezen.CitiezenState.BuyingGoodsFromMarket), "the citizen never reached the new market");
+    }
+
+    [Fact]
+    public void Building_the_market_while_standing_in_its_middle_pours_none_of_the_pirates_wheat_into_it()
+    {
+        using var ground = new Ground(marketBuilt: false);
+        IslandResourceAmount.AddResource(IslandResourceType.Wood, 1);
+        IslandResourceAmount.AddResource(IslandResourceType.Wheat, 20);
+        var pirate = TestPirate.Make(ground.Site.ConstructionZone!.Transform.Position + new Vector3(0f, 0.5f, 0f));
+        Assert.True(ground.Until(() => ground.Site.IsConstructed(), 3f), "the market was not built");
+        Assert.True(ground.Until(() => Market.instance is not null, 1f));
+        ground.Game.Host.RunSeconds(3f);
+        Assert.Equal(20, IslandResourceAmount.GetAmountOfResource(IslandResourceType.Wheat));
+        Assert.Equal(0, Market.instance!.GetAmountOfWheatInMarket());
+        _ = pirate;
     }
 
     public static TheoryData<float, int, float, Vector3> QueuePlaces => new()

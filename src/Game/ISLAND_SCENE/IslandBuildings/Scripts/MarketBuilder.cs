@@ -6,8 +6,8 @@ using Broadside.Engine.UI;
 namespace Broadside.Game;
 
 /// <summary>
-/// Fits out the finished market: its wheat pallet (the store it sells from), the gold pallet it pays into, the
-/// queue's start at the counter and the wanted-amount bubble over it.
+/// Fits out the finished market with its stall: its wheat pallet (the store it sells from), the gold pallet it pays
+/// into, the queue's start at the counter and the wanted-amount bubble over it.
 /// </summary>
 public static class MarketBuilder
 {
@@ -23,22 +23,43 @@ public static class MarketBuilder
     public static readonly Vector3 QueueStartAt = new(0f, 0f, -1.4f);
     public static readonly Color BubbleColor = new(0.99f, 0.95f, 0.85f);
 
-    public static Market? Build(World world, Building[] buildings, IslandResourcesData resources, Quaternion cameraFacing)
+    public const string StallPath = "Island/Market/Stall";
+    // Just past the finished model's pop: a zone growing out of the model's middle would sweep over the pirate
+    // standing there to build it and start pouring its stock in.
+    public const float FurnishDelay = Building.PopSeconds + 0.1f;
+
+    /// <summary>The spawner in the finished market that sets up its stall once the market has popped up.</summary>
+    public static ItemSpawner? Build(World world, Building[] buildings, IslandResourcesData resources, Quaternion cameraFacing)
     {
         if (Array.Find(buildings, b => b.SaveID == MarketID)?.FinalBuilding is not { } model) return null;
-        // The crate it sells from, filled through the mat in front of it; the plate beside it that it pays into.
-        var store = IslandScenery.BuildPallet(world, model.Transform, resources, IslandResourceType.Wheat, StoreSaveID, StoreAt);
-        var gold = IslandScenery.BuildPallet(world, model.Transform, resources, IslandResourceType.Gold, GoldSaveID, GoldAt, withDropZone: false);
+        var at = new GameObject(world, "StallSpawner", model.Transform);
+        var spawner = at.AddComponent<ItemSpawner>();
+        spawner.Prefab = world.Templates.GetOrRegister(StallPath, w => BuildStall(w, resources, cameraFacing));
+        spawner.SpawnPositions = [at.Transform];
+        spawner.SpawnDelay = FurnishDelay;
+        spawner.SpawnAsAChild = false;
+        return spawner;
+    }
 
-        var queueStart = new GameObject(world, "QueueStartPosition", model.Transform);
+    /// <summary>The stall, laid out in the market's own frame (the market stands unturned).</summary>
+    public static GameObject BuildStall(World world, IslandResourcesData resources, Quaternion cameraFacing)
+    {
+        var root = new GameObject(world, "MarketStall", null);
+        root.SetActive(false);
+        // The pallet it sells from, filled through the mat in front of it; the one beside it that it pays into.
+        var store = IslandScenery.BuildPallet(world, root.Transform, resources, IslandResourceType.Wheat, StoreSaveID, StoreAt);
+        var gold = IslandScenery.BuildPallet(world, root.Transform, resources, IslandResourceType.Gold, GoldSaveID, GoldAt, withDropZone: false);
+
+        var queueStart = new GameObject(world, "QueueStartPosition", root.Transform);
         queueStart.Transform.LocalPosition = QueueStartAt;
 
         var market = store.GameObject.AddComponent<Market>();
         market.GoldPlateContainer = gold;
         market.QueueStartPosition = queueStart.Transform;
         market.QueueSpacing = QueueSpacing;
-        market.PurchaseUI = BuildBubble(world, model.Transform, resources, cameraFacing);
-        return market;
+        market.PurchaseUI = BuildBubble(world, root.Transform, resources, cameraFacing);
+        root.SetActive(true);
+        return root;
     }
 
     private static MarketAmountOfResourcesToPurchaseUI BuildBubble(World world, Transform parent, IslandResourcesData resources, Quaternion cameraFacing)

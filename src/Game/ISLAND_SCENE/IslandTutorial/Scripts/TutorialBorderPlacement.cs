@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine;
 
 namespace Broadside.Game;
 
@@ -33,7 +34,7 @@ public static class TutorialBorderPlacement
             factors = r >= 1f ? new Vector2(Sign(a.X), Sign(a.Y) / r) : new Vector2(r * Sign(a.X), Sign(a.Y));
         }
         var p = new Vector2((half.X - borderThickness) * factors.X, (half.Y - borderThickness) * factors.Y);
-        var rotation = MathF.Atan2(p.Y, p.X) * (180f / MathF.PI) + 90f;
+        var rotation = MathF.Atan2(p.Y, p.X) * Mathf.Rad2Deg + 90f;
         return new Placement(false, p, rotation);
     }
 
