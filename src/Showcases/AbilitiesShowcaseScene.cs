@@ -105,12 +105,7 @@ public static class AbilitiesShowcaseScene
         vcam.Body = CameraBody.None;
         vcam.FieldOfView = 58f;
 
-        var sun = new GameObject("Directional Light");
-        sun.Transform.Rotation = VectorMath.Euler(48f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.86f);
-        light.Intensity = 1.15f;
-        light.ShadowStrength = 0.6f;
+        StageBuilder.Sun(48f, -35f, new Color(1f, 0.95f, 0.86f), 1.15f).ShadowStrength = 0.6f;
 
         SeaBuilder.Build(new Vector3(0f, 0f, 20f));
     }

@@ -22,18 +22,8 @@ public static class ShipYardScene
         _ = scene;
         var world = Broadside.Engine.Core.World.Current!;
 
-        var camera = new GameObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 13f, -19f);
-        camera.Transform.Rotation = VectorMath.LookRotation(new Vector3(0f, 0f, 13f) - camera.Transform.Position);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 50f;
-        cam.FarClip = 400f;
-
-        var sun = new GameObject("Directional Light");
-        sun.Transform.Rotation = VectorMath.Euler(48f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.86f);
-        light.Intensity = 1.15f;
+        StageBuilder.MainCamera(new Vector3(0f, 13f, -19f), new Vector3(0f, 0f, 13f), 50f, 400f);
+        StageBuilder.Sun(48f, -35f, new Color(1f, 0.95f, 0.86f), 1.15f);
 
         SeaBuilder.Build(new Vector3(0f, 0f, 20f));
 

@@ -35,20 +35,9 @@ public static class ShootingRangeScene
         render.AmbientColor = new Color(0.5f, 0.55f, 0.65f);
 
 
-        var camera = new GameObject("Main Camera");
         // Off to the side of the duel, so the arcs show their height.
-        camera.Transform.Position = new Vector3(-3.5f, 12.5f, -17f);
-        camera.Transform.Rotation = VectorMath.LookRotation(new Vector3(2.5f, 1f, 11f) - camera.Transform.Position);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 62f;
-        cam.FarClip = 400f;
-
-        var sun = new GameObject("Directional Light");
-        sun.Transform.Rotation = VectorMath.Euler(48f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.95f, 0.86f);
-        light.Intensity = 1.15f;
-        light.ShadowStrength = 0.6f;
+        StageBuilder.MainCamera(new Vector3(-3.5f, 12.5f, -17f), new Vector3(2.5f, 1f, 11f), 62f, 400f);
+        StageBuilder.Sun(48f, -35f, new Color(1f, 0.95f, 0.86f), 1.15f).ShadowStrength = 0.6f;
 
         SeaBuilder.Build(new Vector3(0f, 0f, 30f), 220f);
 

@@ -59,7 +59,7 @@ public sealed class AbilityScreenshotTests : IClassFixture<AbilityScreenshotTest
             MetaProgression.SetCurrentLevelNumber(level);
             GameStartup.Register(world);
             ShowcaseScenes.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
             if (!host.Open())
             {
                 Problems.Add(host.StartProblem ?? "no window");

@@ -49,7 +49,7 @@ public sealed class ArrivalScreenshotTests : IClassFixture<ArrivalScreenshotTest
             world.MakeCurrent();
             GameStartup.Register(world);
             ShowcaseScenes.Register(world);
-            var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
             if (!host.Open())
             {
                 Problem = host.StartProblem;

@@ -36,7 +36,7 @@ public sealed class BossLevelScreenshotTests : IClassFixture<BossLevelScreenshot
             MetaProgression.SetCurrentLevelNumber(10);
             PlayerShipsDataSave.SavePlayerShipsData([new ShipTileData(4, new Vector2Int(0, 0)), new ShipTileData(4, new Vector2Int(1, 0)), new ShipTileData(4, new Vector2Int(2, 0))]);
             GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             world.Scenes.LoadImmediately(BossLevelScene.Name);
             host.RunFrames(2);

@@ -14,10 +14,8 @@ public static class FileStores
             // The game still runs; the stores report each failed write once.
             Diagnostics.Log.Error($"Data directory {dataDirectory} cannot be created ({Messages.Clause(e)}); progress will not be kept.");
         }
-        var prefs = new PreferenceStore(Path.Combine(dataDirectory, PreferenceStore.DefaultFileName));
-        var saves = new SaveStore(Path.Combine(dataDirectory, SaveStore.DefaultFileName));
         // Coins and the fleet change in one frame (buying a ship): both files move together or neither does.
-        StoreGroup.Join(prefs, saves);
+        var (prefs, saves, _) = StoreGroup.Open(dataDirectory);
         world.Preferences = prefs;
         world.Saves = saves;
         world.GetSystem<StoreSystem>();

@@ -9,7 +9,7 @@ namespace Broadside.Engine.Storage;
 /// A key holds one value of one kind; reading it as another kind gives the default, as with any missing key.
 /// A stored value of the wrong kind is dropped at load with a log line; the other keys are kept.
 /// </summary>
-public sealed class PreferenceStore : IPreferenceStore, IGroupedStore
+public sealed class PreferenceStore : IPreferenceStore
 {
     public const string DefaultFileName = "preferences.json";
 
@@ -19,27 +19,29 @@ public sealed class PreferenceStore : IPreferenceStore, IGroupedStore
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
-    private readonly Lock _writeGate = new();
     private readonly StoreFile _file;
-    // Counted rather than flagged, so a change made while a write is under way stays pending.
-    private long _changes;
-    private long _written;
+    private readonly StoreChanges _changes;
 
-    public PreferenceStore(string path)
+    public PreferenceStore(string path) : this(path, folderRecovered: false)
+    {
+    }
+
+    internal PreferenceStore(string path, bool folderRecovered)
     {
         _file = new StoreFile(path);
-        _file.TryLoad(Parse, _entries.Clear);
+        _file.TryLoad(Parse, _entries.Clear, folderRecovered);
+        _changes = new StoreChanges(_file, _gate, Serialize);
     }
 
     public string Path => _file.Path;
     public string? MovedAsideTo => _file.MovedAsideTo;
 
-    public bool IsDirty { get { lock (_gate) return _changes != _written; } }
+    public bool IsDirty => _changes.IsDirty;
 
-    /// <summary>The stores written together with this one, if it was joined to any.</summary>
-    public StoreGroup? Group { get; internal set; }
+    /// <summary>The stores written together with this one: itself alone until joined to others.</summary>
+    public StoreGroup Group => _changes.Group;
 
-    StoreFile IGroupedStore.File => _file;
+    internal StoreChanges Changes => _changes;
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -74,7 +76,7 @@ public sealed class PreferenceStore : IPreferenceStore, IGroupedStore
 
     public void DeleteKey(string key)
     {
-        lock (_gate) if (_entries.Remove(key)) _changes++;
+        lock (_gate) if (_entries.Remove(key)) _changes.Changed();
     }
 
     public void DeleteAll()
@@ -83,7 +85,7 @@ public sealed class PreferenceStore : IPreferenceStore, IGroupedStore
         {
             if (_entries.Count == 0) return;
             _entries.Clear();
-            _changes++;
+            _changes.Changed();
         }
     }
 
@@ -97,35 +99,7 @@ public sealed class PreferenceStore : IPreferenceStore, IGroupedStore
         }
     }
 
-    public void Save()
-    {
-        if (Group is { } group)
-        {
-            group.Write();
-            return;
-        }
-        // One writer at a time, so an older snapshot never lands after a newer one.
-        lock (_writeGate)
-        {
-            if (!((IGroupedStore)this).TryGetPending(out var content, out var changes)) return;
-            if (_file.TryWrite(content)) ((IGroupedStore)this).Written(changes);
-        }
-    }
-
-    bool IGroupedStore.TryGetPending(out byte[] content, out long changes)
-    {
-        lock (_gate)
-        {
-            changes = _changes;
-            content = changes == _written ? [] : Serialize();
-            return changes != _written;
-        }
-    }
-
-    void IGroupedStore.Written(long changes)
-    {
-        lock (_gate) _written = Math.Max(_written, changes);
-    }
+    public void Save() => _changes.Write();
 
     private void Set(string key, Entry entry)
     {
@@ -134,7 +108,7 @@ public sealed class PreferenceStore : IPreferenceStore, IGroupedStore
         {
             if (_entries.TryGetValue(key, out var old) && Same(old, entry)) return;
             _entries[key] = entry;
-            _changes++;
+            _changes.Changed();
         }
     }
 

@@ -11,25 +11,27 @@ namespace Broadside.Engine.Storage;
 /// record is a snapshot: changing the object after <see cref="Save{T}"/> changes nothing until it is saved again.
 /// Types come from registered source-generated contexts first, then from reflection.
 /// </summary>
-public sealed class SaveStore : ISaveStore, IGroupedStore
+public sealed class SaveStore : ISaveStore
 {
     public const string DefaultFileName = "saves.json";
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly List<IJsonTypeInfoResolver> _resolvers = new();
     private readonly Lock _gate = new();
-    private readonly Lock _writeGate = new();
     private readonly StoreFile _file;
     private JsonSerializerOptions _options;
-    // Counted rather than flagged, so a change made while a write is under way stays pending.
-    private long _changes;
-    private long _written;
+    private readonly StoreChanges _changes;
 
-    public SaveStore(string path)
+    public SaveStore(string path) : this(path, folderRecovered: false)
+    {
+    }
+
+    internal SaveStore(string path, bool folderRecovered)
     {
         _options = BuildOptions(_resolvers);
         _file = new StoreFile(path);
-        _file.TryLoad(Parse, _values.Clear);
+        _file.TryLoad(Parse, _values.Clear, folderRecovered);
+        _changes = new StoreChanges(_file, _gate, Serialize);
     }
 
     public string Path => _file.Path;
@@ -49,12 +51,12 @@ public sealed class SaveStore : ISaveStore, IGroupedStore
         }
     }
 
-    public bool IsDirty { get { lock (_gate) return _changes != _written; } }
+    public bool IsDirty => _changes.IsDirty;
 
-    /// <summary>The stores written together with this one, if it was joined to any.</summary>
-    public StoreGroup? Group { get; internal set; }
+    /// <summary>The stores written together with this one: itself alone until joined to others.</summary>
+    public StoreGroup Group => _changes.Group;
 
-    StoreFile IGroupedStore.File => _file;
+    internal StoreChanges Changes => _changes;
 
     public void Save<T>(string key, T value) => Store(key, JsonSerializer.Serialize(value, TypeInfo<T>()));
 
@@ -97,7 +99,7 @@ public sealed class SaveStore : ISaveStore, IGroupedStore
 
     public void Delete(string key)
     {
-        lock (_gate) if (_values.Remove(key)) _changes++;
+        lock (_gate) if (_values.Remove(key)) _changes.Changed();
     }
 
     public void DeleteAll()
@@ -106,7 +108,7 @@ public sealed class SaveStore : ISaveStore, IGroupedStore
         {
             if (_values.Count == 0) return;
             _values.Clear();
-            _changes++;
+            _changes.Changed();
         }
     }
 
@@ -120,35 +122,7 @@ public sealed class SaveStore : ISaveStore, IGroupedStore
         }
     }
 
-    public void Flush()
-    {
-        if (Group is { } group)
-        {
-            group.Write();
-            return;
-        }
-        // One writer at a time, so an older snapshot never lands after a newer one.
-        lock (_writeGate)
-        {
-            if (!((IGroupedStore)this).TryGetPending(out var content, out var changes)) return;
-            if (_file.TryWrite(content)) ((IGroupedStore)this).Written(changes);
-        }
-    }
-
-    bool IGroupedStore.TryGetPending(out byte[] content, out long changes)
-    {
-        lock (_gate)
-        {
-            changes = _changes;
-            content = changes == _written ? [] : Serialize();
-            return changes != _written;
-        }
-    }
-
-    void IGroupedStore.Written(long changes)
-    {
-        lock (_gate) _written = Math.Max(_written, changes);
-    }
+    public void Flush() => _changes.Write();
 
     private JsonTypeInfo<T> TypeInfo<T>()
     {
@@ -178,7 +152,7 @@ public sealed class SaveStore : ISaveStore, IGroupedStore
         {
             if (_values.TryGetValue(key, out var old) && string.Equals(old, json, StringComparison.Ordinal)) return;
             _values[key] = json;
-            _changes++;
+            _changes.Changed();
         }
     }
 

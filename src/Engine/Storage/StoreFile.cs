@@ -31,12 +31,13 @@ public sealed class StoreFile
     /// <summary>
     /// Hands the file's bytes (without a UTF-8 byte-order mark) to <paramref name="parse"/>. A missing file reads as
     /// nothing; a regular file that cannot be read or that <paramref name="parse"/> rejects (by throwing) is moved
-    /// aside; anything else in its place is left alone. Never throws.
+    /// aside; anything else in its place is left alone. Unless the caller has already done it, a group write cut short
+    /// in the folder is finished first. Never throws.
     /// </summary>
-    public bool TryLoad(Action<byte[]> parse, Action reset)
+    public bool TryLoad(Action<byte[]> parse, Action reset, bool folderRecovered = false)
     {
         var folder = System.IO.Path.GetDirectoryName(Path);
-        if (folder is not null) StoreGroup.Recover(folder);
+        if (!folderRecovered && folder is not null) StoreGroup.Recover(folder);
         AtomicFile.DeleteStaleTemps(Path);
         string? fault;
         try

@@ -4,31 +4,20 @@ using Broadside.Engine.Diagnostics;
 
 namespace Broadside.Engine.Storage;
 
-/// <summary>A store whose pending content a <see cref="StoreGroup"/> writes.</summary>
-internal interface IGroupedStore
-{
-    StoreFile File { get; }
-
-    /// <summary>The content to write and the change count it holds; false when nothing changed since the last write.</summary>
-    bool TryGetPending(out byte[] content, out long changes);
-
-    /// <summary>The content of <paramref name="changes"/> is on disk; later changes stay pending.</summary>
-    void Written(long changes);
-}
-
 /// <summary>
 /// The stores of one folder, written together: when more than one has changed, all their new files are put on disk
 /// as temp files, then one small commit record naming them is written atomically (the moment the write counts),
 /// then each temp is renamed into place and the record is removed. A kill before the record leaves every store at
 /// its old content; a kill after it is finished by <see cref="Recover"/> at the next load. Each store file keeps its
-/// own format, so a reader that knows nothing of the record still reads whole files.
+/// own format, so a reader that knows nothing of the record still reads whole files. A store not joined to others
+/// is a group of its own, so every write goes through here.
 /// </summary>
 public sealed class StoreGroup
 {
     public const string CommitFileName = "stores.commit";
     private const int MaxCommitBytes = 64 * 1024;
 
-    private readonly List<IGroupedStore> _members = new();
+    private readonly List<StoreChanges> _members = new();
     private readonly Lock _gate = new();
     private readonly string _folder;
 
@@ -43,10 +32,30 @@ public sealed class StoreGroup
         if (!string.Equals(folder, Path.GetDirectoryName(saves.Path), StringComparison.Ordinal))
             throw new ArgumentException("Stores written together must share one folder.", nameof(saves));
         var group = new StoreGroup(folder);
-        group._members.Add(preferences);
-        group._members.Add(saves);
-        preferences.Group = group;
-        saves.Group = group;
+        foreach (var store in (ReadOnlySpan<StoreChanges>)[preferences.Changes, saves.Changes])
+        {
+            group._members.Add(store);
+            store.Group = group;
+        }
+        return group;
+    }
+
+    /// <summary>
+    /// Opens the stores of <paramref name="folder"/> written together. A write a kill cut short is finished first,
+    /// once, before either store reads its file or clears its stale temps (which the record may name).
+    /// </summary>
+    public static (PreferenceStore Preferences, SaveStore Saves, StoreGroup Group) Open(string folder)
+    {
+        Recover(folder);
+        var preferences = new PreferenceStore(Path.Combine(folder, PreferenceStore.DefaultFileName), folderRecovered: true);
+        var saves = new SaveStore(Path.Combine(folder, SaveStore.DefaultFileName), folderRecovered: true);
+        return (preferences, saves, Join(preferences, saves));
+    }
+
+    internal static StoreGroup Alone(StoreChanges store)
+    {
+        var group = new StoreGroup(Path.GetDirectoryName(store.File.Path)!);
+        group._members.Add(store);
         return group;
     }
 
@@ -60,7 +69,7 @@ public sealed class StoreGroup
     {
         lock (_gate)
         {
-            var pending = new List<(IGroupedStore Store, byte[] Content, long Changes)>(_members.Count);
+            var pending = new List<(StoreChanges Store, byte[] Content, long Changes)>(_members.Count);
             foreach (var m in _members)
                 if (m.File.PlaceIsWritable() && m.TryGetPending(out var content, out var changes)) pending.Add((m, content, changes));
             if (pending.Count == 0) return true;
@@ -77,7 +86,7 @@ public sealed class StoreGroup
         }
     }
 
-    private bool TryCommit(List<(IGroupedStore Store, byte[] Content, long Changes)> pending)
+    private bool TryCommit(List<(StoreChanges Store, byte[] Content, long Changes)> pending)
     {
         var temps = new List<string>(pending.Count);
         try
@@ -114,7 +123,7 @@ public sealed class StoreGroup
         return true;
     }
 
-    private static byte[] Record(List<(IGroupedStore Store, byte[] Content, long Changes)> pending, List<string> temps)
+    private static byte[] Record(List<(StoreChanges Store, byte[] Content, long Changes)> pending, List<string> temps)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))

@@ -52,18 +52,8 @@ public static class MainScene
     private static Camera BuildStage(Broadside.Engine.Core.World world)
     {
         // Behind the player's line, looking down the firing direction (+z) at the enemy's side.
-        var camera = new GameObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 16f, -24f);
-        camera.Transform.Rotation = VectorMath.LookRotation(new Vector3(0f, 0f, 30f) - camera.Transform.Position);
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
-        cam.FarClip = 600f;
-
-        var sun = new GameObject("Directional Light");
-        sun.Transform.Rotation = VectorMath.Euler(50f, -30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.1f;
+        var cam = StageBuilder.MainCamera(new Vector3(0f, 16f, -24f), new Vector3(0f, 0f, 30f), 55f, 600f);
+        StageBuilder.Sun(50f, -30f, new Color(1f, 0.96f, 0.88f), 1.1f);
 
         // The moving surface only; the battle lays its own water trigger under it.
         var sea = new GameObject("Sea");

@@ -1,3 +1,4 @@
+using Broadside.Engine.Rendering;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.UI;
@@ -64,6 +65,21 @@ public sealed class DailyChallengeBattleTests : IDisposable
             Assert.True(_g.Host.RunUntil(() => State != GameStateType.PlayerAiming, 60 * 30), "The release fired no shot.");
         }
         return maxTurns;
+    }
+
+    [Fact]
+    public void The_enemy_side_is_drawn_by_the_time_the_player_aims()
+    {
+        PlayFromTheLadder();
+        StartBattle();
+        var enemy = World.FindFirst<DailyChallengeBattleLinks>()!.Enemy!;
+        var ships = enemy.GetAliveShips();
+        Assert.NotEmpty(ships);
+        foreach (var ship in ships)
+        {
+            var renderers = ship.GameObject.GetComponentsInChildren<MeshRenderer>();
+            Assert.Contains(renderers, r => r.Visible && r.GameObject.ActiveInHierarchy);
+        }
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Broadside.Engine;
 using Broadside.Engine.Cameras;
 using Broadside.Engine.Hosting;
 using Broadside.Engine.Physics;
+using Broadside.Engine.Rendering;
 using Broadside.Engine.Templates;
 using Broadside.Game.Tests.Support;
 
@@ -72,6 +73,27 @@ public sealed class ArrivalTests
         Assert.All(ships, s => Assert.True(Breakable(s)));
         g.Host.RunSeconds(0.35f);
         Assert.Equal(0, cam.Priority);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ships_wait_out_of_sight_and_show_as_their_run_begins_leaving_parts_hidden_before_hidden(bool cutScene)
+    {
+        using var g = Host();
+        var (manager, ships) = Arrival(g, cutScene);
+        var parts = ships.SelectMany(s => s.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).ToArray();
+        Assert.NotEmpty(parts);
+        parts[0].Visible = false;
+        g.Host.RunFrame();
+        Assert.All(parts, r => Assert.False(r.Visible));
+        // Held, but still counted: the side is not beaten before its ships come.
+        Assert.All(ships, s => Assert.False(s.IsDestroyed()));
+
+        g.World.Events.Raise(new GameStartedPayload());
+        g.Host.RunSeconds(0.3f);
+        Assert.False(parts[0].Visible);
+        Assert.All(parts.Skip(1), r => Assert.True(r.Visible));
     }
 
     [Fact]

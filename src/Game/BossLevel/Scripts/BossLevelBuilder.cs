@@ -60,7 +60,7 @@ public static class BossLevelBuilder
         shooter.PlayerRoundsLayer = BattleLayers.PlayerCannonBalls;
 
         BuildStage(world);
-        BuildCameras(world, spawner, generator);
+        BuildCameras(spawner, generator);
         return new Refs(manager, generator, spawner);
     }
 
@@ -75,20 +75,15 @@ public static class BossLevelBuilder
         render.FogEnd = 190f;
         render.AmbientColor = new Color(0.42f, 0.44f, 0.52f);
 
-        var sun = new GameObject("Directional Light");
-        sun.Transform.Rotation = VectorMath.Euler(35f, -40f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.86f, 0.7f);
-        light.Intensity = 1.05f;
+        StageBuilder.Sun(35f, -40f, new Color(1f, 0.86f, 0.7f), 1.05f);
 
         SeaBuilder.Build(SeaCentre, 220f);
         // Far beyond the drawn sea too: a round that misses everything still comes down somewhere.
         SeaWaterTrigger.Build(null, SeaCentre, new Vector2(1500f, 1500f));
     }
 
-    private static void BuildCameras(World world, PlayerShipSpawner spawner, BossLevelGenerator generator)
+    private static void BuildCameras(PlayerShipSpawner spawner, BossLevelGenerator generator)
     {
-        _ = world;
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 9f, -16f);
         var camera = cameraObject.AddComponent<Camera>();
@@ -106,7 +101,7 @@ public static class BossLevelBuilder
         var cameras = rig.AddComponent<BossLevelCameras>();
 
         // High behind the player's ship, the boss and the allies ahead.
-        var approach = Virtual(rig, "ApproachCamera", 50f, CameraSystem.StartPriority);
+        var approach = VirtualCameras.Create(rig, "ApproachCamera", 50f, CameraSystem.StartPriority);
         approach.Body = CameraBody.Follow;
         approach.Follow = spawner.Transform;
         approach.FollowOffset = new Vector3(0f, 11f, -17f);
@@ -128,7 +123,7 @@ public static class BossLevelBuilder
         cameras.FirstPersonCamera = firstPerson;
 
         // Off the boss's side as it rolls over and goes down.
-        var sinking = Virtual(rig, "BossSinkingCamera", 50f, 0);
+        var sinking = VirtualCameras.Create(rig, "BossSinkingCamera", 50f, 0);
         sinking.Body = CameraBody.Follow;
         sinking.Follow = bossTarget.Transform;
         sinking.FollowOffset = new Vector3(-22f, 9f, -16f);
@@ -136,13 +131,5 @@ public static class BossLevelBuilder
         sinking.LookAtOffset = new Vector3(0f, 1f, 0f);
         sinking.FollowDamping = new Vector3(1.5f);
         cameras.BossSinkingCamera = sinking;
-    }
-
-    private static VirtualCamera Virtual(GameObject rig, string name, float fov, int priority)
-    {
-        var cam = new GameObject(name, rig.Transform).AddComponent<VirtualCamera>();
-        cam.FieldOfView = fov;
-        cam.Priority = priority;
-        return cam;
     }
 }

@@ -26,10 +26,9 @@ public sealed class BossLevelLinks : Component
 
     private void ReleaseShips()
     {
-        if (Spawner?.GetPlayerShip()?.GetComponent<Ship>() is { } own) Release(own);
-        if (Generator?.GetComponentInChildren<BossLevelFriendlyShipsManager>(includeInactive: true) is { } allies)
-            foreach (var ally in allies.GetFriendlyShips())
-                if (ally?.GetComponent<Ship>() is { } ship) Release(ship);
+        var side = new List<Ship>();
+        BossLevelPlayerSide.Gather(Spawner, Generator, BossLevelPlayerSide.Order.PlayerFirst, side);
+        foreach (var ship in side) Release(ship);
     }
 
     private static void Release(Ship ship)

@@ -14,10 +14,7 @@ public sealed class BossLevelPlayerShipsManager : Component
 
     protected override void Start()
     {
-        if (PlayerSpawner?.GetPlayerShip()?.GetComponent<Ship>() is { } own) _playerShips.Add(own);
-        if (GetComponentInChildren<BossLevelFriendlyShipsManager>(includeInactive: true) is { } allies)
-            foreach (var ally in allies.GetFriendlyShips())
-                if (ally?.GetComponent<Ship>() is { } ship) _playerShips.Add(ship);
+        BossLevelPlayerSide.Gather(PlayerSpawner, this, BossLevelPlayerSide.Order.PlayerFirst, _playerShips);
         _amountOfAliveShips = _playerShips.Count;
         Events.Raise(new BossLevelPlayerShipsInitializedPayload { AmountOfShips = _playerShips.Count });
     }

@@ -31,11 +31,8 @@ public sealed class BossShipAI : Component
     {
         var generator = GetComponentInParent<BossLevelGenerator>();
         if (generator is null) return;
-        if (generator.GetComponentInChildren<BossLevelFriendlyShipsManager>(includeInactive: true) is { } allies)
-            foreach (var ally in allies.GetFriendlyShips())
-                if (ally?.GetComponent<Ship>() is { } ship) _shipsToDestroyInRightOrder.Add(ship);
-        if (generator.GetComponentInChildren<PlayerShipSpawner>(includeInactive: true)?.GetPlayerShip()?.GetComponent<Ship>() is { } player)
-            _shipsToDestroyInRightOrder.Add(player);
+        var spawner = generator.GetComponentInChildren<PlayerShipSpawner>(includeInactive: true);
+        BossLevelPlayerSide.Gather(spawner, generator, BossLevelPlayerSide.Order.AlliesFirst, _shipsToDestroyInRightOrder);
     }
 
     public Ship? ChooseAttackTarget()

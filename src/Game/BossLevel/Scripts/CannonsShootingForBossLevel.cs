@@ -115,20 +115,20 @@ public sealed class CannonsShootingForBossLevel : Component
         _volley = null;
     }
 
-    private CannonBallForBoss? Launch(Vector3 at, Vector3 velocity, Transform? parent)
+    private CannonBallForBoss? Launch(Vector3 at, Vector3 velocity, Transform? parent, float gravityCompensation = GravityCompensationAmount)
     {
         if (_roundsPrefab is null) return null;
         var round = CannonsShootingManager.ShootCannonBall(_roundsPrefab, at, velocity, parent);
-        var boss = AddBossNecessaryComponents(round);
+        var boss = AddBossNecessaryComponents(round, gravityCompensation);
         round.Layer = PlayerRoundsLayer;
         return boss;
     }
 
-    /// <summary>Turns a created round into a boss round: no solid-round behaviour, lifted against most of gravity.</summary>
-    public CannonBallForBoss AddBossNecessaryComponents(GameObject round)
+    /// <summary>Turns a created round into a boss round: no solid-round behaviour, lifted against that share of gravity (most of it unless told).</summary>
+    public CannonBallForBoss AddBossNecessaryComponents(GameObject round, float gravityCompensation = GravityCompensationAmount)
     {
         if (round.GetComponent<CannonBallSolid>() is { } solid) Destroy(solid);
-        round.AddComponent<CannonBallGravityCompensation>().GravityCompensationAmount = GravityCompensationAmount;
+        round.AddComponent<CannonBallGravityCompensation>().GravityCompensationAmount = gravityCompensation;
         return round.AddComponent<CannonBallForBoss>();
     }
 
@@ -189,13 +189,10 @@ public sealed class CannonsShootingForBossLevel : Component
             if (cannon is not { IsDestroyed: false }) continue;
             var start = cannon.GetCannonBallSpawnPosition();
             var velocity = GetShootingDirection(start, target, AllyShootingAngle) * CalculateTheInitialSpeedOfProjectile(start, target, AllyShootingAngle, gravity);
-            if (_roundsPrefab is null) return;
-            var round = CannonsShootingManager.ShootCannonBall(_roundsPrefab, start, velocity, null);
-            AddBossNecessaryComponents(round);
-            round.Layer = PlayerRoundsLayer;
-            if (round.GetComponent<CannonBallGravityCompensation>() is { } lift) lift.GravityCompensationAmount = 0f;
+            // Aimed on a true arc, so nothing lifts it.
+            if (Launch(start, velocity, null, gravityCompensation: 0f) is not { } round) return;
             cannon.PlayShootingVFX();
-            Destroy(round, AllyRoundLifetime);
+            Destroy(round.GameObject, AllyRoundLifetime);
         }
     }
 

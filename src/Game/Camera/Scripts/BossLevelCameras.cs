@@ -13,7 +13,7 @@ public sealed class BossLevelCameras : Component
     public VirtualCamera? FirstPersonCamera;
     public VirtualCamera? BossSinkingCamera;
 
-    private int _currentHighestPriority = CameraSystem.StartPriority;
+    private readonly CameraPriorityCounter _priority = new();
 
     protected override void OnEnable()
     {
@@ -23,9 +23,5 @@ public sealed class BossLevelCameras : Component
 
     protected override void OnDisable() => Events.UnsubscribeAll(this);
 
-    public void ActivateCamera(VirtualCamera? camera)
-    {
-        _currentHighestPriority++;
-        if (camera is { IsDestroyed: false }) camera.Priority = _currentHighestPriority;
-    }
+    public void ActivateCamera(VirtualCamera? camera) => _priority.MakeLive(camera);
 }

@@ -25,10 +25,10 @@ public sealed class CameraSystem : Component
     public Transform? EnemyShipsAveragePosition;
     public bool SkipLevelOverview;
 
-    private int _currentHighestPriority = StartPriority;
+    private readonly CameraPriorityCounter _priority = new();
     private GameStateType _currentGameState = GameStateType.Menu;
 
-    public int CurrentHighestPriority => _currentHighestPriority;
+    public int CurrentHighestPriority => _priority.CurrentHighestPriority;
 
     protected override void OnEnable()
     {
@@ -38,11 +38,7 @@ public sealed class CameraSystem : Component
 
     protected override void OnDisable() => Events.UnsubscribeAll(this);
 
-    public void ActivateCamera(VirtualCamera? camera)
-    {
-        _currentHighestPriority++;
-        if (camera is { IsDestroyed: false }) camera.Priority = _currentHighestPriority;
-    }
+    public void ActivateCamera(VirtualCamera? camera) => _priority.MakeLive(camera);
 
     private void OnGameStateChanged(GameStateChangedPayload m)
     {

@@ -29,7 +29,7 @@ public sealed class LevelEndCoinsEarningPanel : Component
     private int _coinsForThisLevel;
     private int _coinsMultipliedAmount;
     private bool _wheelAnswered;
-    private RewardedVideoManager? _videoManager;
+    private readonly RewardedVideoWait _video = new();
 
     public int CoinsMultipliedAmount => _coinsMultipliedAmount;
     public float PointerAngle { get; private set; }
@@ -40,10 +40,7 @@ public sealed class LevelEndCoinsEarningPanel : Component
 
     protected override void OnDisable() => Events.Unsubscribe<AbilityUnlockOfferedPayload>(this);
 
-    protected override void OnDestroy()
-    {
-        if (_videoManager is not null) _videoManager.RewardRequestFinished -= OnRewardRequestFinished;
-    }
+    protected override void OnDestroy() => _video.Stop();
 
     public void ShowCoinsEarnedPanel(bool success, int coinsForThisLevel)
     {
@@ -126,15 +123,11 @@ public sealed class LevelEndCoinsEarningPanel : Component
             OnRewardRequestFinished(false);
             return;
         }
-        _videoManager = manager;
-        manager.RewardRequestFinished += OnRewardRequestFinished;
-        manager.RequestReward(Placement);
+        _video.Request(manager, Placement, OnRewardRequestFinished);
     }
 
     private void OnRewardRequestFinished(bool granted)
     {
-        if (_videoManager is not null) _videoManager.RewardRequestFinished -= OnRewardRequestFinished;
-        _videoManager = null;
         HideWheel();
         var shown = granted ? _coinsMultipliedAmount : _coinsForThisLevel;
         var extra = granted ? _coinsMultipliedAmount - _coinsForThisLevel : 0;

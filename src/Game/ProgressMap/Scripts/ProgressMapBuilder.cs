@@ -357,7 +357,7 @@ public static class ProgressMapBuilder
         var brain = cameraObject.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlend(CameraBlendStyle.EaseInOut, 1f);
 
-        var rest = Virtual(world, root, "MapCamera", MapCameraPriority);
+        var rest = VirtualCameras.Create(root, "MapCamera", 50f, MapCameraPriority);
         rest.Body = CameraBody.Follow;
         rest.Follow = target;
         rest.FollowOffset = new Vector3(0f, 19f, -13f);
@@ -365,7 +365,7 @@ public static class ProgressMapBuilder
         rest.LookAt = target;
         rest.LookAtOffset = new Vector3(0f, 0f, 3f);
 
-        var choose = Virtual(world, root, "ChooseNextChapterCamera", MapCameraPriority + 1);
+        var choose = VirtualCameras.Create(root, "ChooseNextChapterCamera", 50f, MapCameraPriority + 1);
         choose.Body = CameraBody.Orbital;
         choose.Follow = target;
         choose.Orbital.Radius = 16f;
@@ -375,7 +375,7 @@ public static class ProgressMapBuilder
         choose.LookAt = focus.Transform;
         choose.GameObject.SetActive(false);
 
-        var fight = Virtual(world, root, "BossFightCamera", MapCameraPriority + 2);
+        var fight = VirtualCameras.Create(root, "BossFightCamera", 50f, MapCameraPriority + 2);
         fight.Body = CameraBody.Orbital;
         fight.Follow = ship;
         fight.Orbital.Radius = 9f;
@@ -384,7 +384,7 @@ public static class ProgressMapBuilder
         fight.LookAt = ship;
         fight.GameObject.SetActive(false);
 
-        var unlock = Virtual(world, root, "LevelUnlockCamera", MapCameraPriority + 3);
+        var unlock = VirtualCameras.Create(root, "LevelUnlockCamera", 50f, MapCameraPriority + 3);
         unlock.Body = CameraBody.Follow;
         unlock.Follow = target;
         unlock.FollowOffset = new Vector3(0f, 15f, -10f);
@@ -393,14 +393,6 @@ public static class ProgressMapBuilder
         unlock.LookAtOffset = new Vector3(0f, 0f, 2f);
         unlock.GameObject.SetActive(false);
         return new MapCameras(camera, choose, fight, unlock, focus.Transform);
-    }
-
-    private static VirtualCamera Virtual(Broadside.Engine.Core.World world, GameObject root, string name, int priority)
-    {
-        var cam = new GameObject(world, name, root.Transform).AddComponent<VirtualCamera>();
-        cam.FieldOfView = 50f;
-        cam.Priority = priority;
-        return cam;
     }
 
     private static void BuildChoiceUi(GameObject parent, ProgressMapSelectingNextChapter selecting, float bottomInset)

@@ -26,6 +26,10 @@ public static class HarbourTemplates
 
     /// <summary>Height of the marks shown on the water: just over the harbour sea's highest crest, so no wave hides them.</summary>
     public const float OverTheSwell = 0.5f;
+    // Booms, buoys and piers stand this much higher than at calm water so no crest of the moving sea hides them.
+    private const float Lift = 0.36f;
+    // Buoys ride half out of the water even on a crest.
+    private const float BuoyHeight = 0.38f;
 
     public static readonly Color Timber = new(0.55f, 0.37f, 0.21f);
     public static readonly Color DarkTimber = new(0.33f, 0.21f, 0.12f);
@@ -89,20 +93,20 @@ public static class HarbourTemplates
     {
         var root = new GameObject(world, "SlotIndicator", null);
         var t = root.Transform;
-        BuildBoom(world, t, Boom, 0.1f);
+        BuildBoom(world, t, Boom, 0.1f + Lift);
         var pierX = -BerthWidth * 0.5f - 0.05f;
-        Part(world, t, "Pier", Primitives.Cube, Timber, new Vector3(pierX, 0.22f, 0f), new Vector3(0.55f, 0.12f, BerthLength));
+        Part(world, t, "Pier", Primitives.Cube, Timber, new Vector3(pierX, 0.22f + Lift, 0f), new Vector3(0.55f, 0.12f, BerthLength));
         for (var i = 0; i < 5; i++)
         {
             var z = -BerthLength * 0.5f + 0.25f + i * (BerthLength - 0.5f) / 4f;
-            Part(world, t, "Pile" + i, Primitives.Cylinder, DarkTimber, new Vector3(pierX, 0.05f, z), new Vector3(0.16f, 0.5f, 0.16f));
+            Part(world, t, "Pile" + i, Primitives.Cylinder, DarkTimber, new Vector3(pierX, 0.05f + Lift * 0.5f, z), new Vector3(0.16f, 0.5f + Lift, 0.16f));
         }
         foreach (var z in new[] { -BerthLength * 0.5f + 0.2f, BerthLength * 0.5f - 0.2f })
         {
-            Part(world, t, "Bollard", Primitives.Cylinder, DarkTimber, new Vector3(pierX, 0.55f, z), new Vector3(0.24f, 0.55f, 0.24f));
-            Part(world, t, "BollardCap", Primitives.Cylinder, Rope, new Vector3(pierX, 0.85f, z), new Vector3(0.3f, 0.08f, 0.3f));
+            Part(world, t, "Bollard", Primitives.Cylinder, DarkTimber, new Vector3(pierX, 0.55f + Lift, z), new Vector3(0.24f, 0.55f, 0.24f));
+            Part(world, t, "BollardCap", Primitives.Cylinder, Rope, new Vector3(pierX, 0.85f + Lift, z), new Vector3(0.3f, 0.08f, 0.3f));
         }
-        Buoy(world, t, new Vector3(BerthWidth * 0.5f, 0.1f, BerthLength * 0.5f), BuoyWhite, BuoyRed);
+        Buoy(world, t, new Vector3(BerthWidth * 0.5f, BuoyHeight, BerthLength * 0.5f), BuoyWhite, BuoyRed);
         return root;
     }
 
@@ -111,11 +115,11 @@ public static class HarbourTemplates
     {
         var root = new GameObject(world, "LockedSlot", null);
         var t = root.Transform;
-        BuildBoom(world, t, LockedBoom, 0.08f);
+        BuildBoom(world, t, LockedBoom, 0.08f + Lift);
         var hx = BerthWidth * 0.5f;
         var hz = BerthLength * 0.5f;
-        Buoy(world, t, new Vector3(-hx, 0.1f, hz), BuoyRed, BuoyWhite);
-        Buoy(world, t, new Vector3(hx, 0.1f, hz), BuoyRed, BuoyWhite);
+        Buoy(world, t, new Vector3(-hx, BuoyHeight, hz), BuoyRed, BuoyWhite);
+        Buoy(world, t, new Vector3(hx, BuoyHeight, hz), BuoyRed, BuoyWhite);
         var label = new GameObject(world, "Lock", t);
         label.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         var text = label.AddComponent<WorldText>();
@@ -135,10 +139,10 @@ public static class HarbourTemplates
         var w = BerthWidth + 0.8f;
         var l = BerthLength + 2.2f;
         var edge = new Color(0.95f, 0.75f, 0.25f);
-        Part(world, t, "BoomL", Primitives.Cube, edge, new Vector3(-w * 0.5f, 0.1f, 0f), new Vector3(0.16f, 0.14f, l));
-        Part(world, t, "BoomR", Primitives.Cube, edge, new Vector3(w * 0.5f, 0.1f, 0f), new Vector3(0.16f, 0.14f, l));
-        Part(world, t, "BoomF", Primitives.Cube, edge, new Vector3(0f, 0.1f, l * 0.5f), new Vector3(w, 0.14f, 0.16f));
-        Part(world, t, "BoomB", Primitives.Cube, edge, new Vector3(0f, 0.1f, -l * 0.5f), new Vector3(w, 0.14f, 0.16f));
+        Part(world, t, "BoomL", Primitives.Cube, edge, new Vector3(-w * 0.5f, 0.1f + Lift, 0f), new Vector3(0.16f, 0.14f, l));
+        Part(world, t, "BoomR", Primitives.Cube, edge, new Vector3(w * 0.5f, 0.1f + Lift, 0f), new Vector3(0.16f, 0.14f, l));
+        Part(world, t, "BoomF", Primitives.Cube, edge, new Vector3(0f, 0.1f + Lift, l * 0.5f), new Vector3(w, 0.14f, 0.16f));
+        Part(world, t, "BoomB", Primitives.Cube, edge, new Vector3(0f, 0.1f + Lift, -l * 0.5f), new Vector3(w, 0.14f, 0.16f));
         foreach (var x in new[] { -w * 0.5f - 0.3f, w * 0.5f + 0.3f })
             foreach (var z in new[] { -l * 0.5f, 0f, l * 0.5f })
                 Part(world, t, "Post", Primitives.Cylinder, DarkTimber, new Vector3(x, 0.5f, z), new Vector3(0.3f, 1.2f, 0.3f));

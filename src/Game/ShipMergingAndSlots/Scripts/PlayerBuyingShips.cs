@@ -28,7 +28,7 @@ public sealed class PlayerBuyingShips : Component, IShipBuyingCheck
     private Button? _button;
     private bool _gameStarted;
     private bool _shipMerging;
-    private bool _waitingForVideo;
+    private readonly RewardedVideoWait _video = new();
     private int _shownPrice = -1;
 
     public void ApplyData(HarbourData data)
@@ -48,7 +48,7 @@ public sealed class PlayerBuyingShips : Component, IShipBuyingCheck
     protected override void OnDisable()
     {
         Events.UnsubscribeAll(this);
-        StopWaitingForVideo();
+        _video.Stop();
     }
 
     protected override void Start()
@@ -117,7 +117,7 @@ public sealed class PlayerBuyingShips : Component, IShipBuyingCheck
             SetActive(BuyShipButtonRewarded, true);
             faceTest = CheckIfRewardedAvailableForNewShip();
         }
-        var usable = !_shipMerging && !_waitingForVideo && faceTest && CheckIfEnoughSlotsForNewShip();
+        var usable = !_shipMerging && !_video.IsWaiting && faceTest && CheckIfEnoughSlotsForNewShip();
         var c = usable ? 1f : DimmedShade;
         if (BuyShipButton is not null) BuyShipButton.Color = new Color(c, c, c, 1f);
         if (_button is not null) _button.Enabled = usable;
@@ -131,7 +131,7 @@ public sealed class PlayerBuyingShips : Component, IShipBuyingCheck
     public void OnBuyShipsButtonClicked()
     {
         // A hidden button (the battle has begun) takes no clicks, whichever of the start messages came first.
-        if (_gameStarted || !IsActiveAndEnabled || _waitingForVideo || !CheckIfCanBuyANewShip()) return;
+        if (_gameStarted || !IsActiveAndEnabled || _video.IsWaiting || !CheckIfCanBuyANewShip()) return;
         if (CheckIfEnoughMoneyForNewShip())
         {
             // The ship's cell is checked first: coins are never taken for a ship that would have no slot.
@@ -146,22 +146,12 @@ public sealed class PlayerBuyingShips : Component, IShipBuyingCheck
         if (!VideoFaceAllowed()) return;
         var manager = RewardedVideoManager.Instance;
         if (manager is null || !manager.CheckIfRewardedAvailable()) return;
-        _waitingForVideo = true;
-        manager.RewardRequestFinished += OnRewardedFinished;
-        manager.RequestReward(RewardedPlacement);
+        _video.Request(manager, RewardedPlacement, OnRewardedFinished);
     }
 
     private void OnRewardedFinished(bool granted)
     {
-        StopWaitingForVideo();
         if (granted && FindFreeCell() is { } cell) AddShip(cell);
-    }
-
-    private void StopWaitingForVideo()
-    {
-        if (!_waitingForVideo) return;
-        _waitingForVideo = false;
-        if (RewardedVideoManager.Instance is { } manager) manager.RewardRequestFinished -= OnRewardedFinished;
     }
 
     /// <summary>The first cell of the grid's order that no saved ship occupies, among the open slots.</summary>

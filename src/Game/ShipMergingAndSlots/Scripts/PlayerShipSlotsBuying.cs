@@ -15,7 +15,7 @@ public sealed class PlayerShipSlotsBuying : Component
     private Image? _buttonImage;
     private bool _gameStarted;
     private bool _shipMerging;
-    private bool _waitingForVideo;
+    private readonly RewardedVideoWait _video = new();
 
     protected override void Awake() => _buttonImage = BuyNewSlotButton?.GetComponent<Image>();
 
@@ -29,7 +29,7 @@ public sealed class PlayerShipSlotsBuying : Component
     protected override void OnDisable()
     {
         Events.UnsubscribeAll(this);
-        StopWaitingForVideo();
+        _video.Stop();
     }
 
     protected override void Start()
@@ -49,7 +49,7 @@ public sealed class PlayerShipSlotsBuying : Component
         var shown = IsShown();
         var go = BuyNewSlotButton.GameObject;
         if (go.ActiveSelf != shown) go.SetActive(shown);
-        var usable = shown && !_shipMerging && !_waitingForVideo && RewardedVideoManager.Instance is { } m && m.CheckIfRewardedAvailable();
+        var usable = shown && !_shipMerging && !_video.IsWaiting && RewardedVideoManager.Instance is { } m && m.CheckIfRewardedAvailable();
         var c = usable ? 1f : PlayerBuyingShips.DimmedShade;
         if (_buttonImage is not null) _buttonImage.Color = new Color(c, c, c, 1f);
         BuyNewSlotButton.Enabled = usable;
@@ -57,24 +57,14 @@ public sealed class PlayerShipSlotsBuying : Component
 
     public void OnBuyNewSlotButtonClicked()
     {
-        if (_gameStarted || !IsActiveAndEnabled || _waitingForVideo) return;
+        if (_gameStarted || !IsActiveAndEnabled || _video.IsWaiting) return;
         var manager = RewardedVideoManager.Instance;
         if (manager is null) return;
-        _waitingForVideo = true;
-        manager.RewardRequestFinished += OnRewardedFinished;
-        manager.RequestReward(RewardedPlacement);
+        _video.Request(manager, RewardedPlacement, OnRewardedFinished);
     }
 
     private void OnRewardedFinished(bool granted)
     {
-        StopWaitingForVideo();
         if (granted) SlotsManager?.BuyNewSlot();
-    }
-
-    private void StopWaitingForVideo()
-    {
-        if (!_waitingForVideo) return;
-        _waitingForVideo = false;
-        if (RewardedVideoManager.Instance is { } manager) manager.RewardRequestFinished -= OnRewardedFinished;
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Broadside.Engine;
+using Broadside.Engine.Rendering;
 
 namespace Broadside.Game;
 
 /// <summary>
 /// The animated rig that carries ships in: from an offset pose it glides to its rest pose over
 /// <see cref="Duration"/> (easing out, with a little pitch as it comes), firing its timed events on the way.
-/// Disabling it leaves the rig where it is.
+/// Disabling it leaves the rig where it is. While it waits for its run it can keep what it carries out of sight.
 /// </summary>
 public sealed class ShipArrivalRig : Component
 {
@@ -23,6 +24,7 @@ public sealed class ShipArrivalRig : Component
     private float _time;
     private int _nextEvent;
     private ShipsArrivingAnimationEventsHandler? _handler;
+    private readonly List<MeshRenderer> _hidden = new();
 
     public float Elapsed => _time;
 
@@ -52,6 +54,25 @@ public sealed class ShipArrivalRig : Component
             if (e.StopAll) _handler.StopAllVFX();
             else _handler.PlayerWaterVFX(e.WaterVFX);
         }
+    }
+
+    /// <summary>
+    /// Hides what the rig carries (only what is drawn now, so parts hidden for their own reasons stay hidden) or
+    /// brings it back. Hidden rather than switched off: the ships' cannons must still count for their side.
+    /// </summary>
+    public void SetCarriedHidden(bool hidden)
+    {
+        if (!hidden)
+        {
+            foreach (var r in _hidden)
+                if (r.IsAlive) r.Visible = true;
+            _hidden.Clear();
+            return;
+        }
+        if (_hidden.Count > 0) return;
+        GameObject.GetComponentsInChildren(_hidden, includeInactive: true);
+        _hidden.RemoveAll(r => !r.Visible);
+        foreach (var r in _hidden) r.Visible = false;
     }
 
     private void Pose(float t)

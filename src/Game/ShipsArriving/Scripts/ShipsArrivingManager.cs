@@ -32,8 +32,9 @@ public sealed class ShipsArrivingManager : Component
 
     protected override void Start() => Prepare();
 
-    // Ships found and made inert once. A rig with an animation waits switched on, held at its starting pose: a
-    // switched-off rig would hide its ships' cannons from their side, which would then count as beaten at the start.
+    // Ships found and made inert once. A rig with an animation waits switched on, held at its starting pose and out
+    // of sight (the harbour shows no fleet waiting behind its badges): a switched-off rig would hide its ships'
+    // cannons from their side, which would then count as beaten at the start.
     private void Prepare()
     {
         if (_started) return;
@@ -43,7 +44,11 @@ public sealed class ShipsArrivingManager : Component
         foreach (var rig in ShipAnimators)
         {
             if (rig is not { IsAlive: true }) continue;
-            if (rig.GetComponent<ShipArrivalRig>() is { } animator) animator.Enabled = false;
+            if (rig.GetComponent<ShipArrivalRig>() is { } animator)
+            {
+                animator.Enabled = false;
+                animator.SetCarriedHidden(true);
+            }
             else rig.SetActive(false);
         }
     }
@@ -84,7 +89,9 @@ public sealed class ShipsArrivingManager : Component
         {
             if (rig is not { IsAlive: true }) continue;
             rig.SetActive(true);
-            if (rig.GetComponent<ShipArrivalRig>() is { } animator) animator.Enabled = true;
+            if (rig.GetComponent<ShipArrivalRig>() is not { } animator) continue;
+            animator.SetCarriedHidden(false);
+            animator.Enabled = true;
         }
     }
 

@@ -41,8 +41,7 @@ public sealed class SpecialAbilitiesManager : Component, IAbilityButtonCharge
 
     private Button? _button;
     private Action? _clickHandler;
-    private Action<bool>? _rewardHandler;
-    private RewardedVideoManager? _rewardSource;
+    private readonly RewardedVideoWait _video = new();
     private Tween _fillTween;
     private WaitForSeconds? _shakeWait;
 
@@ -54,7 +53,7 @@ public sealed class SpecialAbilitiesManager : Component, IAbilityButtonCharge
     public bool FreeSpecialAbilityUsed => _freeSpecialAbilityUsed;
     public int AmountOfSpecialAbilitiesUsed => _amountOfSpecialAbilitiesUsed;
     public SpecialAbility? CurrentSelectedAbility => _currentSelectedAbility;
-    public bool IsWaitingForVideo => _rewardHandler is not null;
+    public bool IsWaitingForVideo => _video.IsWaiting;
 
     protected override void Awake()
     {
@@ -81,7 +80,7 @@ public sealed class SpecialAbilitiesManager : Component, IAbilityButtonCharge
     {
         Events.UnsubscribeAll(this);
         if (_clickHandler is not null) _button?.OnClick.RemoveListener(_clickHandler);
-        StopWaitingForVideo();
+        _video.Stop();
     }
 
     private void OnGameStarted(GameStartedPayload _)
@@ -166,26 +165,15 @@ public sealed class SpecialAbilitiesManager : Component, IAbilityButtonCharge
             return;
         }
         // A press while a video is already on its way asks for nothing more.
-        if (_rewardHandler is not null) return;
+        if (_video.IsWaiting) return;
         var videos = RewardedVideoManager.Instance;
         if (videos is null || !videos.CheckIfRewardedAvailable()) return;
-        _rewardSource = videos;
-        _rewardHandler = OnRewardRequestFinished;
-        videos.RewardRequestFinished += _rewardHandler;
-        videos.RequestReward(UseAbilityPlacement);
+        _video.Request(videos, UseAbilityPlacement, OnRewardRequestFinished);
     }
 
     private void OnRewardRequestFinished(bool granted)
     {
-        StopWaitingForVideo();
         if (granted) ActivateSpecialAbility();
-    }
-
-    private void StopWaitingForVideo()
-    {
-        if (_rewardHandler is not null && _rewardSource is { IsDestroyed: false } source) source.RewardRequestFinished -= _rewardHandler;
-        _rewardHandler = null;
-        _rewardSource = null;
     }
 
     public void ActivateSpecialAbility()

@@ -18,10 +18,9 @@ public sealed class SpecialAbilitiesPanel : Component
     public SpecialAbilityGridSelectionPanel? GridSelectionPanel;
     public Button? UnlockRandomAbilityButton;
 
-    private Action<bool>? _rewardHandler;
-    private RewardedVideoManager? _rewardSource;
+    private readonly RewardedVideoWait _video = new();
 
-    public bool IsWaitingForVideo => _rewardHandler is not null;
+    public bool IsWaitingForVideo => _video.IsWaiting;
 
     protected override void Start()
     {
@@ -41,10 +40,7 @@ public sealed class SpecialAbilitiesPanel : Component
         if (GridSelectionPanel is not null) GridSelectionPanel.AbilityButtonClicked -= OnAbilityButtonClicked;
     }
 
-    protected override void OnDestroy()
-    {
-        if (_rewardHandler is not null && _rewardSource is { IsDestroyed: false } source) source.RewardRequestFinished -= _rewardHandler;
-    }
+    protected override void OnDestroy() => _video.Stop();
 
     public void UpdateCurrentSelectedAbilityInfo()
     {
@@ -74,19 +70,14 @@ public sealed class SpecialAbilitiesPanel : Component
 
     public void OnUnlockRandomAbilityButtonClicked()
     {
-        if (_rewardHandler is not null || AbilitiesData is null || AbilitiesData.GetAllLockedAbilities().Count == 0) return;
+        if (_video.IsWaiting || AbilitiesData is null || AbilitiesData.GetAllLockedAbilities().Count == 0) return;
         if (RewardedVideoManager.Instance is not { } videos) return;
-        _rewardSource = videos;
-        _rewardHandler = OnRewardedFinished;
-        videos.RewardRequestFinished += _rewardHandler;
-        videos.RequestReward(UnlockRandomAbilityPlacement);
+        _video.Request(videos, UnlockRandomAbilityPlacement, OnRewardedFinished);
     }
 
     public void OnRewardedFinished(bool rewardGranted)
     {
-        if (_rewardHandler is not null && _rewardSource is { IsDestroyed: false } source) source.RewardRequestFinished -= _rewardHandler;
-        _rewardHandler = null;
-        _rewardSource = null;
+        _video.Stop();
         if (!rewardGranted || AbilitiesData is not { } data) return;
         // Whatever was locked when the video began may have been unlocked meanwhile: nothing to pick is no harm.
         var locked = data.GetAllLockedAbilities();

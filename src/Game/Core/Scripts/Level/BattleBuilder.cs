@@ -51,7 +51,7 @@ public static class BattleBuilder
         // Just under the moving sea: a round that goes in is sunk and splashes.
         SeaWaterTrigger.Build(null, new Vector3(0f, 0f, 20f), new Vector2(160f, 160f));
 
-        var cameras = BuildCameras(world, mainCamera, player, shootingObject.Transform);
+        var cameras = BuildCameras(mainCamera, player, shootingObject.Transform);
 
         var links = new GameObject("BattleLinks").AddComponent<BattleLinks>();
         links.Shooting = shooting;
@@ -65,7 +65,7 @@ public static class BattleBuilder
 
     private sealed record CameraRig(EnemyShipsAveragePositionCalculator EnemyTarget);
 
-    private static CameraRig BuildCameras(World world, Camera mainCamera, PlayerShipsController player, Transform shooter)
+    private static CameraRig BuildCameras(Camera mainCamera, PlayerShipsController player, Transform shooter)
     {
         var brain = mainCamera.GameObject.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlend(CameraBlendStyle.EaseInOut, 1.1f);
@@ -95,8 +95,7 @@ public static class BattleBuilder
         rig.AddComponent<ShipsMergeCameraActivator>().ShipsMergeCamera = merge.GameObject;
 
         // High over the player's fleet, the whole battle in view.
-        var overview = Virtual(rig, "LevelOverviewCamera", 52f);
-        overview.Body = CameraBody.Follow;
+        var overview = VirtualCameras.Create(rig, "LevelOverviewCamera", 52f, 0);
         overview.Follow = fleetTarget.Transform;
         overview.FollowOffset = new Vector3(0f, 30f, -16f);
         overview.LookAt = enemyTargetObject.Transform;
@@ -104,8 +103,7 @@ public static class BattleBuilder
         system.LevelOverviewCamera = overview;
 
         // Behind and above the player's line, looking over it at the enemy.
-        var aiming = Virtual(rig, "PlayerAimingCamera", 46f);
-        aiming.Body = CameraBody.Follow;
+        var aiming = VirtualCameras.Create(rig, "PlayerAimingCamera", 46f, 0);
         aiming.Follow = fleetTarget.Transform;
         aiming.FollowOffset = new Vector3(2.5f, 8.5f, -11f);
         aiming.LookAt = enemyTargetObject.Transform;
@@ -113,8 +111,7 @@ public static class BattleBuilder
         system.PlayerAimingCamera = aiming;
 
         // Beside the flight, a little behind, riding with the balls.
-        var rounds = Virtual(rig, "RoundsTravelingCamera", 55f);
-        rounds.Body = CameraBody.Follow;
+        var rounds = VirtualCameras.Create(rig, "RoundsTravelingCamera", 55f, 0);
         rounds.Follow = ballsTarget.Transform;
         rounds.FollowOffset = new Vector3(-6f, 5f, -8f);
         rounds.FollowDamping = new Vector3(0.8f, 0.8f, 0.8f);
@@ -125,8 +122,7 @@ public static class BattleBuilder
 
         // In front of the enemy's line, from the player's side, as it takes aim; far and level enough that a flying
         // ship hovering over the line is in the picture with the hulls.
-        var enemy = Virtual(rig, "EnemyAimingCamera", 50f);
-        enemy.Body = CameraBody.Follow;
+        var enemy = VirtualCameras.Create(rig, "EnemyAimingCamera", 50f, 0);
         enemy.Follow = enemyTargetObject.Transform;
         enemy.FollowOffset = new Vector3(5f, 4.5f, -13f);
         enemy.LookAt = enemyTargetObject.Transform;
@@ -137,21 +133,11 @@ public static class BattleBuilder
         return new CameraRig(enemyTarget);
     }
 
-    private static VirtualCamera Virtual(GameObject rig, string name, float fov)
-    {
-        var cam = new GameObject(name, rig.Transform).AddComponent<VirtualCamera>();
-        cam.FieldOfView = fov;
-        cam.Priority = 0;
-        return cam;
-    }
-
     private static VirtualCamera Fixed(GameObject rig, string name, Vector3 position, Quaternion rotation, float fov, int priority)
     {
-        var cam = new GameObject(name, rig.Transform).AddComponent<VirtualCamera>();
+        var cam = VirtualCameras.Create(rig, name, fov, priority);
         cam.Transform.SetPositionAndRotation(position, rotation);
         cam.Body = CameraBody.None;
-        cam.FieldOfView = fov;
-        cam.Priority = priority;
         return cam;
     }
 }

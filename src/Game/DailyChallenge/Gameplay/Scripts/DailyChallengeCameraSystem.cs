@@ -19,10 +19,10 @@ public sealed class DailyChallengeCameraSystem : Component
     public Transform? CannonBallsAveragePositionTransform;
     public Transform? EnemyShipsAveragePosition;
 
-    private int _currentHighestPriority = CameraSystem.StartPriority;
+    private readonly CameraPriorityCounter _priority = new();
     private GameStateType _currentGameState;
 
-    public int CurrentHighestPriority => _currentHighestPriority;
+    public int CurrentHighestPriority => _priority.CurrentHighestPriority;
 
     protected override void OnEnable()
     {
@@ -60,10 +60,5 @@ public sealed class DailyChallengeCameraSystem : Component
         }
     }
 
-    private void MakeLive(VirtualCamera? camera)
-    {
-        if (camera is null) return;
-        _currentHighestPriority++;
-        camera.Priority = _currentHighestPriority;
-    }
+    private void MakeLive(VirtualCamera? camera) => _priority.MakeLive(camera);
 }

@@ -22,32 +22,32 @@ public static class DailyChallengePresentationBuilder
         system.EnemyShipsAveragePosition = battle.EnemyTarget;
 
         var ship = battle.PlayerShip.Transform;
-        var menu = Virtual(rig, "MenuCamera", 55f, CameraSystem.StartPriority);
+        var menu = VirtualCameras.Create(rig, "MenuCamera", 55f, CameraSystem.StartPriority);
         menu.Body = CameraBody.None;
         menu.Transform.Position = new Vector3(0f, 14f, -20f);
         menu.Transform.Rotation = VectorMath.LookRotation(new Vector3(0f, 0f, 26f) - menu.Transform.Position);
         system.MenuCamera = menu;
 
-        var shipView = Virtual(rig, "ShipViewCamera", 55f, 0);
+        var shipView = VirtualCameras.Create(rig, "ShipViewCamera", 55f, 0);
         shipView.Follow = ship;
         shipView.FollowOffset = new Vector3(0f, 8f, -13f);
         shipView.LookAt = battle.EnemyTarget;
         system.ShipViewCamera = shipView;
 
-        var aiming = Virtual(rig, "PlayerAimingCamera", 45f, 0);
+        var aiming = VirtualCameras.Create(rig, "PlayerAimingCamera", 45f, 0);
         aiming.Follow = battle.AimMarker;
         aiming.FollowOffset = new Vector3(0f, 12f, -12f);
         aiming.FollowDamping = new Vector3(0.2f);
         aiming.LookAt = battle.AimMarker;
         system.PlayerAimingCamera = aiming;
 
-        var rounds = Virtual(rig, "RoundsTravelingCamera", 55f, 0);
+        var rounds = VirtualCameras.Create(rig, "RoundsTravelingCamera", 55f, 0);
         rounds.Follow = balls.Transform;
         rounds.FollowOffset = new Vector3(-12f, 7f, -6f);
         rounds.LookAt = balls.Transform;
         system.RoundsTravelingCamera = rounds;
 
-        var enemy = Virtual(rig, "EnemyAimingCamera", 55f, 0);
+        var enemy = VirtualCameras.Create(rig, "EnemyAimingCamera", 55f, 0);
         enemy.Follow = battle.EnemyTarget;
         enemy.FollowOffset = new Vector3(8f, 7f, 12f);
         enemy.LookAt = ship;
@@ -72,13 +72,5 @@ public static class DailyChallengePresentationBuilder
         MenuUi.Panel(scope, "Vertical", new Color(0.05f, 0.05f, 0.05f, 0.7f), raycast: false).Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(6f, 600f));
         scope.SetActive(false);
         overlay.AddComponent<AimingScopeUIForDailyChallenge>().ScopeTransform = scope.Rect();
-    }
-
-    private static VirtualCamera Virtual(GameObject rig, string name, float fov, int priority)
-    {
-        var cam = new GameObject(name, rig.Transform).AddComponent<VirtualCamera>();
-        cam.FieldOfView = fov;
-        cam.Priority = priority;
-        return cam;
     }
 }
