@@ -12,6 +12,7 @@ public static class Program
         if (args is ["window", ..]) return WindowFrameBenchmark.Run(args);
         // A whole level is one long run measured frame by frame, not an operation to repeat.
         if (args is ["level", ..]) return PlayedLevelRun.Run();
+        if (args is ["challenge", ..]) return DailyChallenge.PlayedChallengeRun.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

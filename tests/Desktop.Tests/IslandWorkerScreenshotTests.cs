@@ -7,7 +7,7 @@ using Broadside.Game;
 
 namespace Broadside.Desktop.Tests;
 
-/// <summary>The lumber mill's woodcutter drawn in a real window: walking out to a tree, then chopping it.</summary>
+/// <summary>The mills' workers drawn in a real window: the woodcutter walking out to a tree and chopping it, the stonecutter mining.</summary>
 [Collection("in-process window")]
 public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScreenshotTests.Shots>
 {
@@ -17,6 +17,8 @@ public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScre
         public Vector2 ChoppingAt { get; private set; }
         public bool Walking { get; private set; }
         public bool Chopping { get; private set; }
+        public Vector2 MiningAt { get; private set; }
+        public bool Mining { get; private set; }
 
         public Shots()
         {
@@ -54,7 +56,21 @@ public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScre
             host.RunFrames(20);
             Chopping = worker.IsAttacking();
             ChoppingAt = Screen(worker.Transform.Position + new Vector3(0f, 0.85f, 0f));
-            Shoot(host, "island-worker-chopping");
+            if (!Shoot(host, "island-worker-chopping")) return;
+
+            world.Find("Building_stonemill")!.GetComponent<Building>()!.ForceConstructBuilding();
+            StoneWorker? miner = null;
+            for (var i = 0; i < 600 && miner is null; i++)
+            {
+                host.RunFrames(1);
+                miner = world.FindFirst<StoneWorker>();
+            }
+            if (miner is null) { Problem = "no stonecutter came out"; return; }
+            for (var i = 0; i < 1200 && !miner.IsAttacking(); i++) host.RunFrames(1);
+            host.RunFrames(20);
+            Mining = miner.IsAttacking();
+            MiningAt = Screen(miner.Transform.Position + new Vector3(0f, 0.85f, 0f));
+            Shoot(host, "island-worker-mining");
         }
     }
 
@@ -64,6 +80,8 @@ public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScre
 
     // The woodcutter's purple shirt: nothing else on the island has red and blue both well over green.
     private static bool ShirtPurple(Raylib_cs.Color c) => c.R > c.G + 30 && c.B > c.G + 50;
+    // The stonecutter's orange shirt: brighter than bark and timber, with far less blue than sand.
+    private static bool ShirtOrange(Raylib_cs.Color c) => c.R > 170 && c.G > 80 && c.G < c.R - 50 && c.B < 70;
 
     public static TheoryData<string> Moments => new() { "island-worker-walking", "island-worker-chopping" };
 
@@ -76,5 +94,13 @@ public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScre
         var at = moment == "island-worker-walking" ? _shots.WalkingAt : _shots.ChoppingAt;
         var picture = _shots.Pictures[moment];
         Assert.True(picture.Count(at, 8, ShirtPurple) > 25, $"no purple-shirted woodcutter at {at}");
+    }
+
+    [WindowFact]
+    public void The_stonecutter_is_drawn_mining_where_it_stands()
+    {
+        Assert.Null(_shots.Problem);
+        Assert.True(_shots.Mining, "the stonecutter was not mining");
+        Assert.True(_shots.Pictures["island-worker-mining"].Count(_shots.MiningAt, 8, ShirtOrange) > 25, $"no orange-shirted stonecutter at {_shots.MiningAt}");
     }
 }

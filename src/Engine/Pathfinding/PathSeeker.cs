@@ -11,11 +11,15 @@ public sealed class PathSeeker : Component
 {
     private readonly List<Vector3> _path = new();
     private readonly Action<PathResult> _onAnswer;
+    // The searches fill these in turn instead of new results: only the newest request is ever searched (the rest
+    // are cancelled), and the next search never writes into the answer last handed out.
+    private readonly PathResult[] _answers = [new(), new()];
+    private int _handedOut = 1;
     private PathRequest? _pending;
 
     public PathSeeker() => _onAnswer = OnAnswer;
 
-    /// <summary>Hears every latest answer, failed ones included (with <see cref="PathResult.Error"/> set); the result is reused afterwards.</summary>
+    /// <summary>Hears every latest answer, failed ones included (with <see cref="PathResult.Error"/> set); the result is reused by the search after the next one.</summary>
     public event Action<PathResult>? PathCompleted;
 
     /// <summary>The latest successful path: the start, the waypoints and the end. Empty until one arrives.</summary>
@@ -35,7 +39,7 @@ public sealed class PathSeeker : Component
     public int StartPath(Vector3 from, Vector3 to, NavGraph? graph = null)
     {
         _pending?.Cancel();
-        _pending = World.GetSystem<PathfindingSystem>().RequestPath(from, to, _onAnswer, this, graph);
+        _pending = World.GetSystem<PathfindingSystem>().RequestPath(from, to, _onAnswer, this, graph, _answers[1 - _handedOut]);
         LatestRequestId = _pending.Id;
         return LatestRequestId;
     }
@@ -53,6 +57,8 @@ public sealed class PathSeeker : Component
     {
         if (result.RequestId != LatestRequestId) return false;
         _pending = null;
+        if (result == _answers[0]) _handedOut = 0;
+        else if (result == _answers[1]) _handedOut = 1;
         LastError = result.Error;
         if (result.Succeeded && result.Points.Count > 0)
         {

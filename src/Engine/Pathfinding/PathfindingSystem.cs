@@ -19,6 +19,18 @@ public sealed class PathResult
     /// <summary>The search cost (distance plus penalties) from the start node to the end node.</summary>
     public float Cost { get; internal set; }
 
+    // A result handed in again is cleared before the search fills it.
+    internal void Reset()
+    {
+        Succeeded = false;
+        RequestId = 0;
+        Error = "";
+        Points.Clear();
+        Nodes.Clear();
+        Graph = null;
+        Cost = 0f;
+    }
+
     public float Length
     {
         get
@@ -33,7 +45,7 @@ public sealed class PathResult
 /// <summary>A queued search; cancel it to drop the callback.</summary>
 public sealed class PathRequest
 {
-    internal PathRequest(int id, Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner, NavGraph? graph)
+    internal PathRequest(int id, Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner, NavGraph? graph, PathResult? into)
     {
         Id = id;
         Start = start;
@@ -41,6 +53,7 @@ public sealed class PathRequest
         Callback = callback;
         Owner = owner;
         Graph = graph;
+        Into = into;
     }
 
     /// <summary>Rises with every request of the world, so the newest of several answers is the one with the largest id.</summary>
@@ -50,6 +63,7 @@ public sealed class PathRequest
     internal Action<PathResult> Callback { get; }
     internal ILifetime? Owner { get; }
     internal NavGraph? Graph { get; }
+    internal PathResult? Into { get; }
     public bool IsDone { get; internal set; }
     public bool IsCancelled { get; private set; }
     public PathResult? Result { get; internal set; }
@@ -89,9 +103,10 @@ public sealed class PathfindingSystem : WorldSystem
     public void RemoveGraph(NavGraph graph) => _graphs.Remove(graph);
 
     /// <summary>Asks for a path; <paramref name="callback"/> runs in a later frame unless the owner is gone or the request cancelled.</summary>
-    public PathRequest RequestPath(Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner = null, NavGraph? graph = null)
+    /// <param name="into">A result to fill instead of a new one (a walker that asks often keeps one); it is cleared first.</param>
+    public PathRequest RequestPath(Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner = null, NavGraph? graph = null, PathResult? into = null)
     {
-        var r = new PathRequest(++_lastRequestId, start, end, callback, owner, graph);
+        var r = new PathRequest(++_lastRequestId, start, end, callback, owner, graph, into);
         _requests.Enqueue(r);
         return r;
     }
@@ -109,12 +124,25 @@ public sealed class PathfindingSystem : WorldSystem
     /// <summary>Updates waiting for their delay.</summary>
     public int DelayedUpdates => _delayed.Count;
 
+    /// <summary>
+    /// Hears every applied update that changed at least one node, with its bounds, so walkers whose way runs there
+    /// can ask again (a path found before the change may now run through a wall).
+    /// </summary>
+    public event Action<GraphBounds>? GraphsChanged;
+
     /// <summary>Applies an update to every graph at once; returns how many nodes changed.</summary>
     public int UpdateGraphsNow(in GraphUpdate update)
     {
         var n = 0;
         for (var i = 0; i < _graphs.Count; i++) n += _graphs[i].Apply(update);
+        if (n > 0) RaiseChanged(update.Bounds);
         return n;
+    }
+
+    private void RaiseChanged(GraphBounds bounds)
+    {
+        try { GraphsChanged?.Invoke(bounds); }
+        catch (Exception e) { Log.Exception(e, "Graph change listener"); }
     }
 
     protected internal override void Update()
@@ -126,7 +154,7 @@ public sealed class PathfindingSystem : WorldSystem
             var r = _requests.Dequeue();
             if (r.IsCancelled || (r.Owner is not null && !r.Owner.IsAlive)) continue;
             budget--;
-            var result = FindPath(r.Start, r.End, r.Graph);
+            var result = FindPath(r.Start, r.End, r.Graph, r.Into);
             result.RequestId = r.Id;
             r.Result = result;
             r.IsDone = true;
@@ -158,10 +186,12 @@ public sealed class PathfindingSystem : WorldSystem
     }
 
     /// <summary>Searches at once (pending graph updates applied first).</summary>
-    public PathResult FindPath(Vector3 start, Vector3 end, NavGraph? graph = null)
+    /// <param name="into">A result to fill instead of a new one; it is cleared first.</param>
+    public PathResult FindPath(Vector3 start, Vector3 end, NavGraph? graph = null, PathResult? into = null)
     {
         ApplyPendingUpdates();
-        var result = new PathResult();
+        var result = into ?? new PathResult();
+        result.Reset();
         graph ??= GraphNearest(start);
         result.Graph = graph;
         if (graph is null) { result.Error = "No graph"; return result; }

@@ -100,6 +100,26 @@ public sealed class PathRequestTests
     }
 
     [Fact]
+    public void Listeners_hear_each_update_that_changed_nodes_once_it_is_applied_with_its_bounds()
+    {
+        using var island = new Island();
+        island.Grid.Scan();
+        var heard = new List<GraphBounds>();
+        island.Paths.GraphsChanged += heard.Add;
+        var wallBox = GraphBounds.FromCenterSize(new Vector3(6.5f, 1f, 5f), new Vector3(2f, 4f, 12f));
+        island.Paths.UpdateGraphs(GraphUpdate.RecomputeIn(wallBox), 0.1f);
+        island.Wall();
+        island.Host.RunFrame();
+        Assert.Empty(heard);
+        island.Host.RunSeconds(0.15f);
+        Assert.Equal(new[] { wallBox }, heard);
+
+        // Nothing stands differently now: recomputing again changes no node and tells no one.
+        island.Paths.UpdateGraphsNow(GraphUpdate.RecomputeIn(wallBox));
+        Assert.Single(heard);
+    }
+
+    [Fact]
     public void A_recomputing_update_leaves_walkability_alone_on_a_graph_without_a_rule()
     {
         using var host = new HeadlessHost();
@@ -137,6 +157,23 @@ public sealed class PathRequestTests
         Assert.False(seeker.Receive(first!));
         Assert.Equal(island.Cell(5, 5), seeker.Path[^1]);
         Assert.Equal(new[] { a, c }, heard);
+    }
+
+    [Fact]
+    public void A_seeker_that_asks_again_and_again_holds_each_answer_whole_and_nothing_of_the_one_before()
+    {
+        using var island = new Island();
+        island.Wall();
+        island.Grid.Scan();
+        var seeker = new GameObject(island.Host.World, "walker").AddComponent<PathSeeker>();
+        var ends = new[] { island.Cell(10, 2), island.Cell(1, 0), island.Cell(11, 11), island.Cell(0, 3), island.Cell(2, 2) };
+        foreach (var end in ends)
+        {
+            seeker.StartPath(island.Cell(0, 0), end);
+            island.Host.RunFrame();
+            var fresh = island.Paths.FindPath(island.Cell(0, 0), end);
+            Assert.Equal(fresh.Points, seeker.Path);
+        }
     }
 
     public static TheoryData<string, string> Failures => new()

@@ -116,6 +116,9 @@ public sealed class DailyChallengeBattleTests : IDisposable
         _g.Host.RunSeconds(1f);
         Assert.Equal(coins + 150, MetaProgression.GetAmountOfCoins());
         Assert.Equal("+150", World.Find("CoinsEarnedAmount")!.GetComponent<Label>()!.Text);
+        // The pop overshoots and settles at full size, so the amount can be read.
+        Assert.True(Vector3.Distance(Vector3.One, World.Find("CoinsEarnedPanel")!.Transform.LocalScale) < 1e-3f,
+            $"the coins earned stand at scale {World.Find("CoinsEarnedPanel")!.Transform.LocalScale}");
         World.FindFirst<DailyChallengeGameplayUI>()!.OnGetNormalAmountButtonClicked();
         _g.Host.RunSeconds(0.5f);
         Assert.Equal(coins + 150, MetaProgression.GetAmountOfCoins());
@@ -149,6 +152,8 @@ public sealed class DailyChallengeBattleTests : IDisposable
         _g.Host.RunSeconds(2f);
         Assert.True(World.Find("GameOverPanel")!.ActiveInHierarchy);
         Assert.False(World.Find("GameCompletePanel")!.ActiveSelf);
+        // The turn that follows the last hit does not bring the aiming hint back over the panel.
+        Assert.False(World.Find("AimingTutorialPanel")!.ActiveSelf);
         Assert.Equal(coins, MetaProgression.GetAmountOfCoins());
 
         var level = World.FindFirst<DailyChallengeLevelGenerator>()!.CurrentLevel!.Name;
@@ -156,6 +161,37 @@ public sealed class DailyChallengeBattleTests : IDisposable
         Assert.True(_g.Host.RunUntil(() => World.Find("StartBattleButton")!.ActiveInHierarchy
             && World.FindFirst<DailyChallengeLevelGenerator>()!.CurrentLevel is { } l && l.Name == level && !World.Find("GameOverPanel")!.ActiveSelf, 120),
             "Restart did not replay the same mission.");
+    }
+
+    private static float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+
+    [Fact]
+    public void The_ship_turns_to_the_enemy_target_in_every_turn_of_the_player_and_holds_that_heading_afloat()
+    {
+        PlayFromTheLadder();
+        var ai = World.FindFirst<DailyChallengeBattleLinks>()!.EnemyAI!;
+        ai.MinimalRadiusBasedOnShotNumber = Enumerable.Repeat(7f, 100).ToArray();
+        StartBattle();
+        var ship = World.Find("PlayerShips/PlayerShip")!.Transform;
+        var target = World.FindFirst<TargetEnemyPositionCalculator>()!;
+        // Held where the test puts it, as if the targeted enemy ship lay there.
+        target.Enabled = false;
+
+        target.Transform.Position = ship.Position + new Vector3(15f, 0f, 15f);
+        _g.Host.RunSeconds(3f);
+        Assert.InRange(Heading(ship.Forward), 40f, 50f);
+
+        // The enemy's turn leaves the heading as it is.
+        PlayTurns(Vector2.Zero, 1);
+        Assert.True(_g.Host.RunUntil(() => State == GameStateType.EnemyAiming, 60 * 30));
+        target.Transform.Position = ship.Position + new Vector3(-15f, 0f, 15f);
+        _g.Host.RunSeconds(0.5f);
+        Assert.InRange(Heading(ship.Forward), 35f, 55f);
+
+        // The next turn of the player turns the ship again.
+        Assert.True(_g.Host.RunUntil(() => State == GameStateType.PlayerAiming, 60 * 30));
+        _g.Host.RunSeconds(3f);
+        Assert.InRange(Heading(ship.Forward), -50f, -40f);
     }
 
     [Fact]

@@ -120,7 +120,9 @@ public sealed class DailyChallengeShootingTests : IDisposable
 
         Assert.Equal(4, shots.Count);
         Assert.Single(shots.Select(s => s.Frame).Distinct());
-        Assert.Equal([3, 3, 2, 1], CannonShootingForDailyChallenge.SortByShots(cannons).Select(c => c.AmountOfShots));
+        var sorted = new List<Cannon> { cannons[0] };
+        CannonShootingForDailyChallenge.SortByShots(cannons, sorted);
+        Assert.Equal([3, 3, 2, 1], sorted.Select(c => c.AmountOfShots));
         Assert.Equal(new Vector3(3f, 2f, 0f), shots[2].From);
         Assert.Equal(new Vector3(1f, 2f, 0f), shots[3].From);
         Assert.Equal(4, shooter.ActiveCannonBalls.Count);

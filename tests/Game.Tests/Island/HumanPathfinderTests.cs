@@ -208,6 +208,35 @@ public sealed class HumanPathfinderTests
         Assert.Equal(inside, walker.CurrentPath[^1]);
     }
 
+    [Fact]
+    public void A_wall_that_goes_up_across_the_rest_of_the_way_is_walked_round_and_a_change_elsewhere_is_ignored()
+    {
+        using var ground = new Ground();
+        ground.Scan();
+        var walker = ground.Walker(new Vector3(0.25f, 0f, -6f), speed: 1f);
+        var target = new Vector3(0.25f, 0f, 6f);
+        walker.SetTargetPosition(target);
+        ground.Game.Host.RunFrames(3);
+        var seeker = walker.GetComponent<PathSeeker>()!;
+        var asked = seeker.LatestRequestId;
+
+        ground.Box(new Vector3(-6f, 1f, -6f), new Vector3(1f, 2f, 1f));
+        ground.Paths.UpdateGraphs(GraphUpdate.RecomputeIn(GraphBounds.FromCenterSize(new Vector3(-6f, 1f, -6f), new Vector3(2f, 4f, 2f))));
+        ground.Game.Host.RunFrames(2);
+        Assert.Equal(asked, seeker.LatestRequestId);
+
+        var wallSize = new Vector3(6f, 2f, 0.6f);
+        ground.Box(new Vector3(0f, 1f, 0f), wallSize);
+        ground.Paths.UpdateGraphs(GraphUpdate.RecomputeIn(GraphBounds.FromCenterSize(new Vector3(0f, 1f, 0f), wallSize * 1.3f)));
+        ground.Game.Host.RunFrames(2);
+        Assert.NotEqual(asked, seeker.LatestRequestId);
+        var wall = GraphBounds.FromCenterSize(new Vector3(0f, 1f, 0f), wallSize);
+        for (var i = 1; i < walker.CurrentPath.Count; i++)
+            Assert.False(wall.Contains(walker.CurrentPath[i] with { Y = 1f }), $"the new path still runs through the wall at {walker.CurrentPath[i]}");
+        ground.Game.Host.RunUntil(() => walker.ReachedEndOfPath, maxFrames: 60 * 30);
+        Assert.True(Utils.HorizontalDistance(walker.Transform.Position, target) < 0.3f, $"it got stuck at {walker.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

@@ -31,14 +31,8 @@ public sealed class CannonShootingForDailyChallenge : Component
 
     private bool _isPlayerShooting = true;
     private readonly List<CannonBall> _activeCannonBalls = new();
-    private readonly List<CannonShootingRequest> _requests = new();
-
-    /// <summary>One cannon's share of a shot; each cannon fires exactly one ball whatever its count.</summary>
-    public sealed class CannonShootingRequest
-    {
-        public Cannon? Cannon;
-        public int AmountOfShotsLeft;
-    }
+    // The shot's cannons in firing order; each fires exactly one ball whatever its count.
+    private readonly List<Cannon> _cannons = new();
 
     public bool IsPlayerShooting => _isPlayerShooting;
     public IReadOnlyList<CannonBall> ActiveCannonBalls => _activeCannonBalls;
@@ -70,31 +64,28 @@ public sealed class CannonShootingForDailyChallenge : Component
             if (_activeCannonBalls[i] is { IsDestroyed: false } ball) Destroy(ball.GameObject);
         _activeCannonBalls.Clear();
 
-        _requests.Clear();
-        foreach (var cannon in SortByShots(m.Cannons))
-            _requests.Add(new CannonShootingRequest { Cannon = cannon, AmountOfShotsLeft = cannon.AmountOfShots });
-        StartCoroutine(ShootingRoutine(m.ShootingTarget));
+        SortByShots(m.Cannons, _cannons);
+        StartCoroutine(ShootingRoutine(_cannons, m.ShootingTarget));
     }
 
-    /// <summary>The request's cannons, most shots first.</summary>
-    public static List<Cannon> SortByShots(Cannon[] cannons)
+    /// <summary>Fills <paramref name="into"/> with the request's cannons, most shots first.</summary>
+    public static void SortByShots(Cannon[] cannons, List<Cannon> into)
     {
-        var list = new List<Cannon>(cannons.Length);
+        into.Clear();
         foreach (var c in cannons)
-            if (c is not null) list.Add(c);
-        list.Sort(static (a, b) => b.AmountOfShots.CompareTo(a.AmountOfShots));
-        return list;
+            if (c is not null) into.Add(c);
+        into.Sort(static (a, b) => b.AmountOfShots.CompareTo(a.AmountOfShots));
     }
 
-    private IEnumerator ShootingRoutine(Vector3 target)
+    private IEnumerator ShootingRoutine(List<Cannon> cannons, Vector3 target)
     {
         var template = _isPlayerShooting ? PlayerRound() : CannonBallPrefab;
-        foreach (var r in _requests)
+        foreach (var cannon in cannons)
         {
-            if (Shoot(r.Cannon, template, target) is not { } ball) continue;
+            if (Shoot(cannon, template, target) is not { } ball) continue;
             ball.AddComponent<CannonBallExplosionEffectOnCollision>().ExplosionVFX = ExplosionVFXPrefab;
         }
-        _requests.Clear();
+        cannons.Clear();
         yield return new WaitForSeconds(ShootingIterationInterval);
         Events.Raise(new CannonsShotPayload());
         yield return CheckForCannonBallsBecomingNonRelevant();

@@ -52,6 +52,7 @@ public static class DailyChallengeBattleBuilder
         var follow = enemyTarget.AddComponent<TargetEnemyPositionCalculator>();
         follow.TargetSelector = selector;
         follow.PlayerShipTransform = ship.Transform;
+        ship.AddComponent<PlayerShipLookAtEnemyTarget>().EnemyTarget = enemyTarget.Transform;
 
         var marker = new GameObject("PlayerAimingTarget");
         marker.Transform.Position = EnemyAreaStart;

@@ -30,8 +30,13 @@ public sealed class DailyChallengeGameplayUI : Component
     public Button? GetNormalAmountButton;
     public DailyChallengeInfo? ChallengeInfo;
 
+    /// <summary>Up past full size and back to it: the paraboloid curve returns to 0, which would end the pop at no size at all.</summary>
+    public static readonly AnimationCurve PopCurve = new(
+        new CurveKey(0f, 0f, 0f, 3.2f), new CurveKey(0.7f, 1.12f, 0f, 0f), new CurveKey(1f, 1f, 0f, 0f));
+
     private Color _initialDarkBackgroundColor;
     private bool _coinsTaken;
+    private bool _finished;
 
     protected override void Awake()
     {
@@ -55,7 +60,8 @@ public sealed class DailyChallengeGameplayUI : Component
 
     private void OnGameStateChanged(GameStateChangedPayload m)
     {
-        var aiming = m.CurrentState == GameStateType.PlayerAiming;
+        // The turn can come back once more after the last hit; the level-end panel keeps the screen then.
+        var aiming = m.CurrentState == GameStateType.PlayerAiming && !_finished;
         if (AimingTutorialPanel is not { } hint) return;
         var was = hint.ActiveSelf;
         hint.SetActive(aiming);
@@ -64,6 +70,7 @@ public sealed class DailyChallengeGameplayUI : Component
 
     private void OnGameFinished(GameFinishedPayload m)
     {
+        _finished = true;
         AimingTutorialPanel?.SetActive(false);
         if (DarkBackground is { } dark)
         {
@@ -129,7 +136,7 @@ public sealed class DailyChallengeGameplayUI : Component
             Show(earned, 0.2f);
             earned.Transform.LocalScale = System.Numerics.Vector3.Zero;
             Tweener.Change(this, s => earned.Transform.LocalScale = new System.Numerics.Vector3(s), 0f, 1f, 0.2f,
-                Tweener.AnimationcurveID, Tweener.ParaboloidCurve);
+                Tweener.AnimationcurveID, PopCurve);
         }
         if (CoinsEarnedAmount is not null) CoinsEarnedAmount.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", amount);
         Show(LevelCompleteNextButton, 0.3f);

@@ -30,8 +30,10 @@ public static class DailyChallengeGameplayUIBuilder
         var hint = root.CreateChild("AimingTutorialPanel");
         hint.Rect().Stretch();
         hint.AddComponent<CanvasGroup>();
-        var words = MenuUi.Text(hint, "Caption", "Drag to aim at the enemy, let go to fire!", 54f, Color.White);
-        words.Rect().PlaceCentre(new Vector2(0.5f, 0f), new Vector2(1100f, 100f), new Vector2(0f, 330f));
+        // On a dark plate high in the sky: low down it would sit on the ship's white sails.
+        var plate = MenuUi.Panel(hint, "Plate", new Color(0.04f, 0.08f, 0.16f, 0.72f), 30f, raycast: false);
+        plate.Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(1000f, 130f), new Vector2(0f, -300f));
+        MenuUi.Text(plate.GameObject, "Caption", "Drag to aim at the enemy, let go to fire!", 50f, Color.White).Rect().Stretch(20f, 20f, 0f, 0f);
         hint.SetActive(false);
         ui.AimingTutorialPanel = hint;
 
@@ -52,9 +54,10 @@ public static class DailyChallengeGameplayUIBuilder
         var plate = MenuUi.Panel(group.GameObject, "Plate", MenuUi.Navy, 40f);
         plate.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(820f, 620f));
         MenuUi.Text(plate.GameObject, "Title", "DEFEATED", 110f, MenuUi.Red).Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(760f, 160f), new Vector2(0f, -120f));
-        var (restart, _) = MenuUi.Button(plate.GameObject, "RestartButton", "TRY AGAIN", MenuUi.Green, new Vector2(560f, 150f), new Vector2(0f, 30f), new Vector2(0.5f, 0.5f), 64f);
+        var (restart, _) = MenuUi.Button(plate.GameObject, "RestartButton", "TRY AGAIN", MenuUi.Green, new Vector2(560f, 150f), new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), 64f);
         restart.OnClick.AddListener(ui.OnRestartButtonClicked);
-        var (back, _) = MenuUi.Button(plate.GameObject, "BackToMenuButton", "BACK", MenuUi.NavyLight, new Vector2(560f, 130f), new Vector2(0f, -150f), new Vector2(0.5f, 0.5f), 56f);
+        // Wood, not navy: on the navy plate a navy button reads as switched off.
+        var (back, _) = MenuUi.Button(plate.GameObject, "BackToMenuButton", "BACK", MenuUi.Wood, new Vector2(560f, 130f), new Vector2(0f, -175f), new Vector2(0.5f, 0.5f), 56f);
         back.OnClick.AddListener(ui.OnGoBackToMainMenuButtonClicked);
         group.GameObject.SetActive(false);
         return group;
@@ -68,12 +71,16 @@ public static class DailyChallengeGameplayUIBuilder
         plate.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(860f, 760f));
         MenuUi.Text(plate.GameObject, "Title", "VICTORY!", 110f, MenuUi.Gold).Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(760f, 160f), new Vector2(0f, -110f));
 
+        // Under the title: the region runs from 220 below the plate's top to 60 above its bottom.
         var offer = MenuUi.Group(plate.GameObject, "CoinsRewardedOfferPanel");
-        offer.GameObject.Rect().Stretch(0f, 0f, 220f, 60f);
-        var (doubled, doubledLabel) = MenuUi.Button(offer.GameObject, "GetMultipliedAmountButton", "0", MenuUi.Green, new Vector2(560f, 170f), new Vector2(0f, 90f), new Vector2(0.5f, 0.5f), 72f);
-        MenuUi.Icon(doubled.GameObject, "VideoIcon", Sprite.Icon(SpriteShape.Arrow), Color.White, new Vector2(70f), new Vector2(-210f, 0f));
+        offer.GameObject.Rect().Stretch(0f, 0f, 60f, 220f);
+        MenuUi.Text(offer.GameObject, "PrizeCaption", "Mission prize", 50f, MenuUi.Parchment).Rect().PlaceCentre(new Vector2(0.5f, 1f), new Vector2(700f, 70f), new Vector2(0f, -20f));
+        var (doubled, doubledLabel) = MenuUi.Button(offer.GameObject, "GetMultipliedAmountButton", "0", MenuUi.Green, new Vector2(560f, 170f), new Vector2(0f, 60f), new Vector2(0.5f, 0.5f), 72f);
+        MenuUi.Icon(doubled.GameObject, "VideoIcon", MenuIcons.Play, Color.White, new Vector2(80f), new Vector2(-200f, 0f));
+        MenuUi.Icon(doubled.GameObject, "CoinIcon", MenuIcons.Coin, Color.White, new Vector2(76f), new Vector2(150f, 0f));
         doubled.OnClick.AddListener(ui.OnGetMultiplierAmountButtonClicked);
-        var (normal, normalLabel) = MenuUi.Button(offer.GameObject, "GetNormalAmountButton", "0", MenuUi.NavyLight, new Vector2(420f, 120f), new Vector2(0f, -110f), new Vector2(0.5f, 0.5f), 56f);
+        var (normal, normalLabel) = MenuUi.Button(offer.GameObject, "GetNormalAmountButton", "0", MenuUi.Wood, new Vector2(420f, 120f), new Vector2(0f, -130f), new Vector2(0.5f, 0.5f), 56f);
+        MenuUi.Icon(normal.GameObject, "CoinIcon", MenuIcons.Coin, Color.White, new Vector2(56f), new Vector2(120f, 0f));
         normal.OnClick.AddListener(ui.OnGetNormalAmountButtonClicked);
         offer.GameObject.SetActive(false);
         ui.CoinsRewardedOfferPanel = offer;

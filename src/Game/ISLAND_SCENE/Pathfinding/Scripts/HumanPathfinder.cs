@@ -7,7 +7,8 @@ namespace Broadside.Game;
 /// <summary>
 /// Steers an island human along the paths its seeker finds: every frame it hands the walker the flat direction to
 /// the next waypoint, easing off near the target. Only the answer to the newest request is taken; a failed or
-/// empty answer keeps the path it had and asks again a little later.
+/// empty answer keeps the path it had and asks again a little later. When the graph changes where the rest of its
+/// way runs (a building went up across it), it asks again rather than walk into the new wall.
 /// </summary>
 public sealed class HumanPathfinder : Component
 {
@@ -29,9 +30,15 @@ public sealed class HumanPathfinder : Component
     private float _targetRadius;
     private bool _hasTarget;
     private float _retryAt = float.PositiveInfinity;
+    private PathfindingSystem? _paths;
     private readonly Action<PathResult> _onPathComplete;
+    private readonly Action<GraphBounds> _onGraphsChanged;
 
-    public HumanPathfinder() => _onPathComplete = OnPathComplete;
+    public HumanPathfinder()
+    {
+        _onPathComplete = OnPathComplete;
+        _onGraphsChanged = OnGraphsChanged;
+    }
 
     /// <summary>A waypoint closer than this (on the ground plane) counts as passed; it must be above 0, or the last one is never reached.</summary>
     public float MaxDistanceForNextWaypoint
@@ -60,11 +67,14 @@ public sealed class HumanPathfinder : Component
     protected override void OnEnable()
     {
         if (_seeker is not null) _seeker.PathCompleted += _onPathComplete;
+        _paths = World.GetSystem<PathfindingSystem>();
+        _paths.GraphsChanged += _onGraphsChanged;
     }
 
     protected override void OnDisable()
     {
         if (_seeker is not null) _seeker.PathCompleted -= _onPathComplete;
+        if (_paths is not null) _paths.GraphsChanged -= _onGraphsChanged;
     }
 
     public void SetTargetPosition(Vector3 targetPosition) => SetTargetPosition(targetPosition, 0f);
@@ -105,6 +115,20 @@ public sealed class HumanPathfinder : Component
         _currentWaypoint = 0;
         _reachedEndOfPath = false;
     }
+
+    private void OnGraphsChanged(GraphBounds bounds)
+    {
+        if (!_hasTarget || _movementDisabled || _reachedEndOfPath) return;
+        for (var i = _currentWaypoint; i < _path.Count; i++)
+        {
+            if (!OnGround(bounds, _path[i])) continue;
+            RequestPath();
+            return;
+        }
+    }
+
+    // Paths run on the graph's plane, which need not be the box's height.
+    private static bool OnGround(GraphBounds b, Vector3 p) => p.X >= b.Min.X && p.X <= b.Max.X && p.Z >= b.Min.Z && p.Z <= b.Max.Z;
 
     protected override void Update()
     {

@@ -4,12 +4,14 @@ using Broadside.Engine.Core;
 
 namespace Broadside.Game;
 
-/// <summary>The island's walking grid over the grass, and the updater that keeps it in step with nodes and buildings.</summary>
+/// <summary>The island's walking grid over its land, and the updater that keeps it in step with nodes and buildings.</summary>
 public static class IslandPathfindingBuilder
 {
     /// <summary>Finished buildings stand on the default layer; nodes on the farmable one.</summary>
     public const int ObstacleLayers = 1 << 0 | 1 << IslandPirateBuilder.DestroyableLayer;
-    public static readonly Vector2 WalkableRadii = new(10.5f, 15.25f);
+    // The beach is walkable too (the storehouse stands on it), as far as the ground under it reaches.
+    public static readonly Vector2 ShoreRadii = new(IslandScenery.RadiusX + 0.5f, IslandScenery.RadiusZ + 0.5f);
+    public static readonly Vector2 GroundExtents = new(IslandScenery.RadiusX - IslandPathGraph.ProbeRadius, IslandScenery.RadiusZ - IslandPathGraph.ProbeRadius);
 
     public static IslandPathfindingUpdater Build(World world)
     {
@@ -18,7 +20,8 @@ public static class IslandPathfindingBuilder
         var graph = go.AddComponent<IslandPathGraph>();
         graph.ObstacleLayers = ObstacleLayers;
         graph.Centre = IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f);
-        graph.Radii = WalkableRadii;
+        graph.Radii = ShoreRadii;
+        graph.Extents = GroundExtents;
         var updater = go.AddComponent<IslandPathfindingUpdater>();
         updater.PathfindingMesh = graph;
         go.SetActive(true);

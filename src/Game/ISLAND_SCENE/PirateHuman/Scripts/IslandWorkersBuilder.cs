@@ -21,7 +21,7 @@ public static class IslandWorkersBuilder
     public const int UnitsPerTrip = 3;
     public const int ContainerCap = 18;
     public static readonly Color WoodcutterShirt = new(0.52f, 0.22f, 0.68f);
-    public static readonly Color StonecutterShirt = new(0.3f, 0.45f, 0.75f);
+    public static readonly Color StonecutterShirt = new(0.92f, 0.55f, 0.12f);
 
     /// <summary>Which building employs whom: the kind, where the worker steps out and where its pallet stands (in the finished model's frame).</summary>
     public readonly record struct WorkerPost(string BuildingID, IslandResourceType Kind, string TemplatePath, Vector3 Door, Vector3 Pallet);
