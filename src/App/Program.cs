@@ -2,6 +2,7 @@ using Broadside.Engine.Core;
 using Broadside.Engine.Data;
 using Broadside.Engine.Desktop.Hosting;
 using Broadside.Engine.Desktop.Rendering;
+using Broadside.Engine.Desktop.Text;
 using Broadside.Engine.Diagnostics;
 using Broadside.Engine.Hosting;
 using Broadside.Engine.Storage;
@@ -98,9 +99,19 @@ public static class Program
             Console.Error.WriteLine(problem);
             return ExitNoWindow;
         }
+        DesktopText.BeginFontLookup();
         var setup = AppServices.Setup(options, DeviceServices.Desktop, extraScenes);
         setup.DrawPasses.Add(new DemoCaptionPass());
-        using var world = setup.Build();
+        // Building the world and opening the window each take a good part of start-up: they run side by side.
+        var building = Task.Run(setup.Build);
+        var windowProblem = DesktopHost.OpenWindowAhead(new DesktopHostOptions { Width = options.Width, Height = options.Height });
+        using var world = building.GetAwaiter().GetResult();
+        world.MakeCurrent();
+        if (windowProblem is not null)
+        {
+            Console.Error.WriteLine(windowProblem);
+            return ExitNoWindow;
+        }
         var settings = world.Services.Get<UserSettings>();
         Log.Info($"Data in {setup.DataDirectory}; settings in {settings.Path}");
         var display = AppServices.Display(settings);

@@ -19,8 +19,11 @@ public static class PlayedLevelRun
     private const float Step = BattleFrameBenchmarks.Step;
     private const int MaxFrames = 120 * 50;
 
-    public static int Run()
+    public static int Run(bool trace = false)
     {
+        using var sampler = trace ? new AllocationSampler() : null;
+        var windows = new List<(DateTime From, DateTime To, string Kind)>();
+        var steadyByState = new Dictionary<string, (int Frames, long Bytes)>();
         using var host = new HeadlessHost(new HostOptions { Seed = 11, FrameSeconds = Step });
         var world = host.World;
         world.MakeCurrent();
@@ -62,12 +65,14 @@ public static class PlayedLevelRun
             var flying = machine.CurrentState is GameStateType.WaitingForPlayerRounds or GameStateType.WaitingForEnemyRounds;
             if (flying && !wasFlying) volleys++;
             wasFlying = flying;
+            var from = trace ? DateTime.UtcNow : default;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var started = clock.Elapsed.TotalMilliseconds;
             host.RunFrame();
             var ms = clock.Elapsed.TotalMilliseconds - started;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var now = Attached(clusters);
+            if (trace) windows.Add((from, DateTime.UtcNow, now != attached ? (volleys == 0 ? "opening" : volleys == 1 ? "first-volley" : "later-volley") + " impact" : bytes >= 65536 ? $"steady over 64 KB ({machine.CurrentState})" : "steady"));
             if (now != attached)
             {
                 // Counts fall as pieces break off; a hull sunk and gone between frames counts as broken off too.
@@ -75,17 +80,31 @@ public static class PlayedLevelRun
                 impact.Add(bytes, ms, detached);
                 (volleys == 0 ? opening : volleys == 1 ? firstVolley : laterVolleys).Add(bytes, ms, detached);
             }
-            else steady.Add(bytes, ms);
+            else
+            {
+                steady.Add(bytes, ms);
+                if (trace)
+                {
+                    var key = $"{machine.CurrentState} {(bytes == 0 ? "0" : bytes < 256 ? "<256" : bytes < 4096 ? "<4K" : bytes < 65536 ? "<64K" : ">=64K")}";
+                    var (n, sum) = steadyByState.GetValueOrDefault(key);
+                    steadyByState[key] = (n + 1, sum + bytes);
+                }
+            }
             attached = now;
         }
         var seconds = (clock.Elapsed - lookups).TotalSeconds;
         Console.WriteLine($"// {densest.Path}: {frames} frames, {volleys} volleys, state {machine.CurrentState}");
         Console.WriteLine(Line("steady", steady));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level steady bytes p50={steady.Percentile(0.5)} p90={steady.Percentile(0.9)} p99={steady.Percentile(0.99)} frames-over-4KB={steady.Over(4096)} their-bytes={steady.BytesOver(4096)}"));
         Console.WriteLine(Line("impact", impact));
         Console.WriteLine(Line("opening impact", opening));
         Console.WriteLine(Line("first-volley impact", firstVolley));
         Console.WriteLine(Line("later-volley impact", laterVolleys));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level real-time multiple {frames * Step / seconds:F1}x"));
+        foreach (var (key, (n, sum)) in steadyByState.OrderByDescending(p => p.Value.Bytes))
+            Console.WriteLine($"// steady frames while {key} B: {n} frames, {sum} bytes");
+        sampler?.Report(windows);
         return 0;
     }
 
@@ -115,8 +134,23 @@ public static class PlayedLevelRun
         public double MeanBytes => Frames == 0 ? 0 : _bytes / (double)Frames;
         public double MeanMs => Frames == 0 ? 0 : _ms / Frames;
 
+        private readonly List<long> _each = new();
+
+        public long Percentile(double p)
+        {
+            if (_each.Count == 0) return 0;
+            var sorted = _each.ToArray();
+            Array.Sort(sorted);
+            return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+        }
+
+        public int Over(long limit) => _each.Count(b => b > limit);
+
+        public long BytesOver(long limit) => _each.Where(b => b > limit).Sum();
+
         public void Add(long bytes, double ms, int detached = 0)
         {
+            _each.Add(bytes);
             Frames++;
             Detached += detached;
             _bytes += bytes;

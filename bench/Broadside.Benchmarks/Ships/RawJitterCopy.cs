@@ -70,6 +70,9 @@ internal sealed class RawJitterCopy : IDisposable
             if (shapes.Count == 0) continue;
             var copy = World.CreateRigidBody();
             copy.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            var n = 0;
+            foreach (var s in source.Shapes)
+                if (s is ColliderShape c && !c.IsTrigger) _byCollider[c.Collider] = (copy, shapes[n++]);
             ShapeCount += shapes.Count;
             copy.Position = source.Position;
             copy.Orientation = source.Orientation;
@@ -94,6 +97,33 @@ internal sealed class RawJitterCopy : IDisposable
             byOriginal[source] = copy;
         }
         foreach (var r in rounds) Copies.Add(byOriginal[r]);
+    }
+
+    private readonly Dictionary<Collider, (JBody Body, RigidBodyShape Shape)> _byCollider = new();
+
+    /// <summary>
+    /// What raw Jitter does to break a piece off a compound body: the piece's shape leaves the hull's copy and a new
+    /// dynamic body of its own takes its primitive at its centre, moving as that point of the hull moved. False when
+    /// the collider has no copy (it was not there when the copy was taken).
+    /// </summary>
+    public bool Detach(Collider collider, float mass)
+    {
+        if (!_byCollider.Remove(collider, out var held)) return false;
+        var (hull, shape) = held;
+        var layered = (LayeredShape)shape;
+        var centre = hull.Position + JVector.Transform(layered.Translation, hull.Orientation);
+        var velocity = hull.Velocity + JVector.Cross(hull.AngularVelocity, centre - hull.Position);
+        hull.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        var piece = World.CreateRigidBody();
+        piece.AddShape(new LayeredShape(layered.OriginalShape, JVector.Zero, layered.Transformation, layered.Layer));
+        piece.Position = centre;
+        piece.Orientation = hull.Orientation;
+        piece.SetMassInertia(mass);
+        piece.Damping = (0f, 0f);
+        piece.Velocity = velocity;
+        piece.AngularVelocity = hull.AngularVelocity;
+        piece.AffectedByGravity = true;
+        return true;
     }
 
     public void Step(float dt)

@@ -31,6 +31,10 @@ public sealed class DesktopHost : IDisposable, IFrameDevices
     private double _lastFrameTime;
     private readonly HostLoop _loop;
     private int _appliedFrameRate = int.MinValue;
+    private bool _firstFrameShown;
+
+    /// <summary>The log line's start when the first frame is on the screen, followed by the milliseconds since the process started.</summary>
+    public const string FirstFrameLine = "First frame shown";
 
     /// <summary>A window for a finished world (see <see cref="WorldSetup"/>).</summary>
     public DesktopHost(World world, DesktopHostOptions? options = null)
@@ -65,25 +69,38 @@ public sealed class DesktopHost : IDisposable, IFrameDevices
     // raylib keeps its window in process-wide state; a second one corrupts it.
     private static int _windowsOpen;
 
+    // A window opened by OpenWindowAhead, waiting for its host.
+    private static bool _openedAhead;
+
+    /// <summary>
+    /// Opens the window before its world exists, so the world can be built on another thread meanwhile; the next
+    /// host's <see cref="Open"/> (on this thread) takes it over. Null when it opened, else the line to tell the user.
+    /// </summary>
+    public static string? OpenWindowAhead(DesktopHostOptions options)
+    {
+        if (TryOpenWindow(options) is { } problem) return problem;
+        _openedAhead = true;
+        return null;
+    }
+
+    private static string? TryOpenWindow(DesktopHostOptions options)
+    {
+        if (DisplayCheck.Problem() is { } problem) return problem;
+        if (Interlocked.CompareExchange(ref _windowsOpen, 1, 0) != 0) return SecondWindowMessage;
+        RaylibLog.Quiet();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (Raylib.IsWindowReady()) return null;
+        Volatile.Write(ref _windowsOpen, 0);
+        return DisplayCheck.WindowFailedMessage;
+    }
+
     /// <summary>Opens the window and installs the desktop services; false (with <see cref="StartProblem"/>) when it can't.</summary>
     public bool Open()
     {
         if (_windowOpen) return true;
-        var problem = DisplayCheck.Problem();
-        if (problem is not null) { StartProblem = problem; return false; }
-        if (Interlocked.CompareExchange(ref _windowsOpen, 1, 0) != 0) { StartProblem = SecondWindowMessage; return false; }
-
-        RaylibLog.Quiet();
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            StartProblem = DisplayCheck.WindowFailedMessage;
-            Volatile.Write(ref _windowsOpen, 0);
-            return false;
-        }
+        if (_openedAhead) _openedAhead = false;
+        else if (TryOpenWindow(_options) is { } problem) { StartProblem = problem; return false; }
         _windowOpen = true;
         Broadside.Engine.Desktop.UI.SpriteTextures.Reset();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -92,7 +109,7 @@ public sealed class DesktopHost : IDisposable, IFrameDevices
         _text = DesktopText.Load();
         World.Services.Set<ITextMeasurer>(_text);
         World.Services.Set(_text);
-        _renderer = new SceneRenderer(_options.Shadows);
+        _renderer = new SceneRenderer(_options.Shadows, _options.Antialiasing);
         _audio = RaylibAudioDevice.Open();
         World.Services.Set<IAudioDevice>(_audio);
         _input = new DesktopInput(_options.Dpi);
@@ -179,7 +196,16 @@ public sealed class DesktopHost : IDisposable, IFrameDevices
         {
             if (_capturePath is { } path) Capture(path);
             Raylib.EndDrawing();
+            if (!_firstFrameShown) FirstFrameShown();
         }
+    }
+
+    // How long a player waits for the first picture, from the process's start.
+    private void FirstFrameShown()
+    {
+        _firstFrameShown = true;
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} {since.TotalMilliseconds:F0} ms after start"));
     }
 
     private void Capture(string requested)

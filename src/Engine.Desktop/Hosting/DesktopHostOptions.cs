@@ -13,7 +13,7 @@ public sealed class DesktopHostOptions
     public int? Frames { get; set; }
     /// <summary>Save the last frame (after <see cref="Frames"/>, else the first) as a PNG here and stop.</summary>
     public string? ScreenshotPath { get; set; }
-    /// <summary>Multisampled edges; costly on software GL but still fine at phone sizes.</summary>
+    /// <summary>Smoothed edges in the 3D scene, by an edge filter over the drawn frame (far cheaper than multisampling on software GL).</summary>
     public bool Antialiasing { get; set; } = true;
     public bool Shadows { get; set; } = true;
     /// <summary>

@@ -12,7 +12,7 @@ public sealed class DisplaySettings
     /// <summary>Shadows from the sun; off helps slow software GL.</summary>
     public bool Shadows { get; set; } = true;
 
-    /// <summary>4x multisampled edges.</summary>
+    /// <summary>Smoothed edges in the 3D scene (a post-process edge filter).</summary>
     public bool Antialiasing { get; set; } = true;
 
     /// <summary>A density in the range a real screen has, else the default.</summary>

@@ -48,6 +48,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>The GPU mesh for this engine mesh, or false when it has nothing to draw.</summary>
     public bool TryGet(EngineMesh mesh, out RlMesh gpu)
     {
+        mesh.BeforeDraw?.Invoke();
         if (!_entries.TryGetValue(mesh, out var entry))
         {
             entry = new Entry();

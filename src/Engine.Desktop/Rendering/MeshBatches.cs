@@ -62,7 +62,8 @@ internal sealed class MeshBatches : IDisposable
     public int Rebuilds { get; private set; }
 
     public static bool Batchable(MeshRenderer r) =>
-        r.Visible && r.Mesh is { } mesh && r.Material.Mode == RenderMode.Opaque && mesh.Vertices.Length <= MergedMesh.MaxVertices;
+        r.Visible && r.Mesh is { } mesh && r.Material.Mode == RenderMode.Opaque && mesh.BeforeDraw is null &&
+        mesh.Vertices.Length <= MergedMesh.MaxVertices;
 
     public void Update(List<MeshRenderer> renderers)
     {

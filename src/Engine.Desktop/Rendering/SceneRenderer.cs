@@ -1,6 +1,7 @@
 using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Engine.Diagnostics;
+using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
 using Raylib_cs;
 using Camera = Broadside.Engine.Rendering.Camera;
@@ -22,12 +23,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly MeshBatches _batches = new();
     private readonly ShadowMap? _shadows;
+    private readonly EdgeSmoothing? _edges;
     private readonly List<(float DistanceSq, MeshRenderer Renderer)> _transparent = new();
     private readonly Dictionary<IDrawPass, int> _passFailures = new(ReferenceEqualityComparer.Instance);
     private readonly DrawPassOrder _passes = new();
     private static readonly Camera3D AnyCamera = new(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
 
-    public SceneRenderer(bool shadows)
+    public SceneRenderer(bool shadows, bool smoothEdges = false)
     {
         _shader = new LitShader();
         if (!_shader.IsValid) Log.Warning("Rendering: the lit shader didn't compile; drawing with raylib's default shader.");
@@ -40,9 +42,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadows = ShadowMap.TryCreate(out var problem);
             if (_shadows is null) Log.Warning($"Rendering: shadows are off ({problem}).");
         }
+        if (smoothEdges)
+        {
+            _edges = EdgeSmoothing.TryCreate(out var problem);
+            if (_edges is null) Log.Warning($"Rendering: edges are not smoothed ({problem}).");
+        }
     }
 
     public bool ShadowsAvailable => _shadows is not null;
+    public bool SmoothsEdges => _edges is not null;
     public int MeshesOnGpu => _meshes.Count;
     public int MeshUploads => _meshes.Uploads;
 
@@ -84,6 +92,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shadowsOn = true;
         }
 
+        // The 3D scene goes through the edge filter; the 2D passes draw onto the window after it, sharp.
+        var smoothing = _edges is not null && _edges.Begin(width, height);
         if (camera.DrawSky) SkyBackground.Draw(camera, settings, viewProjection, width, height);
         else Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
 
@@ -98,22 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.From(viewProjection);
         var cameraPosition = camera.Transform.Position;
         _material.Maps[0].Color = Raylib_cs.Color.White;
-        var groups = _batches.Groups;
-        for (var g = 0; g < groups.Count; g++)
-        {
-            var group = groups[g];
-            if (group.PartCount == 0) continue;
-            var toWorld = group.Root.LocalToWorldMatrix;
-            var maxScale = MaxScale(group.Root);
-            for (var p = 0; p < group.PartCount; p++)
-            {
-                var part = group.Parts[p];
-                if (!part.Drawable || !PartVisible(part, toWorld, maxScale, frustum)) continue;
-                SetLook(part.Emission, part.Smoothness, part.Unlit);
-                Raylib.DrawMesh(part.Gpu, _material, toWorld.ToRaylib());
-                MainDraws++;
-            }
-        }
+        MainDraws += DrawGroups(frustum, _material, shadowPass: false);
         var loose = _batches.Loose;
         for (var i = 0; i < loose.Count; i++)
         {
@@ -157,6 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        if (smoothing) _edges!.End();
         DrawPasses2D(world);
     }
 
@@ -186,29 +182,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return best;
     }
 
-    private bool IsVisible(MeshRenderer r, in Frustum frustum, out Vector3 centre)
+    private static bool IsVisible(MeshRenderer r, in Frustum frustum, out Vector3 centre)
     {
         var mesh = r.Mesh!;
         var t = r.Transform;
-        var local = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
-        centre = t.TransformPoint(local);
-        var scale = t.LossyScale;
-        var maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * maxScale;
+        return InView(mesh.BoundsMin, mesh.BoundsMax, t.LocalToWorldMatrix, Collider.MaxScale(t.LossyScale), frustum, out centre);
+    }
+
+    /// <summary>Whether the sphere round local bounds, placed by a pose of the given largest scale, reaches into the frustum.</summary>
+    private static bool InView(Vector3 min, Vector3 max, in Matrix4x4 toWorld, float maxScale, in Frustum frustum, out Vector3 centre)
+    {
+        centre = Vector3.Transform((min + max) * 0.5f, toWorld);
+        var radius = (max - min).Length() * 0.5f * maxScale;
         return frustum.Intersects(centre, radius + 0.01f);
     }
 
-    private static float MaxScale(Transform t)
+    /// <summary>
+    /// The merged parts of every batch inside the frustum, with the lit material and each part's look, or, for
+    /// the shadow pass, the casters only with the depth material. Gives the draws.
+    /// </summary>
+    private int DrawGroups(in Frustum frustum, RlMaterial material, bool shadowPass)
     {
-        var scale = t.LossyScale;
-        return MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-    }
-
-    private static bool PartVisible(MergedMesh part, in Matrix4x4 toWorld, float maxScale, in Frustum frustum)
-    {
-        var centre = Vector3.Transform((part.BoundsMin + part.BoundsMax) * 0.5f, toWorld);
-        var radius = (part.BoundsMax - part.BoundsMin).Length() * 0.5f * maxScale;
-        return frustum.Intersects(centre, radius + 0.01f);
+        var draws = 0;
+        var groups = _batches.Groups;
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            if (group.PartCount == 0) continue;
+            var root = group.Root;
+            var toWorld = root.LocalToWorldMatrix;
+            var maxScale = Collider.MaxScale(root.LossyScale);
+            for (var p = 0; p < group.PartCount; p++)
+            {
+                var part = group.Parts[p];
+                if (!part.Drawable || (shadowPass && !part.CastShadows) || !InView(part.BoundsMin, part.BoundsMax, toWorld, maxScale, frustum, out _)) continue;
+                if (!shadowPass) SetLook(part.Emission, part.Smoothness, part.Unlit);
+                Raylib.DrawMesh(part.Gpu, material, toWorld.ToRaylib());
+                draws++;
+            }
+        }
+        return draws;
     }
 
     private void SetLook(Color emission, float smoothness, bool unlit)
@@ -241,21 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         // Only what lies inside the light's box can throw a shadow onto the fitted map.
         var lightBox = Frustum.From(shadows.ViewProjection);
-        var groups = _batches.Groups;
-        for (var g = 0; g < groups.Count; g++)
-        {
-            var group = groups[g];
-            if (group.PartCount == 0) continue;
-            var toWorld = group.Root.LocalToWorldMatrix;
-            var maxScale = MaxScale(group.Root);
-            for (var p = 0; p < group.PartCount; p++)
-            {
-                var part = group.Parts[p];
-                if (!part.CastShadows || !part.Drawable || !PartVisible(part, toWorld, maxScale, lightBox)) continue;
-                Raylib.DrawMesh(part.Gpu, _depthMaterial, toWorld.ToRaylib());
-                ShadowDraws++;
-            }
-        }
+        ShadowDraws += DrawGroups(lightBox, _depthMaterial, shadowPass: true);
         var loose = _batches.Loose;
         for (var i = 0; i < loose.Count; i++) DrawShadowCaster(loose[i], lightBox);
         var renderers = registry.Renderers;
@@ -289,6 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         _batches.Dispose();
         _shadows?.Dispose();
+        _edges?.Dispose();
         _shader.Dispose();
         Raylib.MemFree(_material.Maps);
         Raylib.MemFree(_depthMaterial.Maps);

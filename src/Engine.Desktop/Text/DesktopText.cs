@@ -33,6 +33,8 @@ public sealed partial class DesktopText : ITextMeasurer, IDisposable
     private readonly List<Face> _faces = new();
     private readonly List<(int First, int Last, int Face)> _fallbackRanges = new();
     private readonly GlyphAtlas _atlas = new();
+    // The drawn line's atlas entries, kept from line to line.
+    private GlyphAtlas.Entry[] _lineEntries = new GlyphAtlas.Entry[64];
     private LineShaper? _shaper;
     private DisplayOrderMeasurer? _displayOrder;
     private int _missingGlyph;
@@ -50,17 +52,27 @@ public sealed partial class DesktopText : ITextMeasurer, IDisposable
     /// <summary>Lines kept shaped for drawing.</summary>
     internal int ShapedLines => _shaper?.Kept ?? 0;
 
+    private static Task<(string? Primary, List<string>[] ScriptFiles)>? _pendingChoice;
+
+    /// <summary>
+    /// Starts looking for the system's fonts on the thread pool, for the next <see cref="Load"/>: a host calls it
+    /// before it builds its world, so the look-ups overlap with that.
+    /// </summary>
+    public static void BeginFontLookup() =>
+        Interlocked.CompareExchange(ref _pendingChoice, Task.Run(FontLocator.Choose), null);
+
     /// <summary>Loads the fonts; logs one line when it has to use the built-in font.</summary>
     public static DesktopText Load()
     {
         var text = new DesktopText();
-        var primary = FontLocator.FindPrimary();
+        var (primary, scriptFiles) = Interlocked.Exchange(ref _pendingChoice, null)?.Result ?? FontLocator.Choose();
         var extraByFile = new Dictionary<string, List<(int, int)>>(StringComparer.Ordinal);
         if (primary is not null)
         {
-            foreach (var script in FontLocator.Scripts)
+            for (var s = 0; s < FontLocator.Scripts.Length; s++)
             {
-                var files = FontLocator.FilesCovering(script.Probe);
+                var script = FontLocator.Scripts[s];
+                var files = scriptFiles[s];
                 if (files.Count == 0) continue;
                 // A script the main face covers needs no extra face, but it is still one the text can draw.
                 if (!files.Contains(primary))
@@ -186,16 +198,18 @@ public sealed partial class DesktopText : ITextMeasurer, IDisposable
     {
         var raster = size <= AtlasSize ? AtlasSize : AtlasSize * 2;
         var glyphs = line.Glyphs;
-        // Rasterise what the line lacks first, so the atlas is sent to the GPU once before any quad uses it.
-        var added = false;
-        foreach (var g in glyphs)
-            if (!_atlas.Has(g.Face, g.Glyph, raster)) { _atlas.TryGet(g.Face, g.Glyph, raster, out _); added = true; }
-        if (added) _atlas.Upload();
+        if (_lineEntries.Length < glyphs.Length) _lineEntries = new GlyphAtlas.Entry[Math.Max(glyphs.Length, _lineEntries.Length * 2)];
+        // One look-up a glyph, rasterising what the atlas lacks, so the atlas goes to the GPU once before any quad uses it.
+        for (var i = 0; i < glyphs.Length; i++)
+            if (!_atlas.TryGet(glyphs[i].Face, glyphs[i].Glyph, raster, out _lineEntries[i])) _lineEntries[i] = default;
+        _atlas.Upload();
         var scale = size / raster;
-        foreach (var g in glyphs)
+        for (var i = 0; i < glyphs.Length; i++)
         {
-            if (!_atlas.TryGet(g.Face, g.Glyph, raster, out var e)) continue;
+            var e = _lineEntries[i];
             var src = e.Source;
+            if (src.Width <= 0) continue;
+            var g = glyphs[i];
             var dst = new Rectangle(topLeft.X + g.X * size + e.Left * scale, topLeft.Y + g.Y * size + e.Top * scale, src.Width * scale, src.Height * scale);
             Raylib.DrawTexturePro(_atlas.Texture(e.Page), src, dst, Vector2.Zero, 0f, tint);
         }

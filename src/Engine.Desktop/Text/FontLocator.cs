@@ -42,10 +42,29 @@ internal static class FontLocator
     /// a Latin face is asked for, and any answer that lacks a letter or digit gives way to the best face
     /// that has them all.
     /// </summary>
+    /// <summary>
+    /// The main face and, for each of <see cref="Scripts"/>, the files covering it, best first. The look-ups are
+    /// separate fontconfig runs, so they run side by side: one after another they were a good part of start-up.
+    /// </summary>
+    public static (string? Primary, List<string>[] ScriptFiles) Choose()
+    {
+        var lookups = new Task<List<string>>[Scripts.Length];
+        for (var i = 0; i < Scripts.Length; i++)
+        {
+            var probe = Scripts[i].Probe;
+            lookups[i] = Task.Run(() => FilesCovering(probe));
+        }
+        var primary = FindPrimary();
+        var files = new List<string>[Scripts.Length];
+        for (var i = 0; i < files.Length; i++) files[i] = lookups[i].Result;
+        return (primary, files);
+    }
+
     public static string? FindPrimary()
     {
+        var matching = Task.Run(() => Run("fc-match", "-f", "%{file}", "sans-serif:lang=en:style=Regular"));
         var covering = FilesCovering(LatinRequired);
-        var matched = Run("fc-match", "-f", "%{file}", "sans-serif:lang=en:style=Regular");
+        var matched = matching.Result;
         if (IsUsable(matched) && covering.Contains(matched!)) return matched;
         if (covering.Count > 0) return covering[0];
         foreach (var p in KnownPaths)

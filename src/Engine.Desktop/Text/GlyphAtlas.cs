@@ -50,8 +50,6 @@ internal sealed class GlyphAtlas : IDisposable
         return entry.Source.Width > 0;
     }
 
-    public bool Has(ShapingFace face, uint glyph, int size) => _entries.ContainsKey(new Key(face.Id, glyph, size));
-
     /// <summary>Sends glyphs added since the last call to the textures.</summary>
     public void Upload()
     {

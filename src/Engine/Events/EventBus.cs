@@ -4,7 +4,8 @@ namespace Broadside.Engine.Events;
 /// Typed messages delivered at once, inside the raising call, to the handlers of exactly that class in
 /// registration order. A handler whose host died is skipped and dropped; one registered during a delivery
 /// is still called in it; one unsubscribed during it is not; a handler's exception ends the delivery and
-/// reaches the raiser.
+/// reaches the raiser. A message may be a struct: raising one allocates nothing, and a handler that keeps it
+/// keeps its own copy, so frequent messages (a finger's every move) are best sent that way.
 /// </summary>
 public sealed class EventBus
 {
@@ -135,7 +136,7 @@ public sealed class EventBus
         return created;
     }
 
-    public void Subscribe<T>(object host, Action<T> handler) where T : class
+    public void Subscribe<T>(object host, Action<T> handler)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(handler);
@@ -143,14 +144,14 @@ public sealed class EventBus
     }
 
     /// <summary>Removes one registration of this handler by this host.</summary>
-    public void Unsubscribe<T>(object host, Action<T> handler) where T : class
+    public void Unsubscribe<T>(object host, Action<T> handler)
     {
         var id = TypeId<T>.Value;
         if (id < _channels.Length && _channels[id] is Channel<T> ch) ch.Remove(host, handler);
     }
 
     /// <summary>Removes every handler of this class registered by the host.</summary>
-    public void Unsubscribe<T>(object host) where T : class
+    public void Unsubscribe<T>(object host)
     {
         var id = TypeId<T>.Value;
         if (id < _channels.Length && _channels[id] is Channel<T> ch) ch.RemoveHost(host);
@@ -161,10 +162,11 @@ public sealed class EventBus
         foreach (var ch in _channels) ch?.RemoveHost(host);
     }
 
-    public void Raise<T>(T message) where T : class
+    public void Raise<T>(T message)
     {
-        ArgumentNullException.ThrowIfNull(message);
-        if (message.GetType() != typeof(T))
+        // Both tests fold away for a struct message, which is never null and has no subclass (and is not boxed).
+        if (!typeof(T).IsValueType) ArgumentNullException.ThrowIfNull(message);
+        if (!typeof(T).IsValueType && message!.GetType() != typeof(T))
         {
             // Raised through a base type: deliver to the handlers of the message's own class, no other.
             if (_byType.TryGetValue(message.GetType(), out var exact)) exact.DeliverObject(message);
@@ -174,14 +176,14 @@ public sealed class EventBus
         if (id < _channels.Length && _channels[id] is Channel<T> ch) ch.Deliver(message);
     }
 
-    public int HandlerCount<T>() where T : class
+    public int HandlerCount<T>()
     {
         var id = TypeId<T>.Value;
         return id < _channels.Length && _channels[id] is Channel<T> ch ? ch.Count : 0;
     }
 
     /// <summary>Registrations held, dead or alive (tests check that dead ones are really dropped).</summary>
-    internal int RegistrationCount<T>() where T : class
+    internal int RegistrationCount<T>()
     {
         var id = TypeId<T>.Value;
         return id < _channels.Length && _channels[id] is Channel<T> ch ? ch.RawCount : 0;

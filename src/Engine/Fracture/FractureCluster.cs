@@ -91,6 +91,7 @@ public sealed class FractureCluster : Component, IBodyContactObserver
     /// </summary>
     public void Initialize()
     {
+        FractureWarmup.RunOnce();
         _attached.Clear();
         var total = 0f;
         var children = Transform.Children;

@@ -11,6 +11,13 @@ namespace Broadside.Engine.Particles;
 public static class ParticlePresets
 {
     private static readonly Lazy<Sprite> CoinSprite = new(() => Sprite.Circle(64));
+    // Gradients and curves are immutable: one each for every emitter, so configuring one allocates nothing.
+    private static readonly ColorGradient SmokeFade = new((0f, Color.White.WithAlpha(0f)), (0.15f, Color.White.WithAlpha(0.6f)), (1f, Color.White.WithAlpha(0f)));
+    private static readonly FloatCurve SmokeGrowth = FloatCurve.Linear(0.6f, 1.9f);
+    private static readonly ColorGradient SplashFade = new((0f, Color.White), (0.7f, Color.White.WithAlpha(0.8f)), (1f, Color.White.WithAlpha(0f)));
+    private static readonly FloatCurve SplashShrink = FloatCurve.Linear(1f, 0.4f);
+    private static readonly ColorGradient SparksCooling = new((0f, Color.White), (0.6f, new Color(1f, 0.5f, 0.2f)), (1f, new Color(0.6f, 0.1f, 0f, 0f)));
+    private static readonly ColorGradient CoinsFade = new((0f, Color.White), (0.85f, Color.White), (1f, Color.White.WithAlpha(0f)));
 
     /// <summary>Grey puffs that rise, grow and fade (burning hulls, chimneys). Loops.</summary>
     public static ParticleEmitter ConfigureSmoke(ParticleEmitter e)
@@ -26,8 +33,8 @@ public static class ParticlePresets
         e.AngularVelocity = new ValueRange(-30f, 30f);
         e.StartColor = new Color(0.35f, 0.35f, 0.38f);
         e.StartColorAlt = new Color(0.55f, 0.55f, 0.58f);
-        e.ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0f)), (0.15f, Color.White.WithAlpha(0.6f)), (1f, Color.White.WithAlpha(0f)));
-        e.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.9f);
+        e.ColorOverLifetime = SmokeFade;
+        e.SizeOverLifetime = SmokeGrowth;
         e.GravityModifier = -0.03f;
         e.Drag = 0.4f;
         e.Shape = EmitterShape.Cone;
@@ -49,8 +56,8 @@ public static class ParticlePresets
         e.StartSize = new ValueRange(0.15f, 0.35f);
         e.StartColor = new Color(0.92f, 0.97f, 1f);
         e.StartColorAlt = new Color(0.7f, 0.86f, 0.98f);
-        e.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.7f, Color.White.WithAlpha(0.8f)), (1f, Color.White.WithAlpha(0f)));
-        e.SizeOverLifetime = FloatCurve.Linear(1f, 0.4f);
+        e.ColorOverLifetime = SplashFade;
+        e.SizeOverLifetime = SplashShrink;
         e.GravityModifier = 1f;
         e.Shape = EmitterShape.Cone;
         e.Angle = 28f;
@@ -67,7 +74,7 @@ public static class ParticlePresets
         e.StartSize = new ValueRange(0.08f, 0.2f);
         e.StartColor = new Color(1f, 0.9f, 0.45f);
         e.StartColorAlt = new Color(1f, 0.6f, 0.2f);
-        e.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.6f, new Color(1f, 0.5f, 0.2f)), (1f, new Color(0.6f, 0.1f, 0f, 0f)));
+        e.ColorOverLifetime = SparksCooling;
         e.GravityModifier = 0.6f;
         e.Drag = 1.5f;
         e.Shape = EmitterShape.Sphere;
@@ -89,7 +96,7 @@ public static class ParticlePresets
         e.AngularVelocity = new ValueRange(-360f, 360f);
         e.StartColor = new Color(1f, 0.82f, 0.2f);
         e.StartColorAlt = new Color(0.95f, 0.68f, 0.12f);
-        e.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.85f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        e.ColorOverLifetime = CoinsFade;
         e.GravityModifier = 1.2f;
         e.Shape = EmitterShape.Cone;
         e.Angle = 35f;

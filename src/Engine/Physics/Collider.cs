@@ -88,7 +88,28 @@ public abstract class Collider : Component
 
     protected void ShapeChanged()
     {
+        _primitive = null;
         if (Owner is not null) Owner.MarkShapesDirty();
+    }
+
+    // Primitives never change once made: a piece that leaves one body for another (wreckage breaking off a hull)
+    // takes the one it had, so breaking makes no new primitive. An edit forgets it.
+    private RigidBodyShape? _primitive;
+    private Vector3 _primitiveScale;
+    private Quaternion _primitiveAxis;
+
+    /// <summary><see cref="CreatePrimitive"/> at this scale, the last one made when nothing changed since.</summary>
+    internal RigidBodyShape PrimitiveAt(Vector3 scale, out Quaternion axisRotation)
+    {
+        if (_primitive is not null && _primitiveScale == scale)
+        {
+            axisRotation = _primitiveAxis;
+            return _primitive;
+        }
+        _primitive = CreatePrimitive(scale, out axisRotation);
+        _primitiveScale = scale;
+        _primitiveAxis = axisRotation;
+        return _primitive;
     }
 
     // Counts enablings, so an overlap that goes on across a switch-off is entered again.
@@ -103,6 +124,13 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => PhysicsSystem.Of(World).RemoveCollider(this);
 
     internal static Vector3 AbsScale(Vector3 s) => new(MathF.Max(MathF.Abs(s.X), 1e-3f), MathF.Max(MathF.Abs(s.Y), 1e-3f), MathF.Max(MathF.Abs(s.Z), 1e-3f));
+
+    /// <summary>The largest axis scale, as a sphere's radius scales.</summary>
+    internal static float MaxScale(Vector3 s)
+    {
+        var a = AbsScale(s);
+        return MathF.Max(a.X, MathF.Max(a.Y, a.Z));
+    }
 }
 
 /// <summary>A box of <see cref="Size"/> in local units around <see cref="Collider.Center"/>.</summary>
@@ -162,12 +190,6 @@ public sealed class SphereCollider : Collider
     }
 
     public override Bounds Bounds => new(WorldCenter, new Vector3(2f * _radius * MaxScale(Transform.LossyScale)));
-
-    internal static float MaxScale(Vector3 s)
-    {
-        var a = AbsScale(s);
-        return MathF.Max(a.X, MathF.Max(a.Y, a.Z));
-    }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
     {
@@ -285,7 +307,7 @@ public sealed class ConvexHullCollider : Collider
     {
         get
         {
-            CreatePrimitive(Transform.LossyScale, out _).CalculateMassInertia(out _, out _, out var mass);
+            PrimitiveAt(Transform.LossyScale, out _).CalculateMassInertia(out _, out _, out var mass);
             return mass;
         }
     }

@@ -22,10 +22,14 @@ internal sealed class PhysicsBody
         jitter.AffectedByGravity = false;
     }
 
+    private static readonly global::System.Reflection.FieldInfo SleepTime =
+        typeof(JBody).GetField("InternalSleepTime", global::System.Reflection.BindingFlags.Instance | global::System.Reflection.BindingFlags.NonPublic | global::System.Reflection.BindingFlags.Public)
+        ?? throw new InvalidOperationException("Jitter2's body has no 'InternalSleepTime'; reused bodies need it reset.");
+
     public PhysicsSystem System { get; }
     public JBody J { get; }
-    public Rigidbody? Rigidbody { get; }
-    public Transform Transform { get; }
+    public Rigidbody? Rigidbody { get; private set; }
+    public Transform Transform { get; private set; }
     public readonly List<Collider> Colliders = new();
     public readonly List<ColliderShape> Shapes = new();
 
@@ -54,6 +58,54 @@ internal sealed class PhysicsBody
     public Vector3 PreStepAngularVelocity;
 
     public bool IsStatic => Rigidbody is null;
+
+    /// <summary>
+    /// Back to the state of a body just made, for another rigid body or static collider: a removed Jitter body
+    /// cannot go back into its world, so a body that goes is kept, shapeless and static, to be handed out again.
+    /// </summary>
+    public void Reuse(Rigidbody? rigidbody, Transform transform)
+    {
+        Rigidbody = rigidbody;
+        Transform = transform;
+        J.Tag = this;
+        ref var d = ref J.Data;
+        d.DeltaVelocity = default;
+        d.DeltaAngularVelocity = default;
+        SleepTime.SetValue(J, 0f);
+        ComOffset = Vector3.Zero;
+        SyncedVersion = -1;
+        BuiltScale = Vector3.Zero;
+        ShapesDirty = MassDirty = Removed = HasChildColliders = false;
+        Index = -1;
+        MinHalfExtent = float.MaxValue;
+        TotalVolume = 0f;
+        _builtScaleAtShapes = Vector3.Zero;
+        _scaleFactor = 1f;
+        _comAtShapes = Vector3.Zero;
+        _volumeAtShapes = 0f;
+        _minHalfExtentAtShapes = 0f;
+        PrevPosition = PreStepVelocity = PreStepAngularVelocity = Vector3.Zero;
+        PrevRotation = Quaternion.Identity;
+    }
+
+    /// <summary>The step at which it was last parked.</summary>
+    public int ParkedAtStep;
+
+    /// <summary>Takes what is left off the Jitter body and makes it a still, static body that touches nothing.</summary>
+    public void Park(int step)
+    {
+        ParkedAtStep = step;
+        var j = J;
+        for (var i = j.Shapes.Count - 1; i >= 0; i--) j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
+        // Becoming static clears its velocities and puts it to sleep.
+        j.MotionType = MotionType.Static;
+        j.EnableCcd = false;
+        j.AllowedMotion = MotionAxes.All;
+        j.Tag = null;
+        Colliders.Clear();
+        Shapes.Clear();
+    }
+
     public GameObject GameObject => Transform.GameObject;
 
     public void MarkShapesDirty()
@@ -170,7 +222,7 @@ internal sealed class PhysicsBody
             var c = Colliders[i];
             var ct = c.Transform;
             var scale = ct.LossyScale;
-            var prim = c.CreatePrimitive(scale, out var axis);
+            var prim = c.PrimitiveAt(scale, out var axis);
             var offset = Vector3.Transform(ct.TransformPoint(c.Center) - origin, inv);
             var local = Quaternion.Normalize(inv * ct.Rotation * axis);
             prims.Add((prim, offset, local));

@@ -24,8 +24,11 @@ public sealed partial class PhysicsSystem
         public Vector3 ImpulseOnA;
         public float NormalImpulse;
         public ColliderShape? LastShapeA, LastShapeB;
-        public readonly Collision ForA = new(), ForB = new();
     }
+
+    // What a handler is handed; read inside the callback. Deliveries never nest, so one per side serves every pair
+    // and a pair that first meets costs no collision objects of its own.
+    private readonly Collision _forA = new(), _forB = new();
 
     private struct RawPoint
     {
@@ -189,7 +192,7 @@ public sealed partial class PhysicsSystem
         if (observer is { WantsContacts: false }) observer = null;
         if (observer is null && !HasHandler(go, phase)) return;
 
-        var col = selfIsA ? pair.ForA : pair.ForB;
+        var col = selfIsA ? _forA : _forB;
         Fill(col, pair, self, other, selfIsA, phase);
         if (observer is not null)
         {

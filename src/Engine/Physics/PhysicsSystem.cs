@@ -230,7 +230,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
         if (c.Owner is { IsStatic: true }) return;
         Release(c);
-        var body = new PhysicsBody(this, _jitter.CreateRigidBody(), null, c.Transform);
+        var body = NewBody(null, c.Transform);
         body.J.MotionType = MotionType.Static;
         body.AddCollider(c);
         body.Index = _static.Count;
@@ -257,7 +257,7 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void CreateBody(Rigidbody rb)
     {
-        var body = new PhysicsBody(this, _jitter.CreateRigidBody(), rb, rb.Transform);
+        var body = NewBody(rb, rb.Transform);
         rb.Body = body;
         body.Index = _rigid.Count;
         _rigid.Add(body);
@@ -271,6 +271,44 @@ public sealed partial class PhysicsSystem : WorldSystem
         _scratchColliders.Clear();
         body.Rebuild();
         rb.ApplyStoredState(body);
+        // A reused body may have been asleep.
+        body.J.SetActivationState(true);
+    }
+
+    // Bodies that went wait here to be handed out again, oldest first, and only two steps after they went: until
+    // the next step has delivered their contacts' exits a pair still names them, and Jitter does not wake a body
+    // switched back to dynamic one step after it was made static (it stays asleep). Wreckage that sinks makes
+    // room for the next that breaks off.
+    private readonly Queue<PhysicsBody> _parked = new();
+    private const int MaxParked = 1024;
+    private const int ParkedSteps = 2;
+
+    /// <summary>Bodies kept for reuse (diagnostics and tests).</summary>
+    internal int ParkedBodyCount => _parked.Count;
+
+    private PhysicsBody NewBody(Rigidbody? rb, Transform t)
+    {
+        if (_parked.TryPeek(out var body) && _step - body.ParkedAtStep >= ParkedSteps)
+        {
+            _parked.Dequeue();
+            body.Reuse(rb, t);
+            return body;
+        }
+        return new PhysicsBody(this, _jitter.CreateRigidBody(), rb, t);
+    }
+
+    private void RetireBody(PhysicsBody body)
+    {
+        // Only rigid bodies' bodies are kept: wreckage comes and goes by the hundred, static colliders hardly ever.
+        // A reused body sits elsewhere in Jitter's buffers than a new one would, which moves a pile's rounding, so
+        // a scene of static colliders made and removed (a pathfinding probe, a level's set-up) leaves no trace.
+        if (body.IsStatic || body.J.Constraints.Count > 0 || _parked.Count >= MaxParked)
+        {
+            _jitter.Remove(body.J);
+            return;
+        }
+        body.Park(_step);
+        _parked.Enqueue(body);
     }
 
     private static void CollectColliders(Transform t, Rigidbody owner, List<Collider> into)
@@ -313,7 +351,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         last.Index = body.Index;
         list.RemoveAt(list.Count - 1);
         body.Index = -1;
-        if (body.J.IsValid) _jitter.Remove(body.J);
+        if (body.J.IsValid) RetireBody(body);
     }
 
     /// <summary>Direct children of a body that moved or changed parent since the shape was built get it rebuilt.</summary>
@@ -505,6 +543,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (_rigid.Count == 0 && _static.Count == 0)
         {
             // Nothing kept across the load: start from a fresh world so no pooled state of the old scene survives.
+            _parked.Clear();
             _jitter.Dispose();
             _shapes.Clear();
             CreateJitterWorld();

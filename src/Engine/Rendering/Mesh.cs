@@ -14,6 +14,13 @@ public sealed class Mesh
     public int[] Triangles { get; set; } = [];
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Brings the arrays up to date just before they are drawn, for a mesh rewritten only when someone looks at
+    /// it (a headless frame then pays nothing). A drawing host calls it each frame it draws the mesh, maybe more
+    /// than once, so it must do its work once a frame. Such a mesh is never merged with others.
+    /// </summary>
+    public Action? BeforeDraw { get; set; }
+
     /// <summary>Local-space bounds, refreshed by <see cref="MarkChanged"/>.</summary>
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }

@@ -7,6 +7,7 @@ namespace Broadside.Engine.Tests.Events;
 public class ShotPayload { public int Power; }
 public sealed class HeavyShotPayload : ShotPayload;
 public sealed class ImpactPayload { public int Hits; }
+public struct DragPayload { public float Delta; }
 
 public sealed class EventBusTests : IDisposable
 {
@@ -217,5 +218,26 @@ public sealed class EventBusTests : IDisposable
             bus.Raise(new ShotPayload());
             return seen.SequenceEqual(model);
         });
+    }
+
+    [Fact]
+    public void A_struct_message_reaches_its_handlers_without_allocating_and_a_kept_copy_stays_as_it_was_sent()
+    {
+        var host = NewHost("drag");
+        var kept = new List<DragPayload>(4);
+        var sum = 0f;
+        _bus.Subscribe<DragPayload>(host, m => sum += m.Delta);
+        _bus.Subscribe<DragPayload>(host, kept.Add);
+        _bus.Raise(new DragPayload { Delta = 1f });
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _bus.Raise(new DragPayload { Delta = 2f });
+        _bus.Raise(new DragPayload { Delta = 4f });
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(7f, sum);
+        Assert.Equal(new[] { 1f, 2f, 4f }, kept.Select(k => k.Delta));
+        Assert.Equal(2, _bus.HandlerCount<DragPayload>());
+        _bus.Unsubscribe<DragPayload>(host);
+        _bus.Raise(new DragPayload { Delta = 8f });
+        Assert.Equal(7f, sum);
     }
 }

@@ -209,4 +209,19 @@ public sealed class FractureTests
         Assert.Equal(1, go.Transform.ChildCount);
         Assert.True(ball.Position.Z < 0f);
     }
+
+    [Fact]
+    public void The_warm_up_breaks_a_piece_off_in_a_world_of_its_own_and_leaves_the_scene_as_it_was()
+    {
+        using var f = new PhysicsFixture();
+        var wall = Wall(f, SimulationMode.Dynamic);
+        f.Steps(1);
+        var bodies = f.Physics.BodyCount;
+        Assert.Equal(1, FractureWarmup.Run());
+        Assert.Same(f.Host.World, Broadside.Engine.Core.World.Current);
+        Assert.Equal(bodies, f.Physics.BodyCount);
+        Assert.Equal(25, wall.AttachedFragmentCount);
+        f.Steps(1);
+        Assert.Equal(bodies, f.Physics.BodyCount);
+    }
 }

@@ -246,4 +246,30 @@ public sealed class ParticleEmitterTests
         Assert.True(sparks.GameObject.IsDestroyed);
         Assert.True(coins.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void A_pooled_one_shot_plays_where_asked_switches_off_when_done_and_is_played_again_instead_of_a_new_one()
+    {
+        using var host = new HeadlessHost();
+        var effects = OneShotEffects.Of(host.World);
+        var first = effects.Play(OneShotEffect.Splash, new Vector3(1, 0, 2));
+        var overlapping = effects.Play(OneShotEffect.Splash, new Vector3(5, 0, 5));
+        Assert.NotSame(first, overlapping);
+        host.RunFrame();
+        Assert.True(first.ParticleCount > 0);
+        Assert.Equal(new Vector3(1, 0, 2), first.Transform.Position);
+        host.RunSeconds(3f);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.False(first.GameObject.IsDestroyed);
+        first.StartSpeed = 100f; // a caller's change lasts only for that play
+        var again = effects.Play(OneShotEffect.Splash, new Vector3(-3, 0, 0));
+        Assert.True(ReferenceEquals(again, first) || ReferenceEquals(again, overlapping));
+        Assert.True(again.GameObject.ActiveSelf);
+        Assert.Equal(new Vector3(-3, 0, 0), again.Transform.Position);
+        Assert.True(again.StartSpeed.Max < 10f);
+        host.RunFrame();
+        Assert.True(again.ParticleCount > 0);
+        Assert.Equal(2, effects.PooledCount(OneShotEffect.Splash));
+        Assert.Equal(0, effects.PooledCount(OneShotEffect.Sparks));
+    }
 }

@@ -34,7 +34,7 @@ public sealed class HarbourHarness : IDisposable
     public IslandMechanicIntroduction Introduction => World.FindFirst<IslandMechanicIntroduction>()!;
     public ShipsMergingHintVFX Hints => World.FindFirst<ShipsMergingHintVFX>()!;
 
-    public List<T> Record<T>() where T : class => Ads.Game.Record<T>();
+    public List<T> Record<T>() => Ads.Game.Record<T>();
 
     /// <summary>Loads "MainScene" afresh and runs until its harbour stands.</summary>
     public void Open()

@@ -122,6 +122,24 @@ public sealed class SeaTests
     }
 
     [Fact]
+    public void The_sea_is_rewritten_only_when_drawn_or_asked_for_and_once_a_frame()
+    {
+        using var g = Host();
+        var sea = g.Add<SeaSurface>("Sea");
+        var mesh = sea.Mesh!;
+        var version = mesh.Version;
+        g.Host.RunSeconds(0.5f);
+        Assert.Equal(version, mesh.Version);
+        mesh.BeforeDraw!();
+        mesh.BeforeDraw!();
+        _ = sea.Mesh;
+        Assert.Equal(version + 1, mesh.Version);
+        g.Host.RunFrame();
+        _ = sea.Mesh;
+        Assert.Equal(version + 2, mesh.Version);
+    }
+
+    [Fact]
     public void The_sea_surface_moves()
     {
         using var g = Host();
@@ -130,6 +148,7 @@ public sealed class SeaTests
         var before = mesh.Vertices[100];
         var version = mesh.Version;
         g.Host.RunSeconds(0.5f);
+        mesh.BeforeDraw!();
         Assert.NotEqual(before.Y, mesh.Vertices[100].Y);
         Assert.Equal(before.X, mesh.Vertices[100].X);
         Assert.True(mesh.Version > version);

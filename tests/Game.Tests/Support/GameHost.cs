@@ -16,7 +16,7 @@ public sealed class GameHost : IDisposable
     public Broadside.Engine.Core.World World => Host.World;
 
     /// <summary>Records every message of one class raised from now on.</summary>
-    public List<T> Record<T>() where T : class
+    public List<T> Record<T>()
     {
         var list = new List<T>();
         World.Events.Subscribe<T>(this, list.Add);

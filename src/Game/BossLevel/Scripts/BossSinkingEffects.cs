@@ -41,7 +41,7 @@ public sealed class BossSinkingEffects : Component
         var smoke = BattleEffects.BalloonSmoke(Transform, new Vector3(0f, 3f, 0f));
         smoke.RateOverTime = 24f;
         smoke.Play();
-        var splash = ParticlePresets.SpawnSplash(World, new Vector3(Transform.Position.X, 0.05f, Transform.Position.Z));
+        var splash = OneShotEffects.Of(World).Play(OneShotEffect.Splash, new Vector3(Transform.Position.X, 0.05f, Transform.Position.Z));
         splash.Radius = 4f;
     }
 }

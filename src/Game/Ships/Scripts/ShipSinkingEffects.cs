@@ -32,7 +32,7 @@ public sealed class ShipSinkingEffects : Component
             smoke.RateOverTime = 16f;
             smoke.Play();
         }
-        var splash = ParticlePresets.SpawnSplash(World, new Vector3(Transform.Position.X, 0.05f, Transform.Position.Z));
+        var splash = OneShotEffects.Of(World).Play(OneShotEffect.Splash, new Vector3(Transform.Position.X, 0.05f, Transform.Position.Z));
         splash.Radius = 1.2f;
     }
 }

@@ -22,7 +22,7 @@ public sealed class SeaWaterTrigger : Component, ITriggerEnterHandler
         var obj = body?.GameObject ?? other.GameObject;
         if (obj.GetComponent<CannonBall>() is null) return;
         var p = body?.Position ?? other.Transform.Position;
-        ParticlePresets.SpawnSplash(World, new Vector3(p.X, SurfaceHeight, p.Z));
+        OneShotEffects.Of(World).Play(OneShotEffect.Splash, new Vector3(p.X, SurfaceHeight, p.Z));
         SplashCount++;
     }
 

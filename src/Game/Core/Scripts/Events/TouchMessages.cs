@@ -12,7 +12,8 @@ public sealed class TouchBeginPayload
     public Vector2 positionInInches;
 }
 
-public sealed class TouchMovedPayload
+/// <summary>A struct: raised on every step of a drag, it must cost nothing to send.</summary>
+public struct TouchMovedPayload
 {
     public Vector2 mousePosition;
     public Vector2 viewportPosition;

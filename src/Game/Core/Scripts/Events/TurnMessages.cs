@@ -20,7 +20,8 @@ public sealed class PlayerAimingStartedPayload
     public float AimingPower;
 }
 
-public sealed class PlayerAimingUpdatedPayload
+/// <summary>A struct: raised on every step of an aim, it must cost nothing to send.</summary>
+public struct PlayerAimingUpdatedPayload
 {
     public Vector2 AimingDirection;
     public float AimingAngle;

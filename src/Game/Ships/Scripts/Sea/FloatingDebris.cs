@@ -139,7 +139,7 @@ public sealed class DebrisSea : Broadside.Engine.Core.WorldSystem
         var now = World.Time.FrameTime;
         if (now < _nextSplash) return;
         _nextSplash = now + SplashInterval;
-        var e = Broadside.Engine.Particles.ParticlePresets.SpawnSplash(World, at);
+        var e = Broadside.Engine.Particles.OneShotEffects.Of(World).Play(Broadside.Engine.Particles.OneShotEffect.Splash, at);
         e.Bursts.Clear();
         e.Bursts.Add(new Broadside.Engine.Particles.Burst(0f, 14));
         e.StartSpeed = new Broadside.Engine.Particles.ValueRange(1.5f, 3.5f);

@@ -7,7 +7,8 @@ namespace Broadside.Game;
 /// <summary>
 /// The moving sea: a faceted grid whose vertices ride a few crossing swells, recoloured by height so crests
 /// catch the light. Every triangle has its own three vertices, for the flat low-poly look; the arrays are
-/// allocated once and rewritten in place each frame. Each swell runs along x, along z or along the diagonal, so on
+/// allocated once and rewritten in place, at most once a frame and only when the mesh is drawn or asked for
+/// (floating things ride <see cref="HeightAt"/>, not the mesh), so a headless frame pays nothing for it. Each swell runs along x, along z or along the diagonal, so on
 /// the grid its sine takes one value per column, row or diagonal: a frame works out a few hundred sines, not one per
 /// swell and node.
 /// </summary>
@@ -27,8 +28,17 @@ public sealed class SeaSurface : Component
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private Color[] _colors = [];
+    private float _shapedAt = float.NaN;
 
-    public Mesh? Mesh => _mesh;
+    /// <summary>The surface as it stands this frame.</summary>
+    public Mesh? Mesh
+    {
+        get
+        {
+            ShapeForNow();
+            return _mesh;
+        }
+    }
 
     // The swells' weights summed: how far above and below its rest height the surface can reach, in amplitudes.
     private const float SwellReach = 1f + 0.7f + 0.45f;
@@ -55,7 +65,7 @@ public sealed class SeaSurface : Component
         _colors = new Color[tris * 3];
         var indices = new int[tris * 3];
         for (var i = 0; i < indices.Length; i++) indices[i] = i;
-        _mesh = new Mesh { Name = "Sea", Vertices = _vertices, Normals = _normals, Colors = _colors, Triangles = indices };
+        _mesh = new Mesh { Name = "Sea", Vertices = _vertices, Normals = _normals, Colors = _colors, Triangles = indices, BeforeDraw = ShapeForNow };
         Shape(0f);
         var renderer = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
         renderer.Mesh = _mesh;
@@ -63,7 +73,12 @@ public sealed class SeaSurface : Component
         renderer.CastShadows = false;
     }
 
-    protected override void Update() => Shape(Time.FrameTime);
+    private void ShapeForNow()
+    {
+        if (_mesh is null) return;
+        var t = Time.FrameTime;
+        if (t != _shapedAt) Shape(t);
+    }
 
     /// <summary>Sea height at a world point (x, z) and time, for anything that wants to bob with it.</summary>
     public float HeightAt(float x, float z, float t) => Amplitude * (SwellX(x, t) + SwellZ(z, t) + SwellDiagonal(x + z, t));
@@ -88,15 +103,9 @@ public sealed class SeaSurface : Component
             var x = Math.Min(d, columns - 1);
             _diagonal[d] = SwellDiagonal(_grid[x].X + origin.X + _grid[(d - x) * columns].Y + origin.Z, t);
         }
-        float low = float.MaxValue, high = float.MinValue;
         for (int z = 0, i = 0; z < columns; z++)
             for (var x = 0; x < columns; x++, i++)
-            {
-                var h = Amplitude * (_alongX[x] + _alongZ[z] + _diagonal[x + z]);
-                _heights[i] = h;
-                low = MathF.Min(low, h);
-                high = MathF.Max(high, h);
-            }
+                _heights[i] = Amplitude * (_alongX[x] + _alongZ[z] + _diagonal[x + z]);
         // Cell by cell in the order the triangles were laid out: (a, b, c) then (c, b, d), a at (x, z), b at
         // (x, z + 1), c at (x + 1, z). On a square grid the facet normals come straight from the height steps.
         var range = Amplitude * SwellReach;
@@ -129,8 +138,10 @@ public sealed class SeaSurface : Component
                 colors[k] = colors[k + 1] = colors[k + 2] = c1;
                 colors[k + 3] = colors[k + 4] = colors[k + 5] = c2;
             }
+        // Bounds as far as the swells can ever reach: the renderer culls before it asks for this frame's surface.
         var corner = _grid[^1];
-        _mesh!.MarkChanged(new Vector3(_grid[0].X, low, _grid[0].Y), new Vector3(corner.X, high, corner.Y));
+        _mesh!.MarkChanged(new Vector3(_grid[0].X, -range, _grid[0].Y), new Vector3(corner.X, range, corner.Y));
+        _shapedAt = t;
     }
 
     private Color Tint(float height, float range)
