@@ -120,11 +120,7 @@ public class BattleFrameBenchmarks
         var world = _host.World;
         world.MakeCurrent();
         GameStartup.Register(world);
-        var catalogue = LevelsDataObject.Load(world.Data);
-        var densest = DensestLevel(LevelContentData.Load(world.Data));
-        var number = catalogue.GetAllLevelPathsInRightOrder().IndexOf(densest.Path);
-        if (number < 0) throw new InvalidOperationException($"'{densest.Path}' is not in the campaign.");
-        MetaProgression.SetCurrentLevelNumber(number);
+        var densest = ReachDensestLevel(world);
         var cells = FillHarbour(world);
 
         world.Scenes.LoadImmediately(MainScene.Name);
@@ -134,7 +130,27 @@ public class BattleFrameBenchmarks
         if (!_host.RunUntil(() => machine.CurrentState == GameStateType.PlayerAiming, 60 * 60))
             throw new InvalidOperationException("The densest battle never reached the player's aim.");
         _host.RunFrames(60);
+        if (world.Scenes.ActiveScene.Name != MainScene.Name) throw new InvalidOperationException("The densest battle opened a boss fight instead.");
         Console.WriteLine($"// densest battle: {densest.Path}, {densest.EnemyShips.Length} enemy ships, {cells.Length} player ships");
+    }
+
+    /// <summary>
+    /// Makes the densest level the next one "MainScene" plays: every chapter chosen and its boss beaten, so its number
+    /// reaches the battle rather than a chapter choice or a boss that counts as due.
+    /// </summary>
+    public static LevelEntry ReachDensestLevel(Broadside.Engine.Core.World world)
+    {
+        var catalogue = LevelsDataObject.Load(world.Data);
+        var densest = DensestLevel(LevelContentData.Load(world.Data));
+        for (var c = 0; c < catalogue.Chapters.Length; c++)
+        {
+            catalogue.ChooseNextChapter(c);
+            catalogue.Chapters[c].SetChapterBossPassed();
+        }
+        var number = catalogue.GetAllLevelPathsInRightOrder().IndexOf(densest.Path);
+        if (number < 0) throw new InvalidOperationException($"'{densest.Path}' is not in the campaign.");
+        MetaProgression.SetCurrentLevelNumber(number);
+        return densest;
     }
 
     /// <summary>A full harbour: every slot bought and holding a level-10 ship. Gives the slot count.</summary>

@@ -103,15 +103,7 @@ public static class WindowFrameBenchmark
 
     private static bool Densest(World world, DesktopHost host)
     {
-        var catalogue = LevelsDataObject.Load(world.Data);
-        var densest = BattleFrameBenchmarks.DensestLevel(LevelContentData.Load(world.Data));
-        // Every chapter chosen and its boss beaten, so the level's number reaches the battle, not a chapter choice or a boss.
-        for (var c = 0; c < catalogue.Chapters.Length; c++)
-        {
-            catalogue.ChooseNextChapter(c);
-            catalogue.Chapters[c].SetChapterBossPassed();
-        }
-        MetaProgression.SetCurrentLevelNumber(catalogue.GetAllLevelPathsInRightOrder().IndexOf(densest.Path));
+        BattleFrameBenchmarks.ReachDensestLevel(world);
         BattleFrameBenchmarks.FillHarbour(world);
         world.Scenes.LoadImmediately(MainScene.Name);
         host.RunFrames(2);
