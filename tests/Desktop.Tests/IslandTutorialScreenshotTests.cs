@@ -28,8 +28,11 @@ public sealed class IslandTutorialScreenshotTests : IClassFixture<IslandTutorial
             using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             world.Scenes.LoadImmediately(IslandScene.Name);
-            host.RunFrames(30);
+            host.RunFrames(5);
             var indicator = TutorialHintIndicator.instance!;
+            // Frames last as long as the machine takes: wait for the first step's arrow itself.
+            for (var i = 0; i < 600 && !indicator.WorldSpaceContent!.ActiveSelf; i++) host.RunFrames(1);
+            host.RunFrames(5);
             var camera = world.GetSystem<RenderRegistry>().MainCamera!;
             WorldArrowShown = indicator.WorldSpaceContent!.ActiveSelf;
             var s = camera.WorldToScreenPoint(indicator.WorldSpaceContent.Transform.Position);

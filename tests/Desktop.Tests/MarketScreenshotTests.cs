@@ -34,16 +34,20 @@ public sealed class MarketScreenshotTests : IClassFixture<MarketScreenshotTests.
             var market = Market.instance!;
             // Some wheat, but less than anyone wants: the queue stays and the bubble asks.
             market.GetComponent<IslandResourceContainer>()!.AddAmountOfResource(IslandResourceType.Wheat, 1);
+            var bubble = market.GetPurchaseUI()!;
             PirateCitiezen[] citizens = [];
-            for (var i = 0; i < 60 * 40 && !QueueFormed; i++)
+            // Frames here last as long as the machine takes, so wait for the state itself, not a number of frames.
+            for (var i = 0; i < 60 * 40 && !(QueueFormed && BubbleShown); i++)
             {
                 host.RunFrames(1);
                 citizens = world.FindAll<PirateCitiezen>().ToArray();
                 QueueFormed = citizens.Length == 4 && citizens.All(c => c.State != PirateCitiezen.CitiezenState.WaitingNearHome
                     && Vector3.Distance(c.Transform.Position, market.GetPositionInQueueGivenIndex(c.NumberInQueue)) < 0.3f);
+                BubbleShown = bubble.Content!.ActiveSelf && bubble.IsShort;
             }
-            host.RunFrames(30);
-            var bubble = market.GetPurchaseUI()!;
+            // Past the bubble's pop.
+            var shownAt = world.Time.FrameTime;
+            for (var i = 0; i < 600 && world.Time.FrameTime < shownAt + MarketAmountOfResourcesToPurchaseUI.FadeInSeconds + 0.2f; i++) host.RunFrames(1);
             BubbleShown = bubble.Content!.ActiveSelf && bubble.IsShort;
             var camera = world.GetSystem<RenderRegistry>().MainCamera!;
             Vector2 Screen(Vector3 p)
