@@ -6,8 +6,8 @@ using Broadside.Engine.Scenes;
 namespace Broadside.Game;
 
 /// <summary>
-/// The farming island: the ground with its nodes, the building sites, the storehouse's pallets, the resource bar
-/// and the way back to the harbour.
+/// The farming island: the ground with its nodes, the building sites, the storehouse's pallets, the rewarded
+/// offers, the resource bar and the way back to the harbour.
 /// </summary>
 public static class IslandScene
 {
@@ -29,13 +29,18 @@ public static class IslandScene
         island.AddComponent<IslandResourceInfoForAI>();
         island.AddComponent<ResourceTransferVisual>().ResourcesData = resources;
         island.AddComponent<ContainerResourceTransferFromCharacter>();
+        island.AddComponent<ResourceTransferToCharacter>();
 
         IslandScenery.BuildGround(world);
         var trees = IslandScenery.BuildNodes(world, IslandResourceType.Wood, "trees", IslandScenery.TreeSpots);
         var stones = IslandScenery.BuildNodes(world, IslandResourceType.Stone, "stones", IslandScenery.StoneSpots);
         var wheat = IslandScenery.BuildNodes(world, IslandResourceType.Wheat, "wheat", IslandScenery.WheatSpots);
         IslandScenery.BuildStorehouse(world, resources, IslandScenery.Centre + new Vector3(5.6f, IslandScenery.GroundTop, -12.2f), -20f);
+        // Before the sites' deposit flow: the construction offer hears a site's entry first and judges the stock
+        // the player came with, not what the first batch left.
+        var offers = IslandRewardedOffersBuilder.Build(world, resources);
         var sites = IslandBuildingsBuilder.Build(world, buildings, resources, IslandScenery.Centre + new Vector3(0f, IslandScenery.GroundTop, 0f), camera.Transform.Rotation);
+        IslandRewardedOffersBuilder.SetWorkerBuildings(offers.Treasure, sites);
         IslandWorkersBuilder.Build(world, sites, resources);
         IslandPathfindingBuilder.Build(world);
 

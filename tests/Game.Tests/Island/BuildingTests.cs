@@ -193,3 +193,61 @@ public sealed class BuildingTests
         Assert.NotNull(character);
     }
 }
+
+/// <summary>How often a building's record is written, through a store that counts the writes of each key.</summary>
+public sealed class BuildingRecordWriteTests
+{
+    private sealed class CountingSaves(Broadside.Engine.Storage.ISaveStore inner) : Broadside.Engine.Storage.ISaveStore
+    {
+        public Dictionary<string, int> Writes { get; } = new();
+        public void Save<T>(string key, T value)
+        {
+            Writes[key] = Writes.GetValueOrDefault(key) + 1;
+            inner.Save(key, value);
+        }
+        public T Load<T>(string key, T defaultValue) => inner.Load(key, defaultValue);
+        public bool Exists(string key) => inner.Exists(key);
+        public void Delete(string key) => inner.Delete(key);
+        public void DeleteAll() => inner.DeleteAll();
+        public IReadOnlyList<string> GetAllKeys() => inner.GetAllKeys();
+        public bool IsDirty => inner.IsDirty;
+        public void Flush() => inner.Flush();
+    }
+
+    private static (Building Site, CountingSaves Saves) Site(GameHost g)
+    {
+        var saves = new CountingSaves(g.World.Saves);
+        g.World.Saves = saves;
+        new GameObject("Saver").AddComponent<BuildingsSaver>();
+        var root = new GameObject("Sites");
+        root.SetActive(false);
+        var site = BuildingSiteBuilder.Build(g.World, root.Transform,
+            new IslandBuildingsData.BuildingEntry { SaveID = "mill", Title = "Mill", Model = IslandBuildingModel.House, ConstructionData = IslandFixture.Costs(0, (IslandResourceType.Wood, 4)) },
+            IslandResourcesData.Load(new Broadside.Engine.Data.DataAssetLoader()), Quaternion.Identity);
+        root.SetActive(true);
+        return (site, saves);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_change_writes_the_record_once_completion_included_and_a_failing_listener_of_the_completion_still_leaves_it_written(bool forced)
+    {
+        using var g = new GameHost();
+        var (site, saves) = Site(g);
+        var key = BuildingsSaver.GetBuildingSaveID("mill");
+        site.AddResourcesToConstruction(IslandResourceType.Wood, 1);
+        Assert.Equal(1, saves.Writes[key]);
+        // The tutorial's step listens to the completion: were it to throw, the stock is spent all the same.
+        site.BuildingConstructed += () => throw new InvalidOperationException("a listener's fault");
+        Assert.ThrowsAny<Exception>(() =>
+        {
+            if (forced) site.ForceConstructBuilding();
+            else site.AddResourcesToConstruction(IslandResourceType.Wood, 3);
+        });
+        Assert.Equal(2, saves.Writes[key]);
+        var record = BuildingsSaver.GetBuildingSaveData("mill");
+        Assert.True(record.IsConstructed);
+        Assert.Equal([new RequiredResource(IslandResourceType.Wood, 0)], record.ResourcesLeftForConstruction!);
+    }
+}

@@ -96,9 +96,17 @@ public partial class Building : Component
 
     private void CompleteIfNothingMissing()
     {
-        if (!_isConstructed && !CheckIfWeHaveMissingResourcesToCompleteConstruction()) ConstructionFinished();
-        UpdatePanel();
-        Events.Raise(new BuildingConstructionUpdatedPayload { Building = this });
+        // The updated message is what gets the record written: a listener of the completion that throws must not
+        // leave the stock spent and the building unsaved.
+        try
+        {
+            if (!_isConstructed && !CheckIfWeHaveMissingResourcesToCompleteConstruction()) ConstructionFinished();
+        }
+        finally
+        {
+            UpdatePanel();
+            Events.Raise(new BuildingConstructionUpdatedPayload { Building = this });
+        }
     }
 
     private void UpdatePanel() =>

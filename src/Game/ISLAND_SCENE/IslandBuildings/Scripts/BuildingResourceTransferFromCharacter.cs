@@ -1,6 +1,5 @@
 using System.Collections;
 using Broadside.Engine;
-using Broadside.Engine.Coroutines;
 
 namespace Broadside.Game;
 
@@ -10,22 +9,10 @@ namespace Broadside.Game;
 /// </summary>
 public sealed class BuildingResourceTransferFromCharacter : Component
 {
-    public const float StepSeconds = 0.2f;
-
-    public sealed class ResourceTransferRoutineData
-    {
-        public MainCharacter? MainCharacter;
-        public Building? Building;
-        public Coroutine? TransferCoroutine;
-    }
-
-    private readonly List<ResourceTransferRoutineData> _transferRoutines = new();
+    private readonly ResourceTransferRoutines<Building> _transferRoutines = new();
     private ResourceTransferVisual? _visualTransfer;
 
     protected override void Awake() => _visualTransfer = GetComponent<ResourceTransferVisual>();
-
-    /// <summary>Units moved in step <paramref name="step"/> (counted from 1) before the caps.</summary>
-    public static int BatchSize(int step) => Math.Max(1, step / 4);
 
     protected override void OnEnable()
     {
@@ -45,40 +32,30 @@ public sealed class BuildingResourceTransferFromCharacter : Component
     private void OnEntered(MainCharacterEnteredConstructionZonePayload m)
     {
         if (m.Building is null) return;
-        var record = new ResourceTransferRoutineData { MainCharacter = m.MainCharacter, Building = m.Building };
-        _transferRoutines.Add(record);
-        record.TransferCoroutine = StartCoroutine(Transfer(m.MainCharacter, m.Building));
+        _transferRoutines.Start(this, m.MainCharacter, m.Building, Transfer(m.MainCharacter, m.Building));
     }
 
-    private void OnExited(MainCharacterExitedConstructionZonePayload m)
-    {
-        for (var i = 0; i < _transferRoutines.Count; i++)
-        {
-            var r = _transferRoutines[i];
-            if (r.Building != m.Building || r.MainCharacter != m.MainCharacter) continue;
-            StopCoroutine(r.TransferCoroutine);
-            _transferRoutines.RemoveAt(i);
-            return;
-        }
-    }
+    private void OnExited(MainCharacterExitedConstructionZonePayload m) => _transferRoutines.Stop(this, m.MainCharacter, m.Building);
 
     private IEnumerator Transfer(MainCharacter? character, Building building)
     {
         var data = building.GetConstructionData();
         if (data is null || building.IsConstructed() || !building.CheckIfCanConstructThisBuilding()) yield break;
         if (!CheckIfWeHaveRequiredResourcesForThisBuilding(data)) yield break;
+        var entered = Time.FrameTime;
         for (var step = 1; ; step++)
         {
             if (!CheckIfWeHaveRequiredResourcesForThisBuilding(data) || !building.CheckIfWeHaveMissingResourcesToCompleteConstruction()) yield break;
             foreach (var entry in data.RequiredResources)
             {
-                var n = Math.Min(BatchSize(step), Math.Min(building.GetAmountOfResourceMissingForCompletion_GivenResourceType(entry.Type), IslandResourceAmount.GetAmountOfResource(entry.Type)));
+                var n = Math.Min(ResourceTransferSteps.BatchSize(step), Math.Min(building.GetAmountOfResourceMissingForCompletion_GivenResourceType(entry.Type), IslandResourceAmount.GetAmountOfResource(entry.Type)));
                 if (n < 1) continue;
-                IslandResourceAmount.SpendResource(entry.Type, n);
-                building.AddResourcesToConstruction(entry.Type, n);
+                var spent = ResourceTransferSteps.TakeFromStock(entry.Type, n);
+                if (spent < 1) continue;
+                building.AddResourcesToConstruction(entry.Type, spent);
                 if (character is not null) _visualTransfer?.SendResourceVisual(character.Transform, building.Transform, entry.Type);
             }
-            yield return new WaitForSeconds(StepSeconds);
+            while (!ResourceTransferSteps.IsNextStepDue(Time.FrameTime, entered, step)) yield return null;
         }
     }
 }

@@ -1,20 +1,12 @@
 using System.Collections;
 using Broadside.Engine;
-using Broadside.Engine.Coroutines;
 
 namespace Broadside.Game;
 
 /// <summary>While the character stands at a container's drop zone, pours its stock of the zone's kind in, in growing batches.</summary>
 public sealed class ContainerResourceTransferFromCharacter : Component
 {
-    public sealed class ResourceTransferRoutineData
-    {
-        public MainCharacter? MainCharacter;
-        public IslandResourceContainer? Container;
-        public Coroutine? TransferCoroutine;
-    }
-
-    private readonly List<ResourceTransferRoutineData> _transferRoutines = new();
+    private readonly ResourceTransferRoutines<IslandResourceContainer> _transferRoutines = new();
     private ResourceTransferVisual? _visualTransfer;
 
     protected override void Awake() => _visualTransfer = GetComponent<ResourceTransferVisual>();
@@ -30,34 +22,23 @@ public sealed class ContainerResourceTransferFromCharacter : Component
     private void OnEntered(MainCharacterEnteredCollectionZonePayload m)
     {
         if (m.Container is null) return;
-        var record = new ResourceTransferRoutineData { MainCharacter = m.MainCharacter, Container = m.Container };
-        _transferRoutines.Add(record);
-        record.TransferCoroutine = StartCoroutine(Transfer(m.MainCharacter, m.Container, m.CollectableResourceType));
+        _transferRoutines.Start(this, m.MainCharacter, m.Container, Transfer(m.MainCharacter, m.Container, m.CollectableResourceType));
     }
 
-    private void OnExited(MainCharacterExitedCollectionZonePayload m)
-    {
-        for (var i = 0; i < _transferRoutines.Count; i++)
-        {
-            var r = _transferRoutines[i];
-            if (r.Container != m.Container || r.MainCharacter != m.MainCharacter) continue;
-            StopCoroutine(r.TransferCoroutine);
-            _transferRoutines.RemoveAt(i);
-            return;
-        }
-    }
+    private void OnExited(MainCharacterExitedCollectionZonePayload m) => _transferRoutines.Stop(this, m.MainCharacter, m.Container);
 
     private IEnumerator Transfer(MainCharacter? character, IslandResourceContainer container, IslandResourceType kind)
     {
+        var entered = Time.FrameTime;
         for (var step = 1; ; step++)
         {
             var a = IslandResourceAmount.GetAmountOfResource(kind);
             if (a <= 0) yield break;
-            var n = Math.Min(BuildingResourceTransferFromCharacter.BatchSize(step), a);
-            IslandResourceAmount.SpendResource(kind, n);
-            container.AddAmountOfResource(kind, n);
+            var spent = ResourceTransferSteps.TakeFromStock(kind, Math.Min(ResourceTransferSteps.BatchSize(step), a));
+            if (spent <= 0) yield break;
+            container.AddAmountOfResource(kind, spent);
             if (character is not null) _visualTransfer?.SendResourceVisual(character.Transform, container.Transform, kind);
-            yield return new WaitForSeconds(BuildingResourceTransferFromCharacter.StepSeconds);
+            while (!ResourceTransferSteps.IsNextStepDue(Time.FrameTime, entered, step)) yield return null;
         }
     }
 }

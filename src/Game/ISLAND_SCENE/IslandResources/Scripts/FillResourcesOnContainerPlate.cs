@@ -20,7 +20,8 @@ public sealed class FillResourcesOnContainerPlate : Component
     protected override void Update()
     {
         if (_containerPlate is null || _resourceContainer is null) return;
-        var amount = _resourceContainer.GetAmountOfResource(ResourceTypeToTrack);
+        // A container set below nothing shows an empty plate; chasing a negative count would never end.
+        var amount = Math.Max(0, _resourceContainer.GetAmountOfResource(ResourceTypeToTrack));
         while (_containerPlate.GetAmountOfResources() != amount)
         {
             if (_containerPlate.GetAmountOfResources() > amount) _containerPlate.RemoveResource();

@@ -6,32 +6,19 @@ namespace Broadside.Game;
 /// <summary>Every node of the scene by kind, in the order they announced themselves, for the workers to ask.</summary>
 public sealed class IslandResourceInfoForAI : Component
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Broadside.Engine.Core.World, IslandResourceInfoForAI> Instances = new();
-
     /// <summary>The registry of the current world's island.</summary>
-    public static IslandResourceInfoForAI? instance =>
-        Broadside.Engine.Core.World.Current is { } w && Instances.TryGetValue(w, out var r) && r.IsAlive ? r : null;
+    public static IslandResourceInfoForAI? instance => SingleInstance.Get<IslandResourceInfoForAI>(Broadside.Engine.Core.World.Current);
 
     private readonly Dictionary<IslandResourceType, List<IslandResource>> _allResourceTypes = new();
 
     protected override void Awake()
     {
-        if (Instances.TryGetValue(World, out var first) && first.IsAlive && first != this)
-        {
-            Destroy(this);
-            return;
-        }
-        Instances.AddOrUpdate(World, this);
+        if (!SingleInstance.TryClaim(this)) Destroy(this);
     }
 
     protected override void OnEnable() => Events.Subscribe<IslandResourceInstantiatedPayload>(this, OnInstantiated);
 
     protected override void OnDisable() => Events.Unsubscribe<IslandResourceInstantiatedPayload>(this);
-
-    protected override void OnDestroy()
-    {
-        if (Instances.TryGetValue(World, out var r) && r == this) Instances.Remove(World);
-    }
 
     private void OnInstantiated(IslandResourceInstantiatedPayload m)
     {

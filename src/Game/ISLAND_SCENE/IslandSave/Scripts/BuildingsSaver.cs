@@ -44,11 +44,10 @@ public sealed class BuildingsSaver : Component
         SaveBuildingSaveData(building.GetSaveID(), new BuildingSaveData(constructed, left.ToArray()));
     }
 
-    protected override void OnEnable()
-    {
-        Events.Subscribe<BuildingConstructedPayload>(this, m => { if (m.Building is { } b) SaveBuildingConstructionProgress(b); });
+    // Every change of a building, its completion included, ends with the updated message in the same frame as the
+    // stock it took, so one write there is enough: the frame's end stores both together.
+    protected override void OnEnable() =>
         Events.Subscribe<BuildingConstructionUpdatedPayload>(this, m => { if (m.Building is { } b) SaveBuildingConstructionProgress(b); });
-    }
 
     protected override void OnDisable() => Events.UnsubscribeAll(this);
 }
