@@ -24,6 +24,10 @@ public abstract class Collider : Component
     internal Quaternion BuiltLocalRotation;
     internal Vector3 BuiltLocalScale;
     internal Transform? BuiltParent;
+    // For a collider deeper than the body's own children: its pose relative to the body when the shapes were built.
+    internal Vector3 BuiltChainPosition;
+    internal Quaternion BuiltChainRotation;
+    internal Vector3 BuiltChainScale;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center

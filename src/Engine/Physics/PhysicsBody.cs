@@ -193,6 +193,23 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Creates every shape anew from the colliders at their current poses.</summary>
+    /// <summary>
+    /// A transform's pose relative to an ancestor, composed from the local poses between them: unlike a difference of
+    /// world poses it stays bit for bit the same while only the ancestor moves.
+    /// </summary>
+    internal static void ChainPose(Transform t, Transform ancestor, out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        position = t.LocalPosition;
+        rotation = t.LocalRotation;
+        scale = t.LocalScale;
+        for (var p = t.Parent; p is not null && p != ancestor; p = p.Parent)
+        {
+            position = p.LocalPosition + Vector3.Transform(p.LocalScale * position, p.LocalRotation);
+            rotation = p.LocalRotation * rotation;
+            scale = p.LocalScale * scale;
+        }
+    }
+
     public void Rebuild()
     {
         ShapesDirty = false;
@@ -240,6 +257,7 @@ internal sealed class PhysicsBody
                 c.BuiltLocalPosition = ct.LocalPosition;
                 c.BuiltLocalRotation = ct.LocalRotation;
                 c.BuiltLocalScale = ct.LocalScale;
+                if (ct.Parent != t) ChainPose(ct, t, out c.BuiltChainPosition, out c.BuiltChainRotation, out c.BuiltChainScale);
             }
         }
         com = Rigidbody is not null && volume > 0f ? com / volume : Vector3.Zero;

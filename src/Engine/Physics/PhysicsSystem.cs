@@ -355,6 +355,12 @@ public sealed partial class PhysicsSystem : WorldSystem
     }
 
     /// <summary>Direct children of a body that moved or changed parent since the shape was built get it rebuilt.</summary>
+    private static bool MovedAgainstBody(Collider c, Transform body)
+    {
+        PhysicsBody.ChainPose(c.Transform, body, out var position, out var rotation, out var scale);
+        return position != c.BuiltChainPosition || rotation != c.BuiltChainRotation || scale != c.BuiltChainScale;
+    }
+
     private void WatchChildColliders()
     {
         for (var i = 0; i < _rigid.Count; i++)
@@ -374,6 +380,12 @@ public sealed partial class PhysicsSystem : WorldSystem
                     break;
                 }
                 if (t.Parent == b.Transform && (t.LocalPosition != c.BuiltLocalPosition || t.LocalRotation != c.BuiltLocalRotation || t.LocalScale != c.BuiltLocalScale))
+                {
+                    b.MarkShapesDirty();
+                    break;
+                }
+                // Deeper down (a tool in an animated hand), any pose change on the way up to the body moves the shape.
+                if (t.Parent != b.Transform && c.IsActiveAndEnabled && MovedAgainstBody(c, b.Transform))
                 {
                     b.MarkShapesDirty();
                     break;

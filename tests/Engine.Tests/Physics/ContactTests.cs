@@ -51,6 +51,43 @@ public sealed class ContactTests
         Assert.InRange(ball.Position.X, 9.9f, 10.1f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_trigger_nested_under_a_turning_part_of_a_resting_body_sweeps_into_what_it_reaches(int depth)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var target = f.StaticBox(new Vector3(0f, 0.3f, 1.5f), new Vector3(1f, 0.6f, 1f));
+        var body = f.Ball(new Vector3(0f, 0.5f, 0f));
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        // An arm at shoulder height pointing up, with a blade at its end: turned forward and down, the blade reaches the box.
+        var arm = new GameObject(f.Host.World, "Arm", body.Transform);
+        arm.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var holder = arm.Transform;
+        for (var i = 1; i < depth; i++)
+        {
+            var link = new GameObject(f.Host.World, "Link" + i, holder);
+            holder = link.Transform;
+        }
+        var blade = new GameObject(f.Host.World, "Blade", holder);
+        blade.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
+        var box = blade.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.3f, 0.3f, 0.3f);
+        box.IsTrigger = true;
+        var log = blade.AddComponent<ContactLog>();
+        f.Steps(60);
+        Assert.Equal(0, log.Count("trigger-enter"));
+
+        for (var i = 1; i <= 30; i++)
+        {
+            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * 4f * MathF.PI / 180f);
+            f.Steps(1);
+        }
+        Assert.Equal(1, log.Count("trigger-enter"));
+        Assert.Equal("Box", log.Log.First(e => e.Kind == "trigger-enter").Other);
+    }
+
     [Fact]
     public void Trigger_under_a_resting_ball_stays_entered_while_it_sleeps()
     {

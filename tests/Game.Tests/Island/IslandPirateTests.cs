@@ -120,4 +120,40 @@ public sealed class IslandPirateTests
         Assert.True(g.Host.RunUntil(() => visual.FlightsInAir == 0, 60 * 3));
         Assert.Equal(children, visual.Transform.ChildCount);
     }
+
+    public static TheoryData<string, MainCharacter.AttackAnimationStateType> NodesInReach => new()
+    {
+        { "trees/Tree9", MainCharacter.AttackAnimationStateType.Chopping },
+        { "stones/Stone0", MainCharacter.AttackAnimationStateType.Mining },
+        { "wheat/WheatField0", MainCharacter.AttackAnimationStateType.Sickling },
+    };
+
+    [Theory]
+    [MemberData(nameof(NodesInReach))]
+    public void A_pirate_who_stops_the_moment_he_starts_striking_still_reaches_the_node(string path, MainCharacter.AttackAnimationStateType strike)
+    {
+        using var g = Island();
+        PickAxeUnlocking.UnlockPickaxe();
+        var pirate = Pirate(g);
+        var node = g.World.Find(path)!.GetComponent<IslandResource>()!;
+        var damaged = g.Record<IslandResourceDamagedPayload>();
+        var body = pirate.GetComponent<Broadside.Engine.Physics.Rigidbody>()!;
+        // Face the node from 3 m away and creep up on it a centimetre a step, as a player lets go of the stick
+        // the moment the tool comes out.
+        var at = node.Transform.Position with { Y = pirate.Transform.Position.Y };
+        var toward = Vector3.Normalize(new Vector3(1f, 0f, 0.3f));
+        var start = at - toward * 3f;
+        var facing = VectorMath.LookRotation(toward, Vector3.UnitY);
+        var step = 0;
+        while (pirate.AttackState != strike && step < 300)
+        {
+            body.Position = start + toward * (0.01f * step++);
+            body.Rotation = facing;
+            body.Velocity = Vector3.Zero;
+            g.Host.RunFrame();
+        }
+        Assert.Equal(strike, pirate.AttackState);
+        Assert.True(g.Host.RunUntil(() => damaged.Any(m => m.Resource == node), 60 * 3),
+            $"the tool never reached {path} from {Vector3.Distance(pirate.Transform.Position, at):0.00} m off its centre");
+    }
 }
