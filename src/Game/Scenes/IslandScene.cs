@@ -33,9 +33,9 @@ public static class IslandScene
         island.AddComponent<ResourceTransferToCharacter>();
 
         IslandScenery.BuildGround(world);
-        IslandScenery.BuildNodes(world, IslandResourceType.Wood, "trees", IslandScenery.TreeSpots);
-        IslandScenery.BuildNodes(world, IslandResourceType.Stone, "stones", IslandScenery.StoneSpots);
-        IslandScenery.BuildNodes(world, IslandResourceType.Wheat, "wheat", IslandScenery.WheatSpots);
+        var trees = IslandScenery.BuildNodes(world, IslandResourceType.Wood, "trees", IslandScenery.TreeSpots);
+        var stones = IslandScenery.BuildNodes(world, IslandResourceType.Stone, "stones", IslandScenery.StoneSpots);
+        var wheat = IslandScenery.BuildNodes(world, IslandResourceType.Wheat, "wheat", IslandScenery.WheatSpots);
         IslandScenery.BuildStorehouse(world, resources, IslandScenery.Centre + new Vector3(5.6f, IslandScenery.GroundTop, -12.2f), -20f);
         // Before the sites' deposit flow: the construction offer hears a site's entry first and judges the stock
         // the player came with, not what the first batch left.
@@ -45,9 +45,21 @@ public static class IslandScene
         IslandWorkersBuilder.Build(world, sites, resources);
         IslandPathfindingBuilder.Build(world);
 
-        var pirate = IslandPirateBuilder.Build(world, resources);
+        MarketBuilder.Build(world, sites, resources, PirateFollowCamera.Rotation);
+        IslandCitizensBuilder.Build(world, sites);
+
+        var pirate = IslandPirateBuilder.Build(world, resources, out var pickAxePickup);
         camera.Transform.SetPositionAndRotation(pirate.Transform.Position + PirateFollowCamera.Offset, PirateFollowCamera.Rotation);
         PirateFollowCamera.Build(world, pirate.Transform);
+        IslandTutorialBuilder.Build(world, new IslandTutorialBuilder.Targets
+        {
+            FirstTree = IslandScenery.Node(trees, IslandScenery.FirstTreeID),
+            LumberMill = IslandBuildingsBuilder.Site(sites, "lumbermill"),
+            PickAxePickup = pickAxePickup,
+            FirstStone = IslandScenery.Node(stones, 0),
+            StoneMill = IslandBuildingsBuilder.Site(sites, "stonemill"),
+            FirstWheat = IslandScenery.Node(wheat, 0),
+        }, PirateFollowCamera.Rotation);
         var hud = IslandHud.Build(world, resources);
         var back = new GameObject("ReturnToMainSceneLoader").AddComponent<ReturnToMainSceneLoader>();
         back.ReturnToMainSceneButton = hud.BackButton;

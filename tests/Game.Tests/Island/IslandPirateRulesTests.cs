@@ -66,10 +66,11 @@ public sealed class IslandPirateRulesTests
         Assert.Equal(exits, zone.Exits);
     }
 
-    private static GameHost Island()
+    private static GameHost Island(int tutorialStepsDone = 0)
     {
         var g = new GameHost();
         GameStartup.Register(g.World);
+        Stores.Preferences.SetInt(IslandTutorialManager.TUTORIAL_STEP_NUMBER_KEY, tutorialStepsDone);
         g.World.Scenes.LoadImmediately(IslandScene.Name);
         g.Host.RunFrame();
         return g;
@@ -88,7 +89,8 @@ public sealed class IslandPirateRulesTests
     [Fact]
     public void A_stone_takes_no_damage_until_the_pickaxe_is_picked_up_and_the_pickup_stays_gone_on_reload()
     {
-        var g = Island();
+        // The pickaxe lies out once the tutorial has had the lumber mill built.
+        var g = Island(tutorialStepsDone: 2);
         try
         {
             var stone = g.World.Find("stones/Stone1")!.GetComponent<IslandResource>()!;

@@ -26,4 +26,8 @@ public static class IslandBuildingsBuilder
         }
         return buildings;
     }
+
+    /// <summary>The site with the given id among those built.</summary>
+    public static Building Site(Building[] buildings, string saveID) =>
+        Array.Find(buildings, b => b.SaveID == saveID) ?? throw new ArgumentException($"No building {saveID} on the island.", nameof(saveID));
 }

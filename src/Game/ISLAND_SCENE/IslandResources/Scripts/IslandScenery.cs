@@ -23,6 +23,8 @@ public static class IslandScenery
         new(-9f, -6f), new(-10f, -1f), new(-9.5f, 4f), new(-8.5f, 9f), new(-6f, 14f), new(-2.5f, 16.5f),
         new(9.2f, 10f), new(7f, 15f), new(-10.2f, 12f), new(-7.5f, -9.5f),
     ];
+    // The tree beside the landing, the first one the player is shown.
+    public const int FirstTreeID = 9;
     public static readonly Vector2[] StoneSpots = [new(9.4f, -4.5f), new(10f, 1f), new(9.6f, 5.5f), new(3.5f, 18f)];
     public static readonly Vector2[] WheatSpots = [new(-2.3f, 7.6f), new(2.3f, 7.6f), new(-2.3f, 10.3f), new(2.3f, 10.3f)];
 
@@ -90,6 +92,14 @@ public static class IslandScenery
         saver.SaverID = saverID;
         saver.SavedResourceType = kind;
         return saver;
+    }
+
+    /// <summary>The node of a saver's group with the given id.</summary>
+    public static IslandResource Node(IslandResourcesSaver saver, int saveID)
+    {
+        foreach (var node in saver.GameObject.GetComponentsInChildren<IslandResource>(true))
+            if (node.SaveID == saveID) return node;
+        throw new ArgumentException($"No node {saveID} under {saver.SaverID}.", nameof(saveID));
     }
 
     private static IslandResource Node(World world, Transform parent, string name, IslandResourceType kind, float revival, Vector3 colliderSize, out Transform units)

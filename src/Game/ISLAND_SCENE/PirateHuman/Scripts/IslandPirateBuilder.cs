@@ -21,10 +21,12 @@ public static class IslandPirateBuilder
     // Slippery in the air, so a leap onto a ledge slides up over its edge instead of sticking to its face.
     public static readonly PhysicsMaterial Leaping = new("PirateLeaping", 0f, 0f);
     // Clear of every zone, with a tree straight to its left.
-    public static readonly Vector3 StartPosition = IslandScenery.Centre + new Vector3(-3f, IslandScenery.GroundTop, -9.5f);
+    public static readonly Vector3 StartPosition = IslandScenery.Centre + new Vector3(-4.5f, IslandScenery.GroundTop, -9.5f);
     public static readonly Vector3 PickAxePosition = IslandScenery.Centre + new Vector3(6.5f, IslandScenery.GroundTop, -2f);
 
-    public static MainCharacter Build(World world, IslandResourcesData resources)
+    public static MainCharacter Build(World world, IslandResourcesData resources) => Build(world, resources, out _);
+
+    public static MainCharacter Build(World world, IslandResourcesData resources, out GameObject pickAxePickup)
     {
         var go = IslandPirateFigure.Build(world, StartPosition);
         go.Transform.Rotation = VectorMath.LookRotation(-Vector3.UnitX);
@@ -56,7 +58,7 @@ public static class IslandPirateBuilder
         popups.ResourcesData = resources;
         popups.PirateTransform = go.Transform;
 
-        BuildPickAxePickup(world);
+        pickAxePickup = BuildPickAxePickup(world);
         return character;
     }
 
@@ -74,7 +76,7 @@ public static class IslandPirateBuilder
         return movement;
     }
 
-    private static void BuildPickAxePickup(World world)
+    private static GameObject BuildPickAxePickup(World world)
     {
         var go = new GameObject(world, "PickAxePickup", null);
         go.SetActive(false);
@@ -96,5 +98,6 @@ public static class IslandPirateBuilder
         go.AddComponent<Outline>().Width = 0.04f;
         go.AddComponent<PickAxeUnlocking>();
         go.SetActive(true);
+        return go;
     }
 }

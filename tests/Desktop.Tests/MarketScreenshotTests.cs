@@ -1,0 +1,81 @@
+using System.Numerics;
+using Broadside.Engine.Desktop.Hosting;
+using Broadside.Engine.Hosting;
+using Broadside.Engine.Rendering;
+using Broadside.Game;
+
+namespace Broadside.Desktop.Tests;
+
+/// <summary>The market drawn in a real window: citizens queued at its counter and the wanted-amount bubble over it.</summary>
+[Collection("in-process window")]
+public sealed class MarketScreenshotTests : IClassFixture<MarketScreenshotTests.Shots>
+{
+    private static readonly string[] Built = ["lumbermill", "stonemill", "farm", "market", "house_1", "house_2"];
+
+    public sealed class Shots : WindowShots
+    {
+        public Vector2 BubbleAt { get; private set; }
+        public Vector2[] CitizensAt { get; private set; } = [];
+        public bool QueueFormed { get; private set; }
+        public bool BubbleShown { get; private set; }
+
+        public Shots()
+        {
+            if (!AppProcess.HasDisplay) return;
+            using var headless = new HeadlessHost(new HostOptions { Seed = 5 });
+            var world = headless.World;
+            world.MakeCurrent();
+            GameStartup.Register(world);
+            foreach (var id in Built) BuildingsSaver.SaveBuildingSaveData(id, new BuildingsSaver.BuildingSaveData(true, []));
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            if (!host.Open()) { Problem = host.StartProblem; return; }
+            world.Scenes.LoadImmediately(IslandScene.Name);
+            for (var i = 0; i < 60 && Market.instance is null; i++) host.RunFrames(1);
+            var market = Market.instance!;
+            // Some wheat, but less than anyone wants: the queue stays and the bubble asks.
+            market.GetComponent<IslandResourceContainer>()!.AddAmountOfResource(IslandResourceType.Wheat, 1);
+            var bubble = market.GetPurchaseUI()!;
+            PirateCitiezen[] citizens = [];
+            // Frames here last as long as the machine takes, so wait for the state itself, not a number of frames.
+            for (var i = 0; i < 60 * 40 && !(QueueFormed && BubbleShown); i++)
+            {
+                host.RunFrames(1);
+                citizens = world.FindAll<PirateCitiezen>().ToArray();
+                QueueFormed = citizens.Length == 4 && citizens.All(c => c.State != PirateCitiezen.CitiezenState.WaitingNearHome
+                    && Vector3.Distance(c.Transform.Position, market.GetPositionInQueueGivenIndex(c.NumberInQueue)) < 0.3f);
+                BubbleShown = bubble.Content!.ActiveSelf && bubble.IsShort;
+            }
+            // Past the bubble's pop.
+            var shownAt = world.Time.FrameTime;
+            for (var i = 0; i < 600 && world.Time.FrameTime < shownAt + MarketAmountOfResourcesToPurchaseUI.FadeInSeconds + 0.2f; i++) host.RunFrames(1);
+            BubbleShown = bubble.Content!.ActiveSelf && bubble.IsShort;
+            var camera = world.GetSystem<RenderRegistry>().MainCamera!;
+            Vector2 Screen(Vector3 p)
+            {
+                var s = camera.WorldToScreenPoint(p);
+                return new Vector2(s.X, s.Y);
+            }
+            BubbleAt = Screen(bubble.Transform.Position);
+            CitizensAt = citizens.Select(c => Screen(c.Transform.Position + new Vector3(0f, 0.85f, 0f))).ToArray();
+            Shoot(host, "island-market-queue");
+        }
+    }
+
+    private readonly Shots _shots;
+
+    public MarketScreenshotTests(Shots shots) => _shots = shots;
+
+    private static bool ShirtGreen(Raylib_cs.Color c) => c.G > 90 && c.G > c.R + 40 && c.G > c.B + 20 && c.G < 200;
+    private static bool Reddish(Raylib_cs.Color c) => c.R > 150 && c.R > c.G + 60 && c.R > c.B + 60;
+
+    [WindowFact]
+    public void Four_citizens_queue_at_the_market_under_a_blinking_bubble()
+    {
+        Assert.Null(_shots.Problem);
+        Assert.True(_shots.QueueFormed, "the queue never formed");
+        Assert.True(_shots.BubbleShown, "no bubble asking for wheat");
+        var picture = _shots.Pictures["island-market-queue"];
+        Assert.All(_shots.CitizensAt, at => Assert.True(picture.Count(at, 6, ShirtGreen) > 10, $"no green-shirted citizen at {at}"));
+        Assert.True(picture.Count(_shots.BubbleAt, 14, Reddish) > 60, "no red bubble over the market");
+    }
+}
