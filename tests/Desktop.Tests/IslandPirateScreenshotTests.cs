@@ -28,7 +28,9 @@ public sealed class IslandPirateScreenshotTests : IClassFixture<IslandPirateScre
             var world = headless.World;
             world.MakeCurrent();
             GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            // The tutorial is over on this island, so its arrow does not stand over the tree being chopped.
+            world.Preferences.SetInt(IslandTutorialManager.TUTORIAL_STEP_NUMBER_KEY, 99);
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             world.Scenes.LoadImmediately(IslandScene.Name);
             host.RunFrames(5);

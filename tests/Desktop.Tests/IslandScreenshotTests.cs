@@ -46,7 +46,7 @@ public sealed class IslandScreenshotTests : IClassFixture<IslandScreenshotTests.
                 BuildingsSaver.SaveBuildingSaveData("lumbermill", new BuildingsSaver.BuildingSaveData(true, [new RequiredResource(IslandResourceType.Wood, 0)]));
                 BuildingsSaver.SaveBuildingSaveData("stonemill", new BuildingsSaver.BuildingSaveData(false, [new RequiredResource(IslandResourceType.Wood, 6), new RequiredResource(IslandResourceType.Stone, 5)]));
             }
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             world.Scenes.LoadImmediately(IslandScene.Name);
             var camera = world.GetSystem<RenderRegistry>().MainCamera!;

@@ -46,7 +46,7 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
             var world = headless.World;
             world.MakeCurrent();
             GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             world.Scenes.LoadImmediately(IslandScene.Name);
             host.RunFrames(5);
@@ -88,7 +88,7 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
             var world = headless.World;
             world.MakeCurrent();
             GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             world.Scenes.LoadImmediately(IslandScene.Name);
             host.RunFrames(5);

@@ -25,7 +25,7 @@ public sealed class IslandTutorialScreenshotTests : IClassFixture<IslandTutorial
             var world = headless.World;
             world.MakeCurrent();
             GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             world.Scenes.LoadImmediately(IslandScene.Name);
             host.RunFrames(5);

@@ -27,7 +27,9 @@ public sealed class MarketScreenshotTests : IClassFixture<MarketScreenshotTests.
             world.MakeCurrent();
             GameStartup.Register(world);
             foreach (var id in Built) BuildingsSaver.SaveBuildingSaveData(id, new BuildingsSaver.BuildingSaveData(true, []));
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
+            // The tutorial is over on this island, so no hint arrow stands in the picture.
+            world.Preferences.SetInt(IslandTutorialManager.TUTORIAL_STEP_NUMBER_KEY, 99);
+            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
             if (!host.Open()) { Problem = host.StartProblem; return; }
             world.Scenes.LoadImmediately(IslandScene.Name);
             for (var i = 0; i < 60 && Market.instance is null; i++) host.RunFrames(1);
@@ -35,6 +37,9 @@ public sealed class MarketScreenshotTests : IClassFixture<MarketScreenshotTests.
             // Some wheat, but less than anyone wants: the queue stays and the bubble asks.
             market.GetComponent<IslandResourceContainer>()!.AddAmountOfResource(IslandResourceType.Wheat, 1);
             var bubble = market.GetPurchaseUI()!;
+            // The camera follows the pirate: he stands beside the queue, clear of its places, so the queue is in view.
+            var pirate = world.Find("MainCharacter")!.GetComponent<Broadside.Engine.Physics.Rigidbody>()!;
+            pirate.Position = market.GetPositionInQueueGivenIndex(1) + new Vector3(-3f, 0f, 0f);
             PirateCitiezen[] citizens = [];
             // Frames here last as long as the machine takes, so wait for the state itself, not a number of frames.
             for (var i = 0; i < 60 * 40 && !(QueueFormed && BubbleShown); i++)
