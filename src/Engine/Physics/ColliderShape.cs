@@ -31,9 +31,18 @@ internal sealed class ColliderShape : TransformedShape
     public float Volume { get; private set; }
 
     /// <summary>Offset, rotation and volume at the scale the primitive was made for.</summary>
-    public Vector3 BuiltOriginOffset { get; }
-    public Quaternion BuiltRotation { get; }
+    public Vector3 BuiltOriginOffset { get; private set; }
+    public Quaternion BuiltRotation { get; private set; }
     public float BuiltVolume { get; }
+
+    /// <summary>Places the primitive anew in its body's frame, as a rebuild would at the body's unscaled size.</summary>
+    public void MoveTo(Vector3 originOffset, Vector3 comOffset, Quaternion rotation)
+    {
+        OriginOffset = BuiltOriginOffset = originOffset;
+        BuiltRotation = rotation;
+        Transformation = JMatrix.CreateFromQuaternion(rotation);
+        Translation = originOffset - comOffset;
+    }
 
     /// <summary>The primitive as made, scaled by <paramref name="factor"/> about the body's transform origin.</summary>
     public void ScaleBy(float factor, Vector3 comOffset)

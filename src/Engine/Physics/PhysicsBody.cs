@@ -210,6 +210,25 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>
+    /// Moves a nested trigger's shape to where its collider now stands against the body, without rebuilding the body
+    /// (a trigger adds no mass): a tool swung in a hand moves every frame of its swing. False when only a rebuild will do.
+    /// </summary>
+    internal bool TryMoveTrigger(Collider c)
+    {
+        if (!c.IsTrigger || c.Shape is not { } shape || shape.RigidBody != J || _scaleFactor != 1f) return false;
+        var ct = c.Transform;
+        var prim = c.PrimitiveAt(ct.LossyScale, out var axis);
+        if (!ReferenceEquals(prim, shape.OriginalShape)) return false;
+        var t = Transform;
+        var inv = Quaternion.Inverse(t.Rotation);
+        var offset = Vector3.Transform(ct.TransformPoint(c.Center) - t.Position, inv);
+        shape.MoveTo(offset, ComOffset, Quaternion.Normalize(inv * ct.Rotation * axis));
+        ChainPose(ct, t, out c.BuiltChainPosition, out c.BuiltChainRotation, out c.BuiltChainScale);
+        J.SetActivationState(true);
+        return true;
+    }
+
     public void Rebuild()
     {
         ShapesDirty = false;

@@ -385,7 +385,7 @@ public sealed partial class PhysicsSystem : WorldSystem
                     break;
                 }
                 // Deeper down (a tool in an animated hand), any pose change on the way up to the body moves the shape.
-                if (t.Parent != b.Transform && c.IsActiveAndEnabled && MovedAgainstBody(c, b.Transform))
+                if (t.Parent != b.Transform && c.IsActiveAndEnabled && MovedAgainstBody(c, b.Transform) && !b.TryMoveTrigger(c))
                 {
                     b.MarkShapesDirty();
                     break;
