@@ -222,11 +222,18 @@ internal sealed class PhysicsBody
         if (!ReferenceEquals(prim, shape.OriginalShape)) return false;
         var t = Transform;
         var inv = Quaternion.Inverse(t.Rotation);
-        var offset = Vector3.Transform(ct.TransformPoint(c.Center) - t.Position, inv);
-        shape.MoveTo(offset, ComOffset, Quaternion.Normalize(inv * ct.Rotation * axis));
+        var (offset, local) = PoseInBody(c, axis, t.Position, inv);
+        shape.MoveTo(offset, ComOffset, local);
         ChainPose(ct, t, out c.BuiltChainPosition, out c.BuiltChainRotation, out c.BuiltChainScale);
         J.SetActivationState(true);
         return true;
+    }
+
+    // Where a collider's primitive sits in the body's frame: its centre from the body's origin, and its turn.
+    private static (Vector3 Offset, Quaternion Rotation) PoseInBody(Collider c, Quaternion axis, Vector3 origin, Quaternion inverseRotation)
+    {
+        var ct = c.Transform;
+        return (Vector3.Transform(ct.TransformPoint(c.Center) - origin, inverseRotation), Quaternion.Normalize(inverseRotation * ct.Rotation * axis));
     }
 
     public void Rebuild()
@@ -259,8 +266,7 @@ internal sealed class PhysicsBody
             var ct = c.Transform;
             var scale = ct.LossyScale;
             var prim = c.PrimitiveAt(scale, out var axis);
-            var offset = Vector3.Transform(ct.TransformPoint(c.Center) - origin, inv);
-            var local = Quaternion.Normalize(inv * ct.Rotation * axis);
+            var (offset, local) = PoseInBody(c, axis, origin, inv);
             prims.Add((prim, offset, local));
             if (!c.IsTrigger)
             {
