@@ -259,6 +259,8 @@ public sealed partial class PhysicsSystem : WorldSystem
     {
         var body = NewBody(rb, rb.Transform);
         rb.Body = body;
+        // New and parked Jitter bodies sweep nothing; a rigid body switched off mid-flight must not think its sweeps on.
+        rb.CcdOn = false;
         body.Index = _rigid.Count;
         _rigid.Add(body);
         _scratchColliders.Clear();

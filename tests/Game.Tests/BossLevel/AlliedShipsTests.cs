@@ -142,8 +142,8 @@ public sealed class AlliedShipsTests
         });
         Assert.Empty(shooter.ActiveCannonBalls);
         f.Game.Host.RunSeconds(4.9f);
-        Assert.Contains(rounds, r => !r.IsDestroyed);
+        Assert.All(rounds, r => Assert.True(r.ActiveSelf));
         f.Game.Host.RunSeconds(0.2f);
-        Assert.All(rounds, r => Assert.True(r.IsDestroyed));
+        Assert.All(rounds, r => Assert.True(!r.ActiveSelf && r.GetComponent<PooledRound>()!.IsFree));
     }
 }

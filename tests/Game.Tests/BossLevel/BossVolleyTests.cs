@@ -149,7 +149,7 @@ public sealed class BossVolleyTests
         var first = f.Shooter.ActiveCannonBalls.ToArray();
         f.Request(guns, 1);
         f.Run(2);
-        Assert.All(first, b => Assert.True(b.IsDestroyed));
+        Assert.All(first, b => Assert.False(b.GameObject.ActiveSelf));
         foreach (var b in first) b.OnCollisionEnter(null!);
         Assert.Empty(f.Ended);
         f.Shooter.ActiveCannonBalls[0].OnCollisionEnter(null!);

@@ -215,8 +215,8 @@ public sealed class VolleyTests
         Assert.Equal(new[] { "EnemyCannonBall", "EnemySpecialCannonBall" }, enemy.Select(b => b.Name).Order());
         Assert.Equal(CannonBallTemplates.NormalRadius, Radius(enemy.Single(b => b.Name == "EnemyCannonBall")), 1e-5f);
         Assert.All(enemy, b => Assert.Equal(BattleLayers.EnemyCannonBalls, b.Layer));
-        // The next request destroys the last volley's rounds.
-        Assert.All(player, b => Assert.True(b.IsDestroyed));
+        // The next request switches the last volley's rounds off and hands them back to the pool.
+        Assert.All(player, b => Assert.True(!b.ActiveSelf && b.GetComponent<PooledRound>()!.IsFree));
     }
 
     private static float Radius(GameObject ball) => ball.GetComponent<SphereCollider>()!.Radius;

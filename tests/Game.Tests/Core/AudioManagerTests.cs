@@ -57,7 +57,7 @@ public class AudioManagerTests
             return s;
         }
 
-        public void Raise<T>(T m) where T : class => G.World.Events.Raise(m);
+        public void Raise<T>(T m) => G.World.Events.Raise(m);
 
         public void Dispose() => G.Dispose();
     }

@@ -26,6 +26,7 @@ public sealed class BossShip : Component
     private readonly List<GameObject> _collidedRounds = new();
     private bool _bossKilled;
     private Action<Broadside.Engine.Physics.Collision>? _onCollision;
+    private Action<CannonBallShotPayload>? _onRoundShot;
 
     public int CurrentHealth => _bossCurrentHealth;
     public bool IsKilled => _bossKilled;
@@ -41,6 +42,8 @@ public sealed class BossShip : Component
         _onCollision ??= OnHullCollision;
         if (CollisionEventsComponent is not null) CollisionEventsComponent.CollisionEnter += _onCollision;
         Events.Subscribe<CannonsShootingRequestedPayload>(this, OnShootingRequested);
+        _onRoundShot ??= OnRoundShot;
+        Events.Subscribe(this, _onRoundShot);
     }
 
     protected override void OnDisable()
@@ -65,6 +68,12 @@ public sealed class BossShip : Component
         if (_bossCurrentHealth >= HealthFloor) return;
         _bossCurrentHealth = HealthFloor;
         UpdateHealthBar();
+    }
+
+    // Rounds are pooled: one shot again is a new shot, whose hit counts anew.
+    private void OnRoundShot(CannonBallShotPayload m)
+    {
+        if (m.CannonBall is { } round) _collidedRounds.Remove(round);
     }
 
     private void OnHullCollision(Broadside.Engine.Physics.Collision collision) => TakeHit(collision.GameObject);

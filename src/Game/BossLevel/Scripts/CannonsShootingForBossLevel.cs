@@ -34,6 +34,7 @@ public sealed class CannonsShootingForBossLevel : Component
     public float MaxFlightSeconds = 15f;
 
     private readonly List<CannonBallForBoss> _activeCannonBalls = new();
+    private readonly RoundPool _rounds = new();
     private int _collidedCannonBalls;
     private Template? _roundsPrefab;
 
@@ -44,6 +45,9 @@ public sealed class CannonsShootingForBossLevel : Component
 
     public IReadOnlyList<CannonBallForBoss> ActiveCannonBalls => _activeCannonBalls;
     public Template? RoundsPrefab => _roundsPrefab;
+
+    /// <summary>This shooter's rounds, the allies' broadsides' included.</summary>
+    public RoundPool Rounds => _rounds;
 
     /// <summary>Rounds launched so far by the running volley (for its passes).</summary>
     public int LaunchedInVolley { get; private set; }
@@ -78,7 +82,7 @@ public sealed class CannonsShootingForBossLevel : Component
         UnsubscribeFromCannonBallCollisions();
         _awaitingFlightEnd = false;
         for (var i = 0; i < _activeCannonBalls.Count; i++)
-            if (_activeCannonBalls[i] is { IsDestroyed: false } ball) Destroy(ball.GameObject);
+            if (_activeCannonBalls[i] is { IsDestroyed: false } ball) RoundPool.ReleaseRound(ball.GameObject);
         _activeCannonBalls.Clear();
         var direction = FlatHeading.Normalised(GetShootingDirection() + Vector3.UnitY * UpwardsShootingBias);
         _volley = StartCoroutine(Volley(message.Cannons, message.CustomAmountOfRounds, direction));
@@ -118,18 +122,22 @@ public sealed class CannonsShootingForBossLevel : Component
     private CannonBallForBoss? Launch(Vector3 at, Vector3 velocity, Transform? parent, float gravityCompensation = GravityCompensationAmount)
     {
         if (_roundsPrefab is null) return null;
-        var round = CannonsShootingManager.ShootCannonBall(_roundsPrefab, at, velocity, parent);
+        var round = _rounds.Shoot(_roundsPrefab, at, velocity, parent, out _);
         var boss = AddBossNecessaryComponents(round, gravityCompensation);
         round.Layer = PlayerRoundsLayer;
         return boss;
     }
 
-    /// <summary>Turns a created round into a boss round: no solid-round behaviour, lifted against that share of gravity (most of it unless told).</summary>
+    /// <summary>
+    /// Turns a created round into a boss round: no solid-round behaviour, lifted against that share of gravity
+    /// (most of it unless told). A pooled round that was one already keeps its parts and gets the new lift.
+    /// </summary>
     public CannonBallForBoss AddBossNecessaryComponents(GameObject round, float gravityCompensation = GravityCompensationAmount)
     {
         if (round.GetComponent<CannonBallSolid>() is { } solid) Destroy(solid);
-        round.AddComponent<CannonBallGravityCompensation>().GravityCompensationAmount = gravityCompensation;
-        return round.AddComponent<CannonBallForBoss>();
+        var lift = round.GetComponent<CannonBallGravityCompensation>() ?? round.AddComponent<CannonBallGravityCompensation>();
+        lift.GravityCompensationAmount = gravityCompensation;
+        return round.GetComponent<CannonBallForBoss>() ?? round.AddComponent<CannonBallForBoss>();
     }
 
     /// <summary>The main camera's ray through the centre of the view; forward when the scene has no camera.</summary>
@@ -192,7 +200,7 @@ public sealed class CannonsShootingForBossLevel : Component
             // Aimed on a true arc, so nothing lifts it.
             if (Launch(start, velocity, null, gravityCompensation: 0f) is not { } round) return;
             cannon.PlayShootingVFX();
-            Destroy(round.GameObject, AllyRoundLifetime);
+            round.GetComponent<PooledRound>()?.ExpireAfter(AllyRoundLifetime);
         }
     }
 

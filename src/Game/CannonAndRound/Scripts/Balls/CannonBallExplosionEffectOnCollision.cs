@@ -5,11 +5,13 @@ using Broadside.Engine.Templates;
 namespace Broadside.Game;
 
 /// <summary>Plays an explosion once, at the first touch or water entry; the round itself flies on.</summary>
-public sealed class CannonBallExplosionEffectOnCollision : Component, ICollisionEnterHandler, ITriggerEnterHandler
+public sealed class CannonBallExplosionEffectOnCollision : Component, ICollisionEnterHandler, ITriggerEnterHandler, IRoundReset
 {
     public Template? ExplosionVFX;
 
     private bool _exploded;
+
+    public void ResetForNextShot() => _exploded = false;
 
     public void OnCollisionEnter(Collision collision) => Play();
 

@@ -10,7 +10,7 @@ namespace Broadside.Game;
 /// until it has burst; one that falls past everything stops mattering below <see cref="CannonBall.SunkHeight"/>,
 /// so a miss never keeps the turn waiting.
 /// </summary>
-public sealed class CannonBallExplosive : CannonBall, ICollisionEnterHandler, ITriggerEnterHandler
+public sealed class CannonBallExplosive : CannonBall, ICollisionEnterHandler, ITriggerEnterHandler, IRoundReset
 {
     public Bomb? Bomb;
     public Template? ExplosionVFX;
@@ -50,6 +50,8 @@ public sealed class CannonBallExplosive : CannonBall, ICollisionEnterHandler, IT
     }
 
     public override bool IsRelevant() => !_exploded && !_sunk;
+
+    public void ResetForNextShot() => _exploded = _sunk = false;
 
     internal static void SpawnEffect(Engine.Core.World world, Template? template, System.Numerics.Vector3 position)
     {

@@ -4,7 +4,7 @@ using Broadside.Engine.Physics;
 namespace Broadside.Game;
 
 /// <summary>The boss level's round: it stops mattering at its first contact or under water, and says so on every touch.</summary>
-public sealed class CannonBallForBoss : CannonBall, ICollisionEnterHandler, ITriggerEnterHandler
+public sealed class CannonBallForBoss : CannonBall, ICollisionEnterHandler, ITriggerEnterHandler, IRoundReset
 {
     public event Action<CannonBallForBoss>? BallCollidedWithSomething;
 
@@ -45,4 +45,12 @@ public sealed class CannonBallForBoss : CannonBall, ICollisionEnterHandler, ITri
     }
 
     public override bool IsRelevant() => _isRelevant && !_isUnderWater;
+
+    /// <summary>Back in flight with no listeners: the shooter that fires it again subscribes anew.</summary>
+    public void ResetForNextShot()
+    {
+        _isRelevant = true;
+        _isUnderWater = false;
+        BallCollidedWithSomething = null;
+    }
 }

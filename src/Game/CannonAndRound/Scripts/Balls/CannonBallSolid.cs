@@ -7,7 +7,7 @@ namespace Broadside.Game;
 /// A plain round. It stops mattering once its smoothed speed falls below <see cref="NonRelevantSpeed"/> or it
 /// is under water (a water trigger, or below <see cref="CannonBall.SunkHeight"/>); neither is undone.
 /// </summary>
-public sealed class CannonBallSolid : CannonBall, ITriggerEnterHandler
+public sealed class CannonBallSolid : CannonBall, ITriggerEnterHandler, IRoundReset
 {
     public float NonRelevantSpeed = 2f;
 
@@ -15,7 +15,8 @@ public sealed class CannonBallSolid : CannonBall, ITriggerEnterHandler
 
     private Rigidbody? _rigidbody;
     // Starting high keeps a just-launched round relevant for its first steps even if it is stopped at once.
-    private float _averageSpeed = 15f;
+    private const float StartingAverageSpeed = 15f;
+    private float _averageSpeed = StartingAverageSpeed;
     private bool _isRelevant = true;
     private bool _isUnderWater;
 
@@ -39,4 +40,11 @@ public sealed class CannonBallSolid : CannonBall, ITriggerEnterHandler
     }
 
     public override bool IsRelevant() => _isRelevant && !_isUnderWater;
+
+    public void ResetForNextShot()
+    {
+        _averageSpeed = StartingAverageSpeed;
+        _isRelevant = true;
+        _isUnderWater = false;
+    }
 }

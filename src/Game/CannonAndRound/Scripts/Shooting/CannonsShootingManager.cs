@@ -52,6 +52,7 @@ public sealed class CannonsShootingManager : Component
     private bool _isPlayerShooting = true;
     private bool _explosiveChargeActivated;
     private readonly List<CannonBall> _activeCannonBalls = new();
+    private readonly RoundPool _rounds = new();
     private CannonsShootingTrajectoryCalculations? _trajectoryCalculations;
 
     private Coroutine? _volley;
@@ -76,6 +77,9 @@ public sealed class CannonsShootingManager : Component
     public bool IsPlayerShooting => _isPlayerShooting;
     public bool ExplosiveChargeActivated => _explosiveChargeActivated;
     public IReadOnlyList<CannonBall> ActiveCannonBalls => _activeCannonBalls;
+
+    /// <summary>This shooter's rounds: the last volley's go back to it when the next is asked for.</summary>
+    public RoundPool Rounds => _rounds;
 
     /// <summary>From the request until the flight has ended.</summary>
     public bool IsVolleyInProgress => _volleyInProgress;
@@ -126,7 +130,7 @@ public sealed class CannonsShootingManager : Component
         }
 
         for (var i = 0; i < _activeCannonBalls.Count; i++)
-            if (_activeCannonBalls[i] is { } ball) Destroy(ball.GameObject);
+            if (_activeCannonBalls[i] is { } ball) RoundPool.ReleaseRound(ball.GameObject);
         _activeCannonBalls.Clear();
 
         var cannons = new List<Cannon>(m.Cannons.Length);
@@ -308,9 +312,8 @@ public sealed class CannonsShootingManager : Component
         var raw = GetCannonShootingVectorRAW(direction, v.Power);
         var velocity = Calculations.GetCannonShootingVector(p, direction, v.Power, raw, CannonBallMaxStartSpeed, v.Targets);
         var position = GetRandomizedProjectileSpawnPosition(World.Random, p, velocity, shotNumber, SpawnOffsetRange);
-        var ball = ShootCannonBall(template, position, velocity, Transform);
+        var ball = _rounds.Shoot(template, position, velocity, Transform, out _, colliderFactor);
         ball.Layer = _isPlayerShooting ? PlayerCannonBallLayer : EnemyCannonBallLayer;
-        if (colliderFactor != 1f && ball.GetComponent<SphereCollider>() is { } sphere) sphere.Radius *= colliderFactor;
         if (ball.GetComponent<CannonBall>() is { } kind) _activeCannonBalls.Add(kind);
         else Log.Error($"Round template '{template.Path}' has no CannonBall kind; it is not tracked.");
         cannon.PlayShootingVFX();

@@ -65,14 +65,15 @@ public sealed class CannonBallsFinishedFlyingPayload
     public Vector3 FinishedFlyingPosition;
 }
 
-public sealed class CannonBallShotPayload
+/// <summary>A struct, as the next two: raised for every round, they must cost nothing to send.</summary>
+public struct CannonBallShotPayload
 {
     public GameObject? CannonBall;
 }
 
-public sealed class CannonBallExplodedPayload;
+public struct CannonBallExplodedPayload;
 
-public sealed class CannonBallImpactPayload
+public struct CannonBallImpactPayload
 {
     public float ImpactImpulse;
     public int ColliderLayer;

@@ -31,11 +31,15 @@ public sealed class CannonShootingForDailyChallenge : Component
 
     private bool _isPlayerShooting = true;
     private readonly List<CannonBall> _activeCannonBalls = new();
+    private readonly RoundPool _rounds = new();
     // The shot's cannons in firing order; each fires exactly one ball whatever its count.
     private readonly List<Cannon> _cannons = new();
 
     public bool IsPlayerShooting => _isPlayerShooting;
     public IReadOnlyList<CannonBall> ActiveCannonBalls => _activeCannonBalls;
+
+    /// <summary>This shooter's rounds: the last shot's go back to it when the next is asked for.</summary>
+    public RoundPool Rounds => _rounds;
 
     protected override void Awake()
     {
@@ -61,7 +65,7 @@ public sealed class CannonShootingForDailyChallenge : Component
     {
         StopAllCoroutines();
         for (var i = 0; i < _activeCannonBalls.Count; i++)
-            if (_activeCannonBalls[i] is { IsDestroyed: false } ball) Destroy(ball.GameObject);
+            if (_activeCannonBalls[i] is { IsDestroyed: false } ball) RoundPool.ReleaseRound(ball.GameObject);
         _activeCannonBalls.Clear();
 
         SortByShots(m.Cannons, _cannons);
@@ -83,7 +87,8 @@ public sealed class CannonShootingForDailyChallenge : Component
         foreach (var cannon in cannons)
         {
             if (Shoot(cannon, template, target) is not { } ball) continue;
-            ball.AddComponent<CannonBallExplosionEffectOnCollision>().ExplosionVFX = ExplosionVFXPrefab;
+            var effect = ball.GetComponent<CannonBallExplosionEffectOnCollision>() ?? ball.AddComponent<CannonBallExplosionEffectOnCollision>();
+            effect.ExplosionVFX = ExplosionVFXPrefab;
         }
         cannons.Clear();
         yield return new WaitForSeconds(ShootingIterationInterval);
@@ -112,7 +117,7 @@ public sealed class CannonShootingForDailyChallenge : Component
         var from = cannon.GetCannonBallSpawnPosition();
         var velocity = ProjectileBallisticsCalculator.CalculateShootingVelocity(target, from, CannonBallMaxStartSpeed,
             PhysicsSystem.Of(World).Gravity, out _);
-        var ball = CannonsShootingManager.ShootCannonBall(template, from, velocity, Transform);
+        var ball = _rounds.Shoot(template, from, velocity, Transform, out _);
         ball.Layer = _isPlayerShooting ? PlayerCannonBallLayer : EnemyCannonBallLayer;
         var body = ball.GetComponent<Rigidbody>();
         if (_isPlayerShooting)
