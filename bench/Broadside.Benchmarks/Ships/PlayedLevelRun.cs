@@ -24,6 +24,7 @@ public static class PlayedLevelRun
         using var sampler = trace ? new AllocationSampler() : null;
         var windows = new List<(DateTime From, DateTime To, string Kind)>();
         var steadyByState = new Dictionary<string, (int Frames, long Bytes)>();
+        var biggestSteady = new List<(int Frame, long Bytes, GameStateType State)>();
         using var host = new HeadlessHost(new HostOptions { Seed = 11, FrameSeconds = Step });
         var world = host.World;
         world.MakeCurrent();
@@ -88,6 +89,7 @@ public static class PlayedLevelRun
                     var key = $"{machine.CurrentState} {(bytes == 0 ? "0" : bytes < 256 ? "<256" : bytes < 4096 ? "<4K" : bytes < 65536 ? "<64K" : ">=64K")}";
                     var (n, sum) = steadyByState.GetValueOrDefault(key);
                     steadyByState[key] = (n + 1, sum + bytes);
+                    if (bytes >= 4096) biggestSteady.Add((frames, bytes, machine.CurrentState));
                 }
             }
             attached = now;
@@ -104,6 +106,8 @@ public static class PlayedLevelRun
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level real-time multiple {frames * Step / seconds:F1}x"));
         foreach (var (key, (n, sum)) in steadyByState.OrderByDescending(p => p.Value.Bytes))
             Console.WriteLine($"// steady frames while {key} B: {n} frames, {sum} bytes");
+        foreach (var (frame, bytes, state) in biggestSteady.OrderByDescending(b => b.Bytes).Take(40))
+            Console.WriteLine($"// steady frame {frame} ({state}): {bytes} bytes");
         sampler?.Report(windows);
         return 0;
     }
