@@ -27,6 +27,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     private readonly uint[] _layerCollides = new uint[32];
     internal readonly List<(RigidBodyShape Prim, Vector3 Offset, Quaternion Rotation)> ScratchPrimitives = new();
     private int _nextColliderId;
+    private PotentialPairTable _pairTable = null!;
     private int _step;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
@@ -64,6 +65,9 @@ public sealed partial class PhysicsSystem : WorldSystem
     public int BodyCount => _rigid.Count;
     public int StaticBodyCount => _static.Count;
 
+    /// <summary>The broad phase's potential pairs (diagnostics and tests).</summary>
+    internal PotentialPairTable PotentialPairs => _pairTable;
+
     /// <summary>The underlying Jitter2 world, for diagnostics and benchmarks; do not add bodies to it directly.</summary>
     public JWorld JitterWorld => _jitter;
 
@@ -76,6 +80,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         _jitter.SubstepCount = 1;
         _jitter.PostSubStep += OnPostSubStep;
         OrderedNarrowPhase.Install(_jitter);
+        _pairTable = PotentialPairTable.Install(_jitter);
     }
 
     // ---------------------------------------------------------------- layers

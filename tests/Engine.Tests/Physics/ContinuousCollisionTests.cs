@@ -33,4 +33,31 @@ public sealed class ContinuousCollisionTests
         Assert.Equal("Plank", log.Log.First(e => e.Kind == "enter").Other);
         Assert.True(ball.Position.Z < 5.37f, $"passed through to z = {ball.Position.Z}");
     }
+
+    [Fact]
+    public void A_fast_ball_switched_off_and_on_again_in_flight_still_sweeps()
+    {
+        using var f = new PhysicsFixture();
+        var hull = new GameObject(f.Host.World, "Hull");
+        hull.Transform.Position = new Vector3(0f, 0f, 8.37f);
+        var plank = new GameObject(f.Host.World, "Plank", hull.Transform);
+        plank.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
+        var cluster = hull.AddComponent<FractureCluster>();
+        cluster.SimulationMode = SimulationMode.Static;
+        cluster.DemolitionMode = DemolitionMode.None;
+        cluster.Initialize();
+
+        var ball = f.Ball(Vector3.Zero, radius: 0.1f);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(0f, 0f, 45f);
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        f.Steps(2);
+        ball.GameObject.SetActive(false);
+        f.Steps(1);
+        ball.GameObject.SetActive(true);
+        f.Steps(20);
+
+        Assert.True(log.Count("enter") >= 1, "no contact");
+        Assert.True(ball.Position.Z < 8.37f, $"passed through to z = {ball.Position.Z}");
+    }
 }
