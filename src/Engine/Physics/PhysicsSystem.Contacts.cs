@@ -20,7 +20,8 @@ public sealed partial class PhysicsSystem
         public (ulong, ulong) Key;
         public int SeenStep;
         public bool Entered;
-        public readonly List<RawPoint> Points = new(8);
+        // The step's points of this pair, chained through the shared point buffer.
+        public int FirstPoint = -1, LastPoint = -1;
         public Vector3 ImpulseOnA;
         public float NormalImpulse;
         public ColliderShape? LastShapeA, LastShapeB;
@@ -30,8 +31,14 @@ public sealed partial class PhysicsSystem
     // and a pair that first meets costs no collision objects of its own.
     private readonly Collision _forA = new(), _forB = new();
 
+    // Every contact point of a step in one buffer, each pair's chained in the order they came: pairs that touch
+    // at many points (hulls, piles of wreckage) need no list of their own growing to a new peak.
+    private RawPoint[] _points = new RawPoint[1024];
+    private int _pointCount;
+
     private struct RawPoint
     {
+        public int Next;
         public Vector3 Point;
         public Vector3 NormalOnA;
         public float Impulse;
@@ -50,7 +57,8 @@ public sealed partial class PhysicsSystem
 
     private void ClearContactState()
     {
-        foreach (var p in _activePairs) { p.Points.Clear(); _pairPool.Push(p); }
+        foreach (var p in _activePairs) { p.FirstPoint = p.LastPoint = -1; _pairPool.Push(p); }
+        _pointCount = 0;
         _activePairs.Clear();
         _pairs.Clear();
         foreach (var p in _activeTriggers) _triggerPool.Push(p);
@@ -76,6 +84,9 @@ public sealed partial class PhysicsSystem
     private void ScanContacts(int step)
     {
         var substeps = _jitter.SubstepCount;
+        // Last step's points let go of their shapes, so a removed body's are not kept alive by them.
+        Array.Clear(_points, 0, _pointCount);
+        _pointCount = 0;
         // The solver's own contact store, in its (deterministic) order: no hash-set walk per body.
         var contacts = _jitter.RawData.ActiveContacts;
         for (var i = 0; i < contacts.Length; i++)
@@ -101,7 +112,7 @@ public sealed partial class PhysicsSystem
             if (pair.SeenStep != step)
             {
                 pair.SeenStep = step;
-                pair.Points.Clear();
+                pair.FirstPoint = pair.LastPoint = -1;
                 pair.ImpulseOnA = Vector3.Zero;
                 pair.NormalImpulse = 0f;
             }
@@ -127,7 +138,7 @@ public sealed partial class PhysicsSystem
             if (pair.Entered) Deliver(pair, ContactPhase.Exit);
             _activePairs.RemoveAt(i);
             _pairs.Remove(pair.Key);
-            pair.Points.Clear();
+            pair.FirstPoint = pair.LastPoint = -1;
             pair.LastShapeA = pair.LastShapeB = null;
             _pairPool.Push(pair);
         }
@@ -135,7 +146,7 @@ public sealed partial class PhysicsSystem
 
     private static bool Asleep(PhysicsBody b) => b.IsStatic || !b.J.IsActive;
 
-    private static void Accumulate(ContactPair pair, ref ContactData cd, ColliderShape s1, ColliderShape s2, PhysicsBody b1, PhysicsBody b2, int substeps)
+    private void Accumulate(ContactPair pair, ref ContactData cd, ColliderShape s1, ColliderShape s2, PhysicsBody b1, PhysicsBody b2, int substeps)
     {
         var body1IsA = b1 == pair.A;
         var shapeA = body1IsA ? s1 : s2;
@@ -151,14 +162,20 @@ public sealed partial class PhysicsSystem
             var impulse = c.Impulse * substeps;
             Vector3 onBody2 = n * impulse + (Vector3)c.Tangent1 * (c.TangentImpulse1 * substeps) + (Vector3)c.Tangent2 * (c.TangentImpulse2 * substeps);
             var point = 0.5f * (p1 + (Vector3)c.RelativePosition1 + p2 + (Vector3)c.RelativePosition2);
-            pair.Points.Add(new RawPoint
+            if (_pointCount == _points.Length) Array.Resize(ref _points, _points.Length * 2);
+            var at = _pointCount++;
+            _points[at] = new RawPoint
             {
+                Next = -1,
                 Point = point,
                 NormalOnA = body1IsA ? -n : n,
                 Impulse = impulse,
                 ShapeA = shapeA,
                 ShapeB = shapeB,
-            });
+            };
+            if (pair.LastPoint >= 0) _points[pair.LastPoint].Next = at;
+            else pair.FirstPoint = at;
+            pair.LastPoint = at;
             pair.ImpulseOnA += body1IsA ? -onBody2 : onBody2;
             pair.NormalImpulse += impulse;
         }
@@ -232,7 +249,7 @@ public sealed partial class PhysicsSystem
         return false;
     }
 
-    private static void Fill(Collision col, ContactPair pair, PhysicsBody self, PhysicsBody other, bool selfIsA, ContactPhase phase)
+    private void Fill(Collision col, ContactPair pair, PhysicsBody self, PhysicsBody other, bool selfIsA, ContactPhase phase)
     {
         col.PointList.Clear();
         var sign = selfIsA ? 1f : -1f;
@@ -250,9 +267,9 @@ public sealed partial class PhysicsSystem
             return;
         }
         var normal = Vector3.Zero;
-        for (var i = 0; i < pair.Points.Count; i++)
+        for (var i = pair.FirstPoint; i >= 0; i = _points[i].Next)
         {
-            var p = pair.Points[i];
+            ref readonly var p = ref _points[i];
             var n = p.NormalOnA * sign;
             normal += n;
             col.PointList.Add(new ContactPoint(p.Point, n, p.Impulse,

@@ -156,4 +156,51 @@ public sealed class ContactTests
         Assert.Equal(1, log.Count("exit"));
         Assert.True(ball.Position.Y < 0.5f, "falls once the ground is gone");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Rafts_of_several_planks_resting_side_by_side_each_hear_every_point_of_their_own_planks(int planks)
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var rafts = new List<(Rigidbody Body, PointLog Log)>();
+        for (var r = 0; r < 3; r++)
+        {
+            var go = new GameObject(f.Host.World, "Raft" + r);
+            go.Transform.Position = new Vector3(r * 8f - 8f, 0.26f, 0f);
+            for (var p = 0; p < planks; p++)
+            {
+                var plank = new GameObject(f.Host.World, $"Raft{r}Plank{p}", go.Transform);
+                plank.Transform.LocalPosition = new Vector3(p * 1.1f - planks * 0.55f, 0f, 0f);
+                plank.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 2f);
+            }
+            var body = go.AddComponent<Rigidbody>();
+            rafts.Add((body, go.AddComponent<PointLog>()));
+        }
+
+        f.Steps(60);
+
+        foreach (var (body, log) in rafts)
+        {
+            // A box lies on the ground on its four corners: a point list mixed up between pairs or cut short shows here.
+            Assert.InRange(log.LastCount, planks * 4, planks * 4 + planks * 4);
+            Assert.All(log.LastOwners, name => Assert.StartsWith(body.GameObject.Name + "Plank", name));
+            Assert.Equal(planks, log.LastOwners.Distinct().Count());
+        }
+    }
+
+    private sealed class PointLog : Component, ICollisionStayHandler
+    {
+        public int LastCount;
+        public List<string> LastOwners = new();
+
+        public void OnCollisionStay(Collision c)
+        {
+            LastCount = c.ContactCount;
+            LastOwners.Clear();
+            foreach (var p in c.Contacts) LastOwners.Add(p.ThisCollider.Name);
+        }
+    }
 }
