@@ -12,7 +12,8 @@ namespace Broadside.Benchmarks.Ships;
 /// The densest level played headless from its first frame to its end (or two minutes of game time) by the battle
 /// demo's hand, against a full harbour of level-10 ships: managed bytes allocated by every frame, split into
 /// steady frames and impact frames (those on which a fragment broke off), the impact frames before the first
-/// volley (the fleets' arrival) and those of the first volley apart from later ones, and the real-time multiple. Run as "-- level".
+/// volley (the fleets' arrival) and those of the first volley apart from later ones, the steady frames from the third
+/// volley on (both sides have fired once), and the real-time multiple. Run as "-- level".
 /// </summary>
 public static class PlayedLevelRun
 {
@@ -41,6 +42,7 @@ public static class PlayedLevelRun
         var lastState = (GameStateType)(-1);
 
         var steady = new Stats();
+        var steadyLater = new Stats();
         var impact = new Stats();
         var opening = new Stats();
         var firstVolley = new Stats();
@@ -84,6 +86,8 @@ public static class PlayedLevelRun
             else
             {
                 steady.Add(bytes, ms);
+                // From the third volley on both sides have fired once: pools and tables have met the battle.
+                if (volleys >= 3) steadyLater.Add(bytes, ms);
                 if (trace)
                 {
                     var key = $"{machine.CurrentState} {(bytes == 0 ? "0" : bytes < 256 ? "<256" : bytes < 4096 ? "<4K" : bytes < 65536 ? "<64K" : ">=64K")}";
@@ -94,11 +98,15 @@ public static class PlayedLevelRun
             }
             attached = now;
         }
+
         var seconds = (clock.Elapsed - lookups).TotalSeconds;
         Console.WriteLine($"// {densest.Path}: {frames} frames, {volleys} volleys, state {machine.CurrentState}");
         Console.WriteLine(Line("steady", steady));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level steady bytes p50={steady.Percentile(0.5)} p90={steady.Percentile(0.9)} p99={steady.Percentile(0.99)} frames-over-4KB={steady.Over(4096)} their-bytes={steady.BytesOver(4096)}"));
+        Console.WriteLine(Line("steady from the third volley", steadyLater));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level steady from the third volley bytes p90={steadyLater.Percentile(0.9)} frames-over-4KB={steadyLater.Over(4096)} their-bytes={steadyLater.BytesOver(4096)}"));
         Console.WriteLine(Line("impact", impact));
         Console.WriteLine(Line("opening impact", opening));
         Console.WriteLine(Line("first-volley impact", firstVolley));

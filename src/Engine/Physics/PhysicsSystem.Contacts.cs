@@ -89,6 +89,9 @@ public sealed partial class PhysicsSystem
         _pointCount = 0;
         // The solver's own contact store, in its (deterministic) order: no hash-set walk per body.
         var contacts = _jitter.RawData.ActiveContacts;
+        // Room for every point the store can hold, made at once: growing point by point would make a buffer at each
+        // new peak of a battle.
+        if (_points.Length < contacts.Length * 4) _points = new RawPoint[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)contacts.Length * 4)];
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];

@@ -59,6 +59,15 @@ public sealed class CannonsShootingManager : Component
     private bool _volleyInProgress;
     private GameTimeWait? _iterationWait;
 
+    // The volley in flight (one at a time), kept in fields and reused lists so a volley makes no bookkeeping of its own.
+    private readonly List<Cannon> _volleyCannons = new();
+    private readonly List<CannonShootingRequest> _volleyRequests = new();
+    private readonly List<CannonShootingRequest> _spareRequests = new();
+    private int _volleySpecialRounds;
+    private Vector3 _volleyDirection;
+    private float _volleyPower;
+    private CannonsShootingTrajectoryCalculations.ShootingTarget[] _volleyTargets = [];
+
     private Action<GameStateChangedPayload>? _onState;
     private Action<CannonsShootingRequestedPayload>? _onRequest;
     private Action<ExplosiveChargeActivatedPayload>? _onCharge;
@@ -133,30 +142,37 @@ public sealed class CannonsShootingManager : Component
             if (_activeCannonBalls[i] is { } ball) RoundPool.ReleaseRound(ball.GameObject);
         _activeCannonBalls.Clear();
 
-        var cannons = new List<Cannon>(m.Cannons.Length);
+        var cannons = _volleyCannons;
+        cannons.Clear();
         foreach (var c in m.Cannons)
             if (c is not null) cannons.Add(c);
-        cannons.Sort(static (a, b) => b.AmountOfShots.CompareTo(a.AmountOfShots));
+        cannons.Sort(ByShotsDescending);
 
-        var requests = new List<CannonShootingRequest>(cannons.Count);
+        var requests = _volleyRequests;
+        _spareRequests.AddRange(requests);
+        requests.Clear();
         foreach (var c in cannons)
-            requests.Add(new CannonShootingRequest
-            {
-                Cannon = c,
-                AmountOfShotsLeft = c.AmountOfShots * RoundsAmountMultiplier,
-                AmountOfShotsElapsed = 0,
-                UseSpecialShoot = c.ShootSpecialShots,
-                UseSpecialExplosiveShoot = c.ShootSpecialShots && c.ShootExplosiveShots,
-            });
+        {
+            var r = _spareRequests.Count > 0 ? _spareRequests[^1] : new CannonShootingRequest();
+            if (_spareRequests.Count > 0) _spareRequests.RemoveAt(_spareRequests.Count - 1);
+            r.Cannon = c;
+            r.AmountOfShotsLeft = c.AmountOfShots * RoundsAmountMultiplier;
+            r.AmountOfShotsElapsed = 0;
+            r.UseSpecialShoot = c.ShootSpecialShots;
+            r.UseSpecialExplosiveShoot = c.ShootSpecialShots && c.ShootExplosiveShots;
+            requests.Add(r);
+        }
 
-        var special = GetAmountOfSpecialAndNormalCannonToShoot(cannons, MaxAllowedAmountOfNormalRounds);
+        _volleySpecialRounds = GetAmountOfSpecialAndNormalCannonToShoot(cannons, MaxAllowedAmountOfNormalRounds);
         var calc = Calculations;
         calc.UpdateTrajectoryPoints(GetCannonShootingVectorRAW(m.ShootingDirection, m.ShootingPower));
-        var targets = calc.GetShootingTargetPoints(_isPlayerShooting, PlayerShips, EnemyShips);
+        _volleyTargets = calc.GetShootingTargetPoints(_isPlayerShooting, PlayerShips, EnemyShips);
+        _volleyDirection = m.ShootingDirection;
+        _volleyPower = m.ShootingPower;
+        cannons.Clear();
 
         _volleyInProgress = true;
-        var volley = new Volley(requests, special, m.ShootingDirection, m.ShootingPower, targets);
-        _volley = StartCoroutine(FireVolley(volley));
+        _volley = StartCoroutine(FireVolley());
     }
 
     /// <summary>The number of grouped special rounds: each takes four shots off the sum until it is within the cap.</summary>
@@ -170,10 +186,12 @@ public sealed class CannonsShootingManager : Component
         return normal > cap ? (int)Math.Min(int.MaxValue, (normal - cap + ShotsPerGroupedRound - 1) / ShotsPerGroupedRound) : 0;
     }
 
-    private sealed record Volley(List<CannonShootingRequest> Requests, int SpecialRounds, Vector3 Direction, float Power,
-        CannonsShootingTrajectoryCalculations.ShootingTarget[] Targets);
+    private static readonly Comparison<Cannon> ByShotsDescending = static (a, b) => b.AmountOfShots.CompareTo(a.AmountOfShots);
 
-    private IEnumerator FireVolley(Volley v)
+    // A finished request goes back to the spares; the next volley fills it anew.
+    private static readonly Predicate<CannonShootingRequest> Spent = static r => r.AmountOfShotsLeft <= 0;
+
+    private IEnumerator FireVolley()
     {
         var normal = CannonBallPrefab;
         var special = CannonBallSpecialPrefab;
@@ -188,8 +206,8 @@ public sealed class CannonsShootingManager : Component
             special = World.Templates.Find(skin.SpecialCannonBallPrefab) ?? World.Templates.Find(first.SpecialCannonBallPrefab) ?? special;
             normalFactor = PlayerRoundsColliderRadiusMultiplier;
         }
-        var specialLeft = v.SpecialRounds;
-        var requests = v.Requests;
+        var specialLeft = _volleySpecialRounds;
+        var requests = _volleyRequests;
         var wait = _iterationWait ??= new GameTimeWait();
         wait.Clock = Time;
         wait.Until = Time.GameTime;
@@ -197,8 +215,9 @@ public sealed class CannonsShootingManager : Component
         if (_explosiveChargeActivated)
         {
             for (var i = 0; i < requests.Count; i++)
-                Shoot(requests[i].Cannon, CannonBallExplosivePrefab, v, 1f, 0);
+                Shoot(requests[i].Cannon, CannonBallExplosivePrefab, 1f, 0);
             _explosiveChargeActivated = false;
+            _spareRequests.AddRange(requests);
             requests.Clear();
         }
 
@@ -210,13 +229,13 @@ public sealed class CannonsShootingManager : Component
                 if (r.AmountOfShotsLeft <= 0) continue;
                 if (r.UseSpecialShoot)
                 {
-                    Shoot(r.Cannon, r.UseSpecialExplosiveShoot ? CannonBallSpecialExplosivePrefab : special, v, specialFactor, r.AmountOfShotsElapsed);
+                    Shoot(r.Cannon, r.UseSpecialExplosiveShoot ? CannonBallSpecialExplosivePrefab : special, specialFactor, r.AmountOfShotsElapsed);
                     r.AmountOfShotsLeft -= 1;
                     r.AmountOfShotsElapsed += 1;
                 }
                 else if (r.AmountOfShotsLeft > 1 && specialLeft > 0)
                 {
-                    Shoot(r.Cannon, special, v, specialFactor, r.AmountOfShotsElapsed);
+                    Shoot(r.Cannon, special, specialFactor, r.AmountOfShotsElapsed);
                     r.AmountOfShotsLeft -= ShotsPerGroupedRound;
                     r.AmountOfShotsElapsed += ShotsPerGroupedRound;
                     specialLeft--;
@@ -229,7 +248,7 @@ public sealed class CannonsShootingManager : Component
                 }
                 else
                 {
-                    Shoot(r.Cannon, normal, v, normalFactor, r.AmountOfShotsElapsed);
+                    Shoot(r.Cannon, normal, normalFactor, r.AmountOfShotsElapsed);
                     r.AmountOfShotsLeft -= 1;
                     r.AmountOfShotsElapsed += 1;
                 }
@@ -237,7 +256,9 @@ public sealed class CannonsShootingManager : Component
             // Kept on an absolute schedule: frame-sized steps must not add up to a drift over a long volley.
             wait.Until += ShootingIterationInterval;
             yield return wait;
-            requests.RemoveAll(static r => r.AmountOfShotsLeft <= 0);
+            for (var i = 0; i < requests.Count; i++)
+                if (Spent(requests[i])) _spareRequests.Add(requests[i]);
+            requests.RemoveAll(Spent);
         }
 
         Events.Raise(new CannonsShotPayload());
@@ -294,7 +315,7 @@ public sealed class CannonsShootingManager : Component
         return body.Position.Y >= CannonBall.SunkHeight;
     }
 
-    private void Shoot(Cannon? cannon, Template? template, Volley v, float colliderFactor, int shotNumber)
+    private void Shoot(Cannon? cannon, Template? template, float colliderFactor, int shotNumber)
     {
         if (cannon is null || cannon.IsDestroyed || cannon.GameObject.IsDestroyed) return;
         if (template is null)
@@ -302,15 +323,15 @@ public sealed class CannonsShootingManager : Component
             Log.Error("A round has no template; nothing is fired.");
             return;
         }
-        var direction = v.Direction;
+        var direction = _volleyDirection;
         if (ShootingAngleRandomness != 0f)
         {
             var angle = World.Random.Range(-ShootingAngleRandomness, ShootingAngleRandomness);
             direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * Mathf.Deg2Rad));
         }
         var p = cannon.GetCannonBallSpawnPosition();
-        var raw = GetCannonShootingVectorRAW(direction, v.Power);
-        var velocity = Calculations.GetCannonShootingVector(p, direction, v.Power, raw, CannonBallMaxStartSpeed, v.Targets);
+        var raw = GetCannonShootingVectorRAW(direction, _volleyPower);
+        var velocity = Calculations.GetCannonShootingVector(p, direction, _volleyPower, raw, CannonBallMaxStartSpeed, _volleyTargets);
         var position = GetRandomizedProjectileSpawnPosition(World.Random, p, velocity, shotNumber, SpawnOffsetRange);
         var ball = _rounds.Shoot(template, position, velocity, Transform, out _, colliderFactor);
         ball.Layer = _isPlayerShooting ? PlayerCannonBallLayer : EnemyCannonBallLayer;
