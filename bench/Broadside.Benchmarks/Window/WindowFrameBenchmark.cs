@@ -96,7 +96,7 @@ public static class WindowFrameBenchmark
         var rawFps = rawFrames / rawSeconds;
         var draws = renderer.MainDraws + renderer.ShadowDraws;
         // Software GL draws on the process's own threads, so CPU time per frame is the cost a loaded machine hides least.
-        Console.Error.WriteLine($"// {name}: main pass {renderer.MainDraws} draws, shadow pass {renderer.ShadowDraws}, {gameCpu * 1000 / gameFrames:F1} CPU ms and {gameBytes / gameFrames} B a frame; " +
+        Console.Error.WriteLine($"// {name}: main pass {renderer.MainDraws} draws ({renderer.MainTriangles} triangles), shadow pass {renderer.ShadowDraws} ({renderer.ShadowTriangles}), {gameCpu * 1000 / gameFrames:F1} CPU ms and {gameBytes / gameFrames} B a frame; " +
                                 $"raw {rawFps:F1} fps, {raw.MainDraws} main draws, {rawCpu * 1000 / rawFrames:F1} CPU ms a frame");
         return string.Create(CultureInfo.InvariantCulture, $"window {name} fps={fps:F1} draws={draws} ratio={rawFps / fps:F2}");
     }
