@@ -181,6 +181,27 @@ public class RoutineAbilityTests
     }
 
     [Fact]
+    public void A_second_kraken_throws_the_unseen_rounds_of_the_first_and_none_of_them_counts_as_a_shot()
+    {
+        using var f = new AbilityBattleFixture(ships: 3);
+        f.StartGame();
+        var shots = f.Game.Record<CannonBallShotPayload>();
+        var first = f.Rig.Kraken.EatShipWithTentacles(f.Ships[0].Transform)!;
+        f.Host.RunSeconds(9f);
+        var thrown = first.Tentacles.Sum(t => t.RoundsShot);
+        Assert.True(thrown > 0, "the first kraken threw nothing");
+        var made = f.Rig.Kraken.Rounds.Count;
+        Assert.Equal(thrown, made);
+
+        var second = f.Rig.Kraken.EatShipWithTentacles(f.Ships[1].Transform)!;
+        f.Host.RunSeconds(9f);
+        Assert.Equal(thrown, second.Tentacles.Sum(t => t.RoundsShot));
+        Assert.Equal(made, f.Rig.Kraken.Rounds.Count);
+        Assert.All(f.World.FindAll<PooledRound>(includeInactive: true), r => Assert.True(r.IsFree));
+        Assert.Empty(shots);
+    }
+
+    [Fact]
     public void A_kraken_target_without_a_size_or_gone_mid_grip_is_left_alone_and_nothing_breaks()
     {
         using var f = new AbilityBattleFixture(ships: 2);

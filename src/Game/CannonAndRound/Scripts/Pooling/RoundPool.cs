@@ -29,10 +29,11 @@ public sealed class RoundPool
 
     /// <summary>
     /// A round of the template at the point (identity rotation) under the parent with the velocity, announced as
-    /// shot: a waiting one put back as the template made it, or a fresh copy. Its sphere collider gets the
-    /// template's radius times <paramref name="colliderFactor"/>.
+    /// shot (unless <paramref name="announce"/> is false: the kraken's unseen rounds are no shots): a waiting one put
+    /// back as the template made it, or a fresh copy. Its sphere collider gets the template's radius times
+    /// <paramref name="colliderFactor"/>.
     /// </summary>
-    public GameObject Shoot(Template template, Vector3 position, Vector3 velocity, Transform? parent, out bool reused, float colliderFactor = 1f)
+    public GameObject Shoot(Template template, Vector3 position, Vector3 velocity, Transform? parent, out bool reused, float colliderFactor = 1f, bool announce = true)
     {
         var world = parent?.GameObject.World ?? Engine.Core.World.Current
             ?? throw new InvalidOperationException("Rounds are shot in a world: give a parent or make a world current.");
@@ -57,7 +58,7 @@ public sealed class RoundPool
         round.SetColliderFactor(colliderFactor);
         if (go.GetComponent<Rigidbody>() is { } body) body.Velocity = velocity;
         else Log.Error($"Round template '{template.Path}' has no rigid body; it will not fly.");
-        world.Events.Raise(new CannonBallShotPayload { CannonBall = go });
+        if (announce) world.Events.Raise(new CannonBallShotPayload { CannonBall = go });
         return go;
     }
 

@@ -14,6 +14,8 @@ public sealed class Kraken : Component
     public const float SolidityWhileHeld = 1.2f;
 
     public Template? TentaclePrefab;
+    /// <summary>Where its tentacles' unseen rounds come from and go back to (the ability's); none makes copies.</summary>
+    public RoundPool? Rounds;
     public float TentacleDistanceFromObject = 1f;
     public float SecondTentacleXDifference;
     public float TentacleSpawnDepth = -10f;
@@ -66,7 +68,11 @@ public sealed class Kraken : Component
         if (TentaclePrefab is null) return null;
         var go = TentaclePrefab.Instantiate(World, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * Mathf.Deg2Rad), Transform);
         var tentacle = go.GetComponent<KrakenTentacle>();
-        if (tentacle is not null) _tentacles.Add(tentacle);
+        if (tentacle is not null)
+        {
+            tentacle.Rounds = Rounds;
+            _tentacles.Add(tentacle);
+        }
         return tentacle;
     }
 

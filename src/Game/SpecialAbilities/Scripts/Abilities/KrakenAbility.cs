@@ -10,6 +10,11 @@ public sealed class KrakenAbility : RoutineSpecialAbility
     public float KrakenEffectInterval = 0.4f;
     public Template? KrakenPrefab;
 
+    private readonly RoundPool _rounds = new();
+
+    /// <summary>The unseen rounds of every kraken this ability sends (each kraken goes after its work; they stay).</summary>
+    public RoundPool Rounds => _rounds;
+
     protected override float EffectInterval => KrakenEffectInterval;
 
     protected override List<Transform> ChooseTargets(SpecialAbilityHelper helper)
@@ -29,6 +34,7 @@ public sealed class KrakenAbility : RoutineSpecialAbility
         if (KrakenPrefab is null) return null;
         var go = KrakenPrefab.Instantiate(World, destroyable.Position, Quaternion.Identity, Transform);
         var kraken = go.GetComponent<Kraken>();
+        if (kraken is not null) kraken.Rounds = _rounds;
         kraken?.SinkObject(destroyable);
         return kraken;
     }

@@ -17,6 +17,10 @@ public sealed class KrakenTentacle : Component
     public Template? InvisibleRoundPrefab;
     public Transform[] RoundShootingPositions = [];
     public float RoundShootingSpeed = 10f;
+    /// <summary>Seconds an unseen round flies before it goes.</summary>
+    public const float RoundLifetime = 1.5f;
+    /// <summary>The pool its rounds come from; without one each is a copy destroyed after its flight.</summary>
+    public RoundPool? Rounds;
 
     /// <summary>The chain from the base up; built by the template.</summary>
     public Transform[] Segments = [];
@@ -76,7 +80,7 @@ public sealed class KrakenTentacle : Component
         }
     }
 
-    /// <summary>One unseen round from every point, along the point's forward axis; each is removed 1.5 s later.</summary>
+    /// <summary>One unseen round from every point, along the point's forward axis; each goes 1.5 s later.</summary>
     public void ShootRoundsFromTentacles()
     {
         if (InvisibleRoundPrefab is null) return;
@@ -85,9 +89,18 @@ public sealed class KrakenTentacle : Component
         foreach (var point in RoundShootingPositions)
         {
             if (point is null || point.GameObject.IsDestroyed) continue;
-            var round = InvisibleRoundPrefab.Instantiate(World, point.Position, Quaternion.Identity, parent);
-            if (round.GetComponent<Rigidbody>() is { } body) body.Velocity = point.Forward * RoundShootingSpeed;
-            Destroy(round, 1.5f);
+            var velocity = point.Forward * RoundShootingSpeed;
+            if (Rounds is { } pool)
+            {
+                var pooled = pool.Shoot(InvisibleRoundPrefab, point.Position, velocity, parent, out _, announce: false);
+                pooled.GetComponent<PooledRound>()?.ExpireAfter(RoundLifetime);
+            }
+            else
+            {
+                var round = InvisibleRoundPrefab.Instantiate(World, point.Position, Quaternion.Identity, parent);
+                if (round.GetComponent<Rigidbody>() is { } body) body.Velocity = velocity;
+                Destroy(round, RoundLifetime);
+            }
             RoundsShot++;
         }
     }
