@@ -22,7 +22,10 @@ public static class WindowFrameBenchmark
     private const double SpanSeconds = 2.0;
     private const int Turns = 3;
 
-    /// <summary>"window [--pictures DIR] [--no-antialiasing] [--no-shadows]": DIR gets the game's picture of each scene as measured.</summary>
+    /// <summary>
+    /// "window [--pictures DIR] [--no-antialiasing] [--no-shadows] [--scene NAME]": DIR gets the game's picture of
+    /// each scene as measured; NAME measures that scene alone.
+    /// </summary>
     public static int Run(string[] args)
     {
         var at = Array.IndexOf(args, "--pictures");
@@ -30,6 +33,8 @@ public static class WindowFrameBenchmark
         if (pictures is not null) Directory.CreateDirectory(pictures);
         var antialiasing = !args.Contains("--no-antialiasing");
         var shadows = !args.Contains("--no-shadows");
+        var at2 = Array.IndexOf(args, "--scene");
+        var only = at2 >= 0 && at2 + 1 < args.Length ? args[at2 + 1] : null;
         if (Environment.GetEnvironmentVariable("DISPLAY") is null)
         {
             Console.Error.WriteLine("The window benchmark needs a display: run it under xvfb-run.");
@@ -39,6 +44,7 @@ public static class WindowFrameBenchmark
         var scenes = new (string Name, Func<World, DesktopHost, bool> Prepare)[] { ("densest", Densest), ("harbour", Harbour), ("map", Map) };
         foreach (var (name, prepare) in scenes)
         {
+            if (only is not null && name != only) continue;
             var line = Measure(name, prepare, pictures, antialiasing, shadows);
             if (line is null) return 1;
             Console.WriteLine(line);
@@ -96,7 +102,7 @@ public static class WindowFrameBenchmark
         var rawFps = rawFrames / rawSeconds;
         var draws = renderer.MainDraws + renderer.ShadowDraws;
         // Software GL draws on the process's own threads, so CPU time per frame is the cost a loaded machine hides least.
-        Console.Error.WriteLine($"// {name}: main pass {renderer.MainDraws} draws, shadow pass {renderer.ShadowDraws}, {gameCpu * 1000 / gameFrames:F1} CPU ms and {gameBytes / gameFrames} B a frame; " +
+        Console.Error.WriteLine($"// {name}: main pass {renderer.MainDraws} draws ({renderer.MainTriangles} triangles), shadow pass {renderer.ShadowDraws} ({renderer.ShadowTriangles}), {gameCpu * 1000 / gameFrames:F1} CPU ms and {gameBytes / gameFrames} B a frame; " +
                                 $"raw {rawFps:F1} fps, {raw.MainDraws} main draws, {rawCpu * 1000 / rawFrames:F1} CPU ms a frame");
         return string.Create(CultureInfo.InvariantCulture, $"window {name} fps={fps:F1} draws={draws} ratio={rawFps / fps:F2}");
     }
@@ -107,7 +113,8 @@ public static class WindowFrameBenchmark
         BattleFrameBenchmarks.FillHarbour(world);
         world.Scenes.LoadImmediately(MainScene.Name);
         host.RunFrames(2);
-        world.FindFirst<GameManager>()!.StartTheGame();
+        // The player's own button, so the harbour menu goes away as it does in play.
+        world.Find("StartBattleButton")!.GetComponent<Button>()!.Press();
         var machine = world.FindFirst<GameStateManager>()!;
         return host.RunUntil(() => machine.CurrentState == GameStateType.PlayerAiming, 60 * 60);
     }

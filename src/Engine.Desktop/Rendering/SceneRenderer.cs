@@ -62,11 +62,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls of the last frame's shadow pass.</summary>
     public int ShadowDraws { get; private set; }
 
+    /// <summary>Triangles sent by the last frame's main pass; software GL sets each up on the drawing thread.</summary>
+    public int MainTriangles { get; private set; }
+
+    /// <summary>Triangles sent by the last frame's shadow pass.</summary>
+    public int ShadowTriangles { get; private set; }
+
     public void Render(World world, int width, int height)
     {
         _meshes.BeginFrame();
         MainDraws = 0;
         ShadowDraws = 0;
+        MainTriangles = 0;
+        ShadowTriangles = 0;
         var registry = world.TryGetSystem<RenderRegistry>();
         var camera = registry?.MainCamera;
         if (registry is null || camera is null)
@@ -219,6 +227,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (!shadowPass) SetLook(part.Emission, part.Smoothness, part.Unlit);
                 Raylib.DrawMesh(part.Gpu, material, toWorld.ToRaylib());
                 draws++;
+                if (shadowPass) ShadowTriangles += part.Gpu.TriangleCount;
+                else MainTriangles += part.Gpu.TriangleCount;
             }
         }
         return draws;
@@ -242,6 +252,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(gpu, _material, r.Transform.LocalToWorldMatrix.ToRaylib());
         _material.Maps[0].Color = Raylib_cs.Color.White;
         MainDraws++;
+        MainTriangles += gpu.TriangleCount;
     }
 
     private void DrawShadowCasters(RenderRegistry registry, ShadowMap shadows)
@@ -274,6 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!r.CastShadows || !IsVisible(r, lightBox, out _) || !_meshes.TryGet(r.Mesh!, out var gpu)) return;
         Raylib.DrawMesh(gpu, _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
         ShadowDraws++;
+        ShadowTriangles += gpu.TriangleCount;
     }
 
     private sealed class FarthestFirst : IComparer<(float DistanceSq, MeshRenderer Renderer)>

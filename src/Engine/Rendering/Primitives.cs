@@ -12,6 +12,9 @@ public static class Primitives
     private static readonly Lazy<Mesh> SphereMesh = new(() => BuildSphere(0.5f, 16, 12));
     private static readonly Lazy<Mesh> CylinderMesh = new(() => BuildCylinder(0.5f, 0.5f, 1f, 20));
     private static readonly Lazy<Mesh> ConeMesh = new(() => BuildCylinder(0.5f, 0f, 1f, 20));
+    private static readonly Lazy<Mesh> SmallSphereMesh = new(() => Renamed(BuildSphere(0.5f, 8, 6), "SmallSphere"));
+    private static readonly Lazy<Mesh> SmallCylinderMesh = new(() => Renamed(BuildCylinder(0.5f, 0.5f, 1f, 8), "SmallCylinder"));
+    private static readonly Lazy<Mesh> SmallConeMesh = new(() => Renamed(BuildCylinder(0.5f, 0f, 1f, 8), "SmallCone"));
     private static readonly Lazy<Mesh> PlaneMesh = new(() => BuildPlane(10f, 10f, 1, 1));
     private static readonly Lazy<Mesh> QuadMesh = new(() => BuildQuad());
 
@@ -23,6 +26,14 @@ public static class Primitives
     public static Mesh Cylinder => CylinderMesh.Value;
     /// <summary>Cone of base diameter 1 and height 1, base at y = -0.5, tip at y = 0.5.</summary>
     public static Mesh Cone => ConeMesh.Value;
+    // Parts a few pixels across on screen (fittings, wheels, rigging) need few facets; software GL shades every
+    // vertex on the drawing thread, and a fleet carries hundreds of such parts.
+    /// <summary><see cref="Sphere"/> with 8 segments and 6 rings (96 triangles instead of 384).</summary>
+    public static Mesh SmallSphere => SmallSphereMesh.Value;
+    /// <summary><see cref="Cylinder"/> with 8 segments (32 triangles instead of 80).</summary>
+    public static Mesh SmallCylinder => SmallCylinderMesh.Value;
+    /// <summary><see cref="Cone"/> with 8 segments.</summary>
+    public static Mesh SmallCone => SmallConeMesh.Value;
     /// <summary>10×10 plane in x-z facing +y.</summary>
     public static Mesh Plane => PlaneMesh.Value;
     /// <summary>1×1 quad in x-y facing -z (toward a camera looking along +z).</summary>
@@ -155,6 +166,12 @@ public static class Primitives
         var m = Finish("Quad", verts, norms, [0, 2, 1, 0, 3, 2]);
         m.UVs = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
         return m;
+    }
+
+    private static Mesh Renamed(Mesh mesh, string name)
+    {
+        mesh.Name = name;
+        return mesh;
     }
 
     private static Mesh Finish(string name, List<Vector3> verts, List<Vector3> norms, List<int> tris)

@@ -71,7 +71,7 @@ public static class BossLevelTemplates
         mount.Transform.Rotation = ship.Transform.Rotation * VectorMath.Euler(0f, -90f, 0f);
         var cannon = mount.AddComponent<Cannon>();
         cannon.IsPlayerCannon = true;
-        var model = CannonModelBuilder.Build(CannonModelStyle.Bronze, mount.Transform, MainCannonScale);
+        var model = CannonModelBuilder.Build(CannonModelStyle.Bronze, mount.Transform, MainCannonScale, closeUp: true);
         cannon.CannonSkin = CannonSkinModels.Dress(model);
         var marker = mount.AddComponent<MainCannonForFirstPersonAiming>();
         marker.BarrelTransform = model.Barrel;

@@ -255,11 +255,11 @@ public static class ProgressMapBuilder
             var r = piece.AddComponent<MeshRenderer>();
             r.Mesh = decor.Shape switch
             {
-                DecorShape.Cylinder => Primitives.Cylinder,
+                DecorShape.Cylinder => Primitives.SmallCylinder,
                 DecorShape.Box => Primitives.Cube,
                 DecorShape.Sail => ShipMeshes.BandedSail(decor.Color, palette.Trim),
                 DecorShape.Flag => ShipMeshes.Flag,
-                _ => Primitives.Sphere,
+                _ => Primitives.SmallSphere,
             };
             r.Material = new Material(decor.Shape == DecorShape.Sail ? Color.White : decor.Color) { Smoothness = 0.1f };
         }

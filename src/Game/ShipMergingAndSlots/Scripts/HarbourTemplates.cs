@@ -99,12 +99,12 @@ public static class HarbourTemplates
         for (var i = 0; i < 5; i++)
         {
             var z = -BerthLength * 0.5f + 0.25f + i * (BerthLength - 0.5f) / 4f;
-            Part(world, t, "Pile" + i, Primitives.Cylinder, DarkTimber, new Vector3(pierX, 0.05f + Lift * 0.5f, z), new Vector3(0.16f, 0.5f + Lift, 0.16f));
+            Part(world, t, "Pile" + i, Primitives.SmallCylinder, DarkTimber, new Vector3(pierX, 0.05f + Lift * 0.5f, z), new Vector3(0.16f, 0.5f + Lift, 0.16f));
         }
         foreach (var z in new[] { -BerthLength * 0.5f + 0.2f, BerthLength * 0.5f - 0.2f })
         {
-            Part(world, t, "Bollard", Primitives.Cylinder, DarkTimber, new Vector3(pierX, 0.55f + Lift, z), new Vector3(0.24f, 0.55f, 0.24f));
-            Part(world, t, "BollardCap", Primitives.Cylinder, Rope, new Vector3(pierX, 0.85f + Lift, z), new Vector3(0.3f, 0.08f, 0.3f));
+            Part(world, t, "Bollard", Primitives.SmallCylinder, DarkTimber, new Vector3(pierX, 0.55f + Lift, z), new Vector3(0.24f, 0.55f, 0.24f));
+            Part(world, t, "BollardCap", Primitives.SmallCylinder, Rope, new Vector3(pierX, 0.85f + Lift, z), new Vector3(0.3f, 0.08f, 0.3f));
         }
         Buoy(world, t, new Vector3(BerthWidth * 0.5f, BuoyHeight, BerthLength * 0.5f), BuoyWhite, BuoyRed);
         return root;
@@ -145,7 +145,7 @@ public static class HarbourTemplates
         Part(world, t, "BoomB", Primitives.Cube, edge, new Vector3(0f, 0.1f + Lift, -l * 0.5f), new Vector3(w, 0.14f, 0.16f));
         foreach (var x in new[] { -w * 0.5f - 0.3f, w * 0.5f + 0.3f })
             foreach (var z in new[] { -l * 0.5f, 0f, l * 0.5f })
-                Part(world, t, "Post", Primitives.Cylinder, DarkTimber, new Vector3(x, 0.5f, z), new Vector3(0.3f, 1.2f, 0.3f));
+                Part(world, t, "Post", Primitives.SmallCylinder, DarkTimber, new Vector3(x, 0.5f, z), new Vector3(0.3f, 1.2f, 0.3f));
         return root;
     }
 
@@ -161,9 +161,9 @@ public static class HarbourTemplates
 
     private static void Buoy(World world, Transform t, Vector3 at, Color body, Color band)
     {
-        Part(world, t, "Buoy", Primitives.Sphere, body, at, new Vector3(0.42f, 0.5f, 0.42f)).CastShadows = false;
-        Part(world, t, "BuoyBand", Primitives.Cylinder, band, at + new Vector3(0f, 0.06f, 0f), new Vector3(0.44f, 0.1f, 0.44f));
-        Part(world, t, "BuoyTop", Primitives.Cone, body, at + new Vector3(0f, 0.36f, 0f), new Vector3(0.18f, 0.3f, 0.18f));
+        Part(world, t, "Buoy", Primitives.SmallSphere, body, at, new Vector3(0.42f, 0.5f, 0.42f)).CastShadows = false;
+        Part(world, t, "BuoyBand", Primitives.SmallCylinder, band, at + new Vector3(0f, 0.06f, 0f), new Vector3(0.44f, 0.1f, 0.44f));
+        Part(world, t, "BuoyTop", Primitives.SmallCone, body, at + new Vector3(0f, 0.36f, 0f), new Vector3(0.18f, 0.3f, 0.18f));
     }
 
     // A gold chevron bobbing over the ship and a glowing ring over the water round it.

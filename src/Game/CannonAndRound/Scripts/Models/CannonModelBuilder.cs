@@ -13,8 +13,17 @@ public readonly record struct CannonModelParts(GameObject Root, Transform Barrel
 /// </summary>
 public static class CannonModelBuilder
 {
-    public static CannonModelParts Build(CannonModelStyle style, Transform? parent = null, float scale = 1f)
+    /// <summary>
+    /// <paramref name="closeUp"/> is for a cannon the camera stands beside: round parts get their full facets.
+    /// A fleet's cannons are a few pixels across and come by the hundred, so they get coarse ones, and their small
+    /// fittings throw no shadow (a texel or two of the shadow map at most).
+    /// </summary>
+    public static CannonModelParts Build(CannonModelStyle style, Transform? parent = null, float scale = 1f, bool closeUp = false)
     {
+        var sphere = closeUp ? Primitives.Sphere : Primitives.SmallSphere;
+        var cylinder = closeUp ? Primitives.Cylinder : Primitives.SmallCylinder;
+        var cone = closeUp ? Primitives.Cone : Primitives.SmallCone;
+        var fittingShadows = closeUp;
         var root = new GameObject("CannonModel_" + style.Key, parent);
         root.Transform.LocalScale = new Vector3(scale);
         var metal = new Material(style.Metal) { Smoothness = 0.7f, Emission = style.Metal * style.Glow };
@@ -26,8 +35,8 @@ public static class CannonModelBuilder
         {
             Part(root.Transform, "Cheek", Primitives.Cube, wood, new Vector3(side * 0.13f, 0.12f, -0.05f), Quaternion.Identity, new Vector3(0.05f, 0.2f, 0.46f));
             foreach (var z in new[] { -0.2f, 0.12f })
-                Part(root.Transform, "Wheel", Primitives.Cylinder, wood, new Vector3(side * 0.17f, 0.07f, z),
-                    Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Vector3(0.14f, 0.04f, 0.14f));
+                Part(root.Transform, "Wheel", cylinder, wood, new Vector3(side * 0.17f, 0.07f, z),
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Vector3(0.14f, 0.04f, 0.14f)).CastShadows = fittingShadows;
         }
         Part(root.Transform, "Bed", Primitives.Cube, wood, new Vector3(0, 0.05f, -0.05f), Quaternion.Identity, new Vector3(0.24f, 0.04f, 0.46f));
 
@@ -37,42 +46,42 @@ public static class CannonModelBuilder
         var len = style.BarrelLength * 0.55f;
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         // Tapered tube: breech thicker than the chase.
-        Part(barrel.Transform, "Tube", BarrelMesh(r * 1.15f, r * 0.9f), metal, new Vector3(0, 0, len * 0.25f), along, new Vector3(1f, len, 1f));
-        Part(barrel.Transform, "Breech", Primitives.Sphere, metal, new Vector3(0, 0, -len * 0.25f), Quaternion.Identity, new Vector3(r * 2.3f));
-        Part(barrel.Transform, "Cascabel", Primitives.Sphere, accent, new Vector3(0, 0, -len * 0.25f - r * 1.25f), Quaternion.Identity, new Vector3(r * 0.8f));
-        Part(barrel.Transform, "Trunnions", Primitives.Cylinder, metal, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Vector3(r * 0.7f, 0.3f, r * 0.7f));
+        Part(barrel.Transform, "Tube", BarrelMesh(r * 1.15f, r * 0.9f, closeUp ? 18 : 10), metal, new Vector3(0, 0, len * 0.25f), along, new Vector3(1f, len, 1f));
+        Part(barrel.Transform, "Breech", sphere, metal, new Vector3(0, 0, -len * 0.25f), Quaternion.Identity, new Vector3(r * 2.3f));
+        Part(barrel.Transform, "Cascabel", sphere, accent, new Vector3(0, 0, -len * 0.25f - r * 1.25f), Quaternion.Identity, new Vector3(r * 0.8f)).CastShadows = fittingShadows;
+        Part(barrel.Transform, "Trunnions", cylinder, metal, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Vector3(r * 0.7f, 0.3f, r * 0.7f)).CastShadows = fittingShadows;
         if (style.Rings)
             for (var i = 0; i < 3; i++)
-                Part(barrel.Transform, "Ring", Primitives.Cylinder, accent, new Vector3(0, 0, -len * 0.1f + i * len * 0.28f), along, new Vector3(r * 2.25f - i * r * 0.15f, 0.03f, r * 2.25f - i * r * 0.15f));
+                Part(barrel.Transform, "Ring", cylinder, accent, new Vector3(0, 0, -len * 0.1f + i * len * 0.28f), along, new Vector3(r * 2.25f - i * r * 0.15f, 0.03f, r * 2.25f - i * r * 0.15f)).CastShadows = fittingShadows;
 
         var muzzleZ = len * 0.75f;
         var flare = r * 2f * style.MuzzleFlare;
         switch (style.Muzzle)
         {
             case MuzzleShape.Bell:
-                Part(barrel.Transform, "Muzzle", Primitives.Cone, accent, new Vector3(0, 0, muzzleZ), along, new Vector3(flare, 0.12f, flare));
+                Part(barrel.Transform, "Muzzle", cone, accent, new Vector3(0, 0, muzzleZ), along, new Vector3(flare, 0.12f, flare));
                 break;
             case MuzzleShape.Ring:
-                Part(barrel.Transform, "Muzzle", Primitives.Cylinder, accent, new Vector3(0, 0, muzzleZ), along, new Vector3(flare, 0.06f, flare));
+                Part(barrel.Transform, "Muzzle", cylinder, accent, new Vector3(0, 0, muzzleZ), along, new Vector3(flare, 0.06f, flare));
                 break;
             case MuzzleShape.Jaws:
-                Part(barrel.Transform, "UpperJaw", Primitives.Cone, accent, new Vector3(0, r * 0.9f, muzzleZ), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.42f), new Vector3(flare * 0.8f, 0.2f, flare * 0.5f));
-                Part(barrel.Transform, "LowerJaw", Primitives.Cone, accent, new Vector3(0, -r * 0.9f, muzzleZ), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.58f), new Vector3(flare * 0.8f, 0.2f, flare * 0.5f));
+                Part(barrel.Transform, "UpperJaw", cone, accent, new Vector3(0, r * 0.9f, muzzleZ), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.42f), new Vector3(flare * 0.8f, 0.2f, flare * 0.5f));
+                Part(barrel.Transform, "LowerJaw", cone, accent, new Vector3(0, -r * 0.9f, muzzleZ), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.58f), new Vector3(flare * 0.8f, 0.2f, flare * 0.5f));
                 foreach (var side in new[] { -1f, 1f })
-                    Part(barrel.Transform, "Eye", Primitives.Sphere, new Material(new Color(1f, 0.85f, 0.1f)) { Emission = new Color(1f, 0.6f, 0f) }, new Vector3(side * r * 0.8f, r * 1.05f, muzzleZ - 0.08f), Quaternion.Identity, new Vector3(r * 0.45f));
+                    Part(barrel.Transform, "Eye", sphere, new Material(new Color(1f, 0.85f, 0.1f)) { Emission = new Color(1f, 0.6f, 0f) }, new Vector3(side * r * 0.8f, r * 1.05f, muzzleZ - 0.08f), Quaternion.Identity, new Vector3(r * 0.45f)).CastShadows = fittingShadows;
                 break;
             case MuzzleShape.Crystal:
                 for (var i = 0; i < 5; i++)
                 {
                     var a = i * MathF.PI * 2f / 5f;
                     var tilt = Quaternion.CreateFromAxisAngle(new Vector3(MathF.Cos(a), MathF.Sin(a), 0f), 0.5f) * along;
-                    Part(barrel.Transform, "Shard", Primitives.Cone, accent, new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, muzzleZ), tilt, new Vector3(r * 0.7f, 0.22f, r * 0.7f));
+                    Part(barrel.Transform, "Shard", cone, accent, new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, muzzleZ), tilt, new Vector3(r * 0.7f, 0.22f, r * 0.7f));
                 }
                 break;
             case MuzzleShape.Skull:
-                Part(barrel.Transform, "Skull", Primitives.Sphere, metal, new Vector3(0, 0, muzzleZ), Quaternion.Identity, new Vector3(flare * 1.1f, flare, flare * 0.9f));
+                Part(barrel.Transform, "Skull", sphere, metal, new Vector3(0, 0, muzzleZ), Quaternion.Identity, new Vector3(flare * 1.1f, flare, flare * 0.9f));
                 foreach (var side in new[] { -1f, 1f })
-                    Part(barrel.Transform, "Socket", Primitives.Sphere, accent, new Vector3(side * flare * 0.22f, flare * 0.12f, muzzleZ + flare * 0.36f), Quaternion.Identity, new Vector3(flare * 0.28f));
+                    Part(barrel.Transform, "Socket", sphere, accent, new Vector3(side * flare * 0.22f, flare * 0.12f, muzzleZ + flare * 0.36f), Quaternion.Identity, new Vector3(flare * 0.28f)).CastShadows = fittingShadows;
                 break;
         }
 
@@ -81,25 +90,25 @@ public static class CannonModelBuilder
         return new CannonModelParts(root, barrel.Transform, point.Transform);
     }
 
-    private static readonly Dictionary<(float, float), Mesh> BarrelMeshes = new();
+    private static readonly Dictionary<(float, float, int), Mesh> BarrelMeshes = new();
     private static readonly Lock BarrelGate = new();
 
-    private static Mesh BarrelMesh(float breech, float chase)
+    private static Mesh BarrelMesh(float breech, float chase, int segments)
     {
         lock (BarrelGate)
         {
-            var key = (MathF.Round(breech, 3), MathF.Round(chase, 3));
+            var key = (MathF.Round(breech, 3), MathF.Round(chase, 3), segments);
             if (!BarrelMeshes.TryGetValue(key, out var m))
             {
                 // Cylinder primitive is diameter 1: radii here are halved diameters.
-                m = Primitives.BuildCylinder(breech, chase, 1f, 18);
+                m = Primitives.BuildCylinder(breech, chase, 1f, segments);
                 BarrelMeshes[key] = m;
             }
             return m;
         }
     }
 
-    private static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
+    private static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = position;
@@ -108,5 +117,6 @@ public static class CannonModelBuilder
         var mr = go.AddComponent<MeshRenderer>();
         mr.Mesh = mesh;
         mr.Material = material;
+        return mr;
     }
 }

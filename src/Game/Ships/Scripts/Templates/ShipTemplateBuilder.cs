@@ -76,11 +76,11 @@ public static class ShipTemplateBuilder
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = d.Shape switch
             {
-                DecorShape.Cylinder => Primitives.Cylinder,
+                DecorShape.Cylinder => Primitives.SmallCylinder,
                 DecorShape.Box => Primitives.Cube,
                 DecorShape.Sail => ShipMeshes.BandedSail(d.Color, (enemy ? ShipPalette.Enemy : ShipPalette.Player).Trim),
                 DecorShape.Flag => ShipMeshes.Flag,
-                _ => Primitives.Sphere,
+                _ => Primitives.SmallSphere,
             };
             r.Material = d.Shape switch
             {
