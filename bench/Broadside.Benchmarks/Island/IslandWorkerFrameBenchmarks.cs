@@ -10,14 +10,26 @@ namespace Broadside.Benchmarks.Island;
 
 /// <summary>
 /// One frame of "IslandScene" with ten workers at their rounds (five woodcutters, five stonecutters, their pallets
-/// uncapped so that they never rest), and the same frame while a crate by the middle path appears or goes, so the
-/// grid is recomputed there and every walker whose way runs through it asks again. Against a 16.7 ms frame;
-/// Allocated: bytes per frame.
+/// uncapped so that they never rest) and ten citizens going to market, queueing, buying and walking home (the two
+/// houses' four and six more from the citizens' template at the houses, the market's wheat stocked so that they
+/// never stand waiting for it), and the same frame while a crate by the middle path appears or goes, so the grid
+/// is recomputed there and every walker whose way runs through it asks again. Allocated: bytes per frame; "Of
+/// 16.7 ms": the frame's share of a 60 fps frame.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(FrameBudgetConfig))]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class IslandWorkerFrameBenchmarks
 {
+    public const int Workers = 10;
+    public const int Citizens = 10;
+    // Far more than ten citizens buy in any run, so the plate stays full and nobody waits for wheat.
+    private const int MarketWheat = 1_000_000;
+    // In the order of their chains: a site shows once the one before it stands (the farm comes before the market).
+    private static readonly string[] Built = ["lumbermill", "stonemill", "farm", "market", "house_1", "house_2"];
+    // In a house's frame, in front of its door, beyond the two doorsteps its own citizens step out on.
+    private static readonly Vector3[] ExtraHomes = [new(-0.55f, 0f, -2.6f), new(0.55f, 0f, -2.6f), new(0f, 0f, -3.6f)];
+
     private HeadlessHost _host = null!;
     private PathfindingSystem _paths = null!;
     private GameObject _crate = null!;
@@ -32,7 +44,7 @@ public class IslandWorkerFrameBenchmarks
         GameStartup.Register(world);
         world.Scenes.LoadImmediately(IslandScene.Name);
         _host.RunFrame();
-        foreach (var id in new[] { "lumbermill", "stonemill" })
+        foreach (var id in Built)
         {
             world.Find("Building_" + id)!.GetComponent<Building>()!.ForceConstructBuilding();
             _host.RunFrames(2);
@@ -47,23 +59,43 @@ public class IslandWorkerFrameBenchmarks
                 extra.GetComponent<ResourceWorkerAI>()!.SetResourceContainer(spawner.ResourceContainer);
             }
         }
-        if (world.FindAll<ResourceWorkerAI>().Count != 10) throw new InvalidOperationException("The island does not have ten workers.");
+        if (world.FindAll<ResourceWorkerAI>().Count != Workers) throw new InvalidOperationException("The island does not have ten workers.");
+
+        var market = Market.instance ?? throw new InvalidOperationException("The market set up no stall.");
+        market.GetComponent<IslandResourceContainer>()!.AddAmountOfResource(IslandResourceType.Wheat, MarketWheat);
+        var citizen = IslandCitizensBuilder.Template(world);
+        foreach (var house in IslandCitizensBuilder.HouseIDs)
+        {
+            var model = world.Find("Building_" + house)!.GetComponent<Building>()!.FinalBuilding!.Transform;
+            foreach (var home in ExtraHomes)
+            {
+                // As the houses' spawners place theirs: the template's own turn, at the place.
+                var copy = citizen.Instantiate(world);
+                var rotation = copy.Transform.LocalRotation;
+                copy.Transform.Position = model.TransformPoint(home);
+                copy.Transform.LocalRotation = rotation;
+            }
+        }
+
         _crate = new GameObject(world, "Crate", null);
         _crate.Transform.Position = IslandScenery.Centre + new Vector3(-1.6f, IslandScenery.GroundTop + 0.5f, -5.5f);
         _crate.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1f, 1.2f);
         _crateUpdate = GraphUpdate.RecomputeIn(GraphBounds.FromCenterSize(_crate.Transform.Position, new Vector3(2.4f, 2f, 2.4f)));
         _paths = world.GetSystem<PathfindingSystem>();
-        // Long enough for every worker to have walked, chopped or mined and carried a load home.
+        // Long enough for every worker to have walked, chopped or mined and carried a load home, and for the
+        // citizens to have queued and the first of them bought.
         for (var i = 0; i < 60 * 30; i++) _host.RunFrame();
+        if (world.FindAll<PirateCitiezen>().Count != Citizens) throw new InvalidOperationException("The island does not have ten citizens.");
+        if (market.GoldPlateContainer!.GetAmountOfResource(IslandResourceType.Gold) == 0) throw new InvalidOperationException("No citizen has bought.");
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Description = "Island frame, 10 workers at their rounds")]
+    [Benchmark(Description = "Island frame, 10 workers and 10 citizens at their rounds")]
     public void Frame() => _host.RunFrame();
 
-    [Benchmark(Description = "Island frame, 10 workers, a crate appears or goes and the grid is recomputed round it")]
+    [Benchmark(Description = "Island frame, 10 workers and 10 citizens, a crate appears or goes and the grid is recomputed round it")]
     public void FrameWithGraphChange()
     {
         _crate.SetActive(!_crate.ActiveSelf);

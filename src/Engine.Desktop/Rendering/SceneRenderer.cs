@@ -262,7 +262,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(AnyCamera);
         Rlgl.SetMatrixProjection(shadows.Projection.ToRaylib());
         Rlgl.SetMatrixModelView(shadows.View.ToRaylib());
-        Rlgl.DisableBackfaceCulling();
+        // Casters' far sides only: half the triangles to fill, and the depth stored lies behind each lit face,
+        // so lit faces never shadow themselves.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         // Only what lies inside the light's box can throw a shadow onto the fitted map.
         var lightBox = Frustum.From(shadows.ViewProjection);
         ShadowDraws += DrawGroups(lightBox, _depthMaterial, shadowPass: true);

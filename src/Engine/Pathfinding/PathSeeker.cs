@@ -10,14 +10,15 @@ namespace Broadside.Engine.Pathfinding;
 public sealed class PathSeeker : Component
 {
     private readonly List<Vector3> _path = new();
-    private readonly Action<PathResult> _onAnswer;
+    // Kept and asked with again: a walker asks often, and each asking supersedes the one before.
+    private readonly PathRequest _request;
     // The searches fill these in turn instead of new results: only the newest request is ever searched (the rest
     // are cancelled), and the next search never writes into the answer last handed out.
     private readonly PathResult[] _answers = [new(), new()];
     private int _handedOut = 1;
     private PathRequest? _pending;
 
-    public PathSeeker() => _onAnswer = OnAnswer;
+    public PathSeeker() => _request = new PathRequest(OnAnswer, this);
 
     /// <summary>Hears every latest answer, failed ones included (with <see cref="PathResult.Error"/> set); the result is reused by the search after the next one.</summary>
     public event Action<PathResult>? PathCompleted;
@@ -38,8 +39,7 @@ public sealed class PathSeeker : Component
     /// <summary>Asks for a path; returns the request's id.</summary>
     public int StartPath(Vector3 from, Vector3 to, NavGraph? graph = null)
     {
-        _pending?.Cancel();
-        _pending = World.GetSystem<PathfindingSystem>().RequestPath(from, to, _onAnswer, this, graph, _answers[1 - _handedOut]);
+        _pending = World.GetSystem<PathfindingSystem>().RequestPath(_request, from, to, graph, _answers[1 - _handedOut]);
         LatestRequestId = _pending.Id;
         return LatestRequestId;
     }

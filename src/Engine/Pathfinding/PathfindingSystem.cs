@@ -42,33 +42,47 @@ public sealed class PathResult
     }
 }
 
-/// <summary>A queued search; cancel it to drop the callback.</summary>
+/// <summary>
+/// A queued search; cancel it to drop the callback. One made with its own constructor is kept by its caller and
+/// asked with again and again (<see cref="PathfindingSystem.RequestPath(PathRequest, Vector3, Vector3, NavGraph?, PathResult?)"/>),
+/// so a walker that asks often makes no new request each time; each asking supersedes the one before it.
+/// </summary>
 public sealed class PathRequest
 {
-    internal PathRequest(int id, Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner, NavGraph? graph, PathResult? into)
+    /// <summary>A request to keep and ask with; <paramref name="callback"/> hears each asking's answer unless the owner is gone.</summary>
+    public PathRequest(Action<PathResult> callback, ILifetime? owner = null)
     {
-        Id = id;
-        Start = start;
-        End = end;
+        ArgumentNullException.ThrowIfNull(callback);
         Callback = callback;
         Owner = owner;
-        Graph = graph;
-        Into = into;
+        IsCancelled = true;
     }
 
-    /// <summary>Rises with every request of the world, so the newest of several answers is the one with the largest id.</summary>
-    public int Id { get; }
-    public Vector3 Start { get; }
-    public Vector3 End { get; }
+    /// <summary>Rises with every request of the world, so the newest of several answers is the one with the largest id; a kept request takes a new one each time it asks.</summary>
+    public int Id { get; private set; }
+    public Vector3 Start { get; private set; }
+    public Vector3 End { get; private set; }
     internal Action<PathResult> Callback { get; }
     internal ILifetime? Owner { get; }
-    internal NavGraph? Graph { get; }
-    internal PathResult? Into { get; }
+    internal NavGraph? Graph { get; private set; }
+    internal PathResult? Into { get; private set; }
     public bool IsDone { get; internal set; }
     public bool IsCancelled { get; private set; }
     public PathResult? Result { get; internal set; }
 
     public void Cancel() => IsCancelled = true;
+
+    internal void Ask(int id, Vector3 start, Vector3 end, NavGraph? graph, PathResult? into)
+    {
+        Id = id;
+        Start = start;
+        End = end;
+        Graph = graph;
+        Into = into;
+        IsDone = false;
+        IsCancelled = false;
+        Result = null;
+    }
 }
 
 /// <summary>
@@ -79,7 +93,8 @@ public sealed class PathRequest
 public sealed class PathfindingSystem : WorldSystem
 {
     private readonly List<NavGraph> _graphs = new();
-    private readonly Queue<PathRequest> _requests = new();
+    // With the id each entry asked under: a kept request asked again has a newer one, and its older entry is passed over.
+    private readonly Queue<(PathRequest Request, int Id)> _requests = new();
     private readonly List<GraphUpdate> _updates = new();
     private readonly List<(float Due, GraphUpdate Update)> _delayed = new();
     private int _lastRequestId;
@@ -104,11 +119,20 @@ public sealed class PathfindingSystem : WorldSystem
 
     /// <summary>Asks for a path; <paramref name="callback"/> runs in a later frame unless the owner is gone or the request cancelled.</summary>
     /// <param name="into">A result to fill instead of a new one (a walker that asks often keeps one); it is cleared first.</param>
-    public PathRequest RequestPath(Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner = null, NavGraph? graph = null, PathResult? into = null)
+    public PathRequest RequestPath(Vector3 start, Vector3 end, Action<PathResult> callback, ILifetime? owner = null, NavGraph? graph = null, PathResult? into = null) =>
+        RequestPath(new PathRequest(callback, owner), start, end, graph, into);
+
+    /// <summary>
+    /// Asks again with a request the caller keeps, under a new id: an earlier asking of it not yet searched is
+    /// dropped, so only this one is answered. Returns the request.
+    /// </summary>
+    /// <param name="into">A result to fill instead of a new one; it is cleared first.</param>
+    public PathRequest RequestPath(PathRequest request, Vector3 start, Vector3 end, NavGraph? graph = null, PathResult? into = null)
     {
-        var r = new PathRequest(++_lastRequestId, start, end, callback, owner, graph, into);
-        _requests.Enqueue(r);
-        return r;
+        ArgumentNullException.ThrowIfNull(request);
+        request.Ask(++_lastRequestId, start, end, graph, into);
+        _requests.Enqueue((request, request.Id));
+        return request;
     }
 
     /// <summary>Queues a change of the nodes in a region of every graph (a building placed, a path opened).</summary>
@@ -151,8 +175,8 @@ public sealed class PathfindingSystem : WorldSystem
         var budget = MaxSearchesPerFrame;
         while (_requests.Count > 0 && budget > 0)
         {
-            var r = _requests.Dequeue();
-            if (r.IsCancelled || (r.Owner is not null && !r.Owner.IsAlive)) continue;
+            var (r, id) = _requests.Dequeue();
+            if (id != r.Id || r.IsCancelled || (r.Owner is not null && !r.Owner.IsAlive)) continue;
             budget--;
             var result = FindPath(r.Start, r.End, r.Graph, r.Into);
             result.RequestId = r.Id;

@@ -10,11 +10,14 @@ public static partial class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
+    // Stores write at the end of every frame that changed them: the options are made once, not per write.
+    private static readonly FileStreamOptions TempFileOptions = PrivateFileOptions();
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? ".";
-        var temp = WriteTemp(full, content);
+        var temp = WriteTemp(full, folder, content);
         try { File.Move(temp, full, overwrite: true); }
         catch
         {
@@ -31,12 +34,16 @@ public static partial class AtomicFile
     public static string WriteTemp(string path, ReadOnlySpan<byte> content)
     {
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full) ?? ".";
+        return WriteTemp(full, Path.GetDirectoryName(full) ?? ".", content);
+    }
+
+    private static string WriteTemp(string full, string folder, ReadOnlySpan<byte> content)
+    {
         CreatePrivateDirectory(folder);
-        var temp = Path.Combine(folder, $"{Path.GetFileName(full)}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
+        var temp = TempName(full);
         try
         {
-            using var stream = new FileStream(temp, PrivateFileOptions());
+            using var stream = new FileStream(temp, TempFileOptions);
             stream.Write(content);
             stream.Flush(flushToDisk: true);
         }
@@ -46,6 +53,27 @@ public static partial class AtomicFile
             throw;
         }
         return temp;
+    }
+
+    // "{full}.{process}-{guid}.tmp", beside the file, made as one string.
+    private static string TempName(string full)
+    {
+        var process = Environment.ProcessId;
+        var guid = Guid.NewGuid();
+        Span<char> digits = stackalloc char[11];
+        process.TryFormat(digits, out var processLength, provider: System.Globalization.CultureInfo.InvariantCulture);
+        return string.Create(full.Length + 1 + processLength + 1 + 32 + TempSuffix.Length, (full, process, guid), static (span, state) =>
+        {
+            state.full.AsSpan().CopyTo(span);
+            var at = state.full.Length;
+            span[at++] = '.';
+            state.process.TryFormat(span[at..], out var written, provider: System.Globalization.CultureInfo.InvariantCulture);
+            at += written;
+            span[at++] = '-';
+            state.guid.TryFormat(span[at..], out written, "N");
+            at += written;
+            TempSuffix.AsSpan().CopyTo(span[at..]);
+        });
     }
 
     /// <summary>Creates a folder, and any missing folders above it, only its owner can enter (stores and settings may hold keys).</summary>

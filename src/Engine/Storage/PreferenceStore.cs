@@ -21,6 +21,7 @@ public sealed class PreferenceStore : IPreferenceStore
     private readonly Lock _gate = new();
     private readonly StoreFile _file;
     private readonly StoreChanges _changes;
+    private readonly StoreWriteBuffer _writeBuffer = new(256, new JsonWriterOptions { Indented = true });
 
     public PreferenceStore(string path) : this(path, folderRecovered: false)
     {
@@ -116,20 +117,16 @@ public sealed class PreferenceStore : IPreferenceStore
         a.Kind == b.Kind && a.Int == b.Int && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
         && string.Equals(a.String, b.String, StringComparison.Ordinal);
 
-    private byte[] Serialize()
+    private ReadOnlyMemory<byte> Serialize()
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            var keys = new List<string>(_entries.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            w.WriteStartObject();
-            WriteSection(w, "ints", Kind.Int, keys);
-            WriteSection(w, "floats", Kind.Float, keys);
-            WriteSection(w, "strings", Kind.String, keys);
-            w.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
+        var w = _writeBuffer.Begin(_entries.Keys);
+        var keys = _writeBuffer.Keys;
+        w.WriteStartObject();
+        WriteSection(w, "ints", Kind.Int, keys);
+        WriteSection(w, "floats", Kind.Float, keys);
+        WriteSection(w, "strings", Kind.String, keys);
+        w.WriteEndObject();
+        return _writeBuffer.End();
     }
 
     private void WriteSection(Utf8JsonWriter w, string name, Kind kind, List<string> keys)

@@ -21,6 +21,7 @@ public sealed class SaveStore : ISaveStore
     private readonly StoreFile _file;
     private JsonSerializerOptions _options;
     private readonly StoreChanges _changes;
+    private readonly StoreWriteBuffer _writeBuffer = new(1024, new JsonWriterOptions { Indented = true, SkipValidation = false });
 
     public SaveStore(string path) : this(path, folderRecovered: false)
     {
@@ -156,22 +157,17 @@ public sealed class SaveStore : ISaveStore
         }
     }
 
-    private byte[] Serialize()
+    private ReadOnlyMemory<byte> Serialize()
     {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, SkipValidation = false }))
+        var w = _writeBuffer.Begin(_values.Keys);
+        w.WriteStartObject();
+        foreach (var key in _writeBuffer.Keys)
         {
-            var keys = new List<string>(_values.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            w.WriteStartObject();
-            foreach (var key in keys)
-            {
-                w.WritePropertyName(key);
-                w.WriteRawValue(_values[key], skipInputValidation: true);
-            }
-            w.WriteEndObject();
+            w.WritePropertyName(key);
+            w.WriteRawValue(_values[key], skipInputValidation: true);
         }
-        return buffer.WrittenSpan.ToArray();
+        w.WriteEndObject();
+        return _writeBuffer.End();
     }
 
     private void Parse(byte[] bytes)

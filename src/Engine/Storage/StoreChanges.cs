@@ -7,13 +7,13 @@ namespace Broadside.Engine.Storage;
 internal sealed class StoreChanges
 {
     private readonly Lock _gate;
-    private readonly Func<byte[]> _serialize;
+    private readonly Func<ReadOnlyMemory<byte>> _serialize;
     // Counted rather than flagged, so a change made while a write is under way stays pending.
     private long _changes;
     private long _written;
 
     /// <param name="gate">The store's lock, held around every change and around <paramref name="serialize"/>.</param>
-    public StoreChanges(StoreFile file, Lock gate, Func<byte[]> serialize)
+    public StoreChanges(StoreFile file, Lock gate, Func<ReadOnlyMemory<byte>> serialize)
     {
         File = file;
         _gate = gate;
@@ -33,13 +33,16 @@ internal sealed class StoreChanges
     /// <summary>Writes this store, and every store joined with it, if anything changed.</summary>
     public void Write() => Group.Write();
 
-    /// <summary>The content to write and the change count it holds; false when nothing changed since the last write.</summary>
-    public bool TryGetPending(out byte[] content, out long changes)
+    /// <summary>
+    /// The content to write and the change count it holds; false when nothing changed since the last write. The
+    /// content is the store's own buffer, valid until it is serialized again (by the next group write).
+    /// </summary>
+    public bool TryGetPending(out ReadOnlyMemory<byte> content, out long changes)
     {
         lock (_gate)
         {
             changes = _changes;
-            content = changes == _written ? [] : _serialize();
+            content = changes == _written ? ReadOnlyMemory<byte>.Empty : _serialize();
             return changes != _written;
         }
     }

@@ -20,6 +20,9 @@ public sealed class StoreGroup
     private readonly List<StoreChanges> _members = new();
     private readonly Lock _gate = new();
     private readonly string _folder;
+    // Kept between writes, which come at the end of every frame that changed a store; used under the lock only.
+    private readonly List<(StoreChanges Store, ReadOnlyMemory<byte> Content, long Changes)> _pending = new(2);
+    private readonly List<string> _temps = new(2);
 
     private StoreGroup(string folder) => _folder = folder;
 
@@ -69,29 +72,39 @@ public sealed class StoreGroup
     {
         lock (_gate)
         {
-            var pending = new List<(StoreChanges Store, byte[] Content, long Changes)>(_members.Count);
+            var pending = _pending;
+            pending.Clear();
             foreach (var m in _members)
                 if (m.File.PlaceIsWritable() && m.TryGetPending(out var content, out var changes)) pending.Add((m, content, changes));
             if (pending.Count == 0) return true;
             if (pending.Count == 1)
             {
                 var (store, content, changes) = pending[0];
-                if (!store.File.TryWrite(content)) return false;
+                pending.Clear();
+                if (!store.File.TryWrite(content.Span)) return false;
                 store.Written(changes);
                 return true;
             }
-            if (!TryCommit(pending)) return false;
-            foreach (var (store, _, changes) in pending) store.Written(changes);
-            return true;
+            try
+            {
+                if (!TryCommit(pending)) return false;
+                foreach (var (store, _, changes) in pending) store.Written(changes);
+                return true;
+            }
+            finally
+            {
+                pending.Clear();
+            }
         }
     }
 
-    private bool TryCommit(List<(StoreChanges Store, byte[] Content, long Changes)> pending)
+    private bool TryCommit(List<(StoreChanges Store, ReadOnlyMemory<byte> Content, long Changes)> pending)
     {
-        var temps = new List<string>(pending.Count);
+        var temps = _temps;
+        temps.Clear();
         try
         {
-            foreach (var p in pending) temps.Add(AtomicFile.WriteTemp(p.Store.File.Path, p.Content));
+            foreach (var p in pending) temps.Add(AtomicFile.WriteTemp(p.Store.File.Path, p.Content.Span));
             AfterStep?.Invoke(0);
             AtomicFile.WriteAllBytes(CommitPath, Record(pending, temps));
             AfterStep?.Invoke(1);
@@ -123,7 +136,7 @@ public sealed class StoreGroup
         return true;
     }
 
-    private static byte[] Record(List<(StoreChanges Store, byte[] Content, long Changes)> pending, List<string> temps)
+    private static byte[] Record(List<(StoreChanges Store, ReadOnlyMemory<byte> Content, long Changes)> pending, List<string> temps)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))

@@ -176,6 +176,79 @@ public sealed class PathRequestTests
         }
     }
 
+    public static TheoryData<int> Budgets => new() { 1, 32 };
+
+    [Theory]
+    [MemberData(nameof(Budgets))]
+    public void A_kept_request_asked_again_before_its_search_is_answered_once_for_the_newest_asking(int searchesPerFrame)
+    {
+        using var island = new Island();
+        island.Grid.Scan();
+        island.Paths.MaxSearchesPerFrame = searchesPerFrame;
+        var answers = new List<(int Id, Vector3 End)>();
+        var request = new PathRequest(r => answers.Add((r.RequestId, r.Points[^1])));
+        Assert.False(request.IsDone);
+
+        island.Paths.RequestPath(request, island.Cell(0, 0), island.Cell(3, 0));
+        var first = request.Id;
+        island.Paths.RequestPath(request, island.Cell(0, 0), island.Cell(0, 4));
+        var second = request.Id;
+        Assert.True(second > first);
+        island.Host.RunFrame();
+        Assert.Equal(new[] { (second, island.Cell(0, 4)) }, answers);
+        Assert.True(request.IsDone);
+        Assert.Equal(0, island.Paths.PendingRequests);
+
+        // Answered, cancelled, then asked again: the new asking is searched like any other.
+        request.Cancel();
+        island.Paths.RequestPath(request, island.Cell(0, 0), island.Cell(5, 5));
+        Assert.False(request.IsCancelled);
+        Assert.False(request.IsDone);
+        island.Host.RunFrame();
+        Assert.Equal((request.Id, island.Cell(5, 5)), answers[^1]);
+        Assert.Equal(2, answers.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Budgets))]
+    public void Seekers_asking_again_and_again_each_get_only_their_own_newest_answer(int searchesPerFrame)
+    {
+        using var island = new Island();
+        island.Wall();
+        island.Grid.Scan();
+        island.Paths.MaxSearchesPerFrame = searchesPerFrame;
+        var seekers = new PathSeeker[3];
+        var heard = new List<(int Seeker, int Id, Vector3 End)>();
+        for (var s = 0; s < seekers.Length; s++)
+        {
+            var index = s;
+            seekers[s] = new GameObject(island.Host.World, "walker" + s).AddComponent<PathSeeker>();
+            seekers[s].PathCompleted += r => heard.Add((index, r.RequestId, r.Points[^1]));
+        }
+        // Open cells either side of the wall, a different one each round.
+        int[] columns = [2, 4, 9];
+        Vector3 Target(int seeker, int round) => island.Cell(columns[seeker], 2 + 3 * round);
+
+        for (var round = 0; round < 3; round++)
+        {
+            heard.Clear();
+            // Every seeker asks; the middle one changes its mind in the same frame, before any search.
+            for (var s = 0; s < seekers.Length; s++) seekers[s].StartPath(island.Cell(0, 0), Target(s, round));
+            seekers[1].StartPath(island.Cell(0, 0), Target(1, round + 1));
+            Assert.True(island.Host.RunUntil(() => island.Paths.PendingRequests == 0, 10));
+            island.Host.RunFrame();
+
+            Assert.Equal(seekers.Length, heard.Count);
+            for (var s = 0; s < seekers.Length; s++)
+            {
+                var end = s == 1 ? Target(1, round + 1) : Target(s, round);
+                Assert.Equal((s, seekers[s].LatestRequestId, end), heard.Single(h => h.Seeker == s));
+                Assert.Equal(end, seekers[s].Path[^1]);
+                Assert.Equal(island.Paths.FindPath(island.Cell(0, 0), end).Points, seekers[s].Path);
+            }
+        }
+    }
+
     public static TheoryData<string, string> Failures => new()
     {
         { "walled in", "No path" },

@@ -28,6 +28,9 @@ public sealed class MarketAmountOfResourcesToPurchaseUI : Component
     private Tween _fadeIn;
     private Tween _purchase;
 
+    private Action<float>? _setFill;
+    private Action? _hide;
+
     public bool IsShort => _notEnoughResrouces;
 
     protected override void Awake() => Content?.SetActive(false);
@@ -62,12 +65,14 @@ public sealed class MarketAmountOfResourcesToPurchaseUI : Component
         _notEnoughResrouces = false;
         if (Background is not null) Background.Color = DefaultBackgroundColor;
         _purchase.Kill();
-        var fill = ProgressFill;
+        // The callbacks are made once: a citizen buys every few seconds.
+        _setFill ??= v => { if (ProgressFill is not null) ProgressFill.FillAmount = v; };
+        _hide ??= () => Content?.SetActive(false);
         var sequence = Tween.Sequence();
-        if (fill is not null) sequence.Append(Tween.FromTo(v => fill.FillAmount = v, 0f, 1f, animationTime).SetEase(Ease.Linear));
+        if (ProgressFill is not null) sequence.Append(Tween.FromTo(_setFill, 0f, 1f, animationTime).SetEase(Ease.Linear));
         else sequence.AppendInterval(animationTime);
         _purchase = sequence.AppendInterval(HoldAfterPurchaseSeconds)
-            .AppendCallback(() => Content?.SetActive(false))
+            .AppendCallback(_hide)
             .SetLink(this);
     }
 }

@@ -23,8 +23,23 @@ public sealed class ResourceFarmingDropFeedback : Component
     public float DropCollectingSpeed = 8f;
     public float TimeToWaitBeforeCollectingResource = 0.6f;
 
+    // Landed pieces wait hidden for the next hit of their kind: workers strike all the time, and a new piece (its
+    // body, its callbacks) for every hit is garbage every second.
+    private readonly Dictionary<Template, Stack<Piece>> _spare = new();
+
     /// <summary>Pieces thrown and not yet credited.</summary>
     public int DropsInFlight { get; private set; }
+
+    /// <summary>Landed pieces kept hidden for reuse.</summary>
+    public int SparePieces
+    {
+        get
+        {
+            var n = 0;
+            foreach (var stack in _spare.Values) n += stack.Count;
+            return n;
+        }
+    }
 
     protected override void OnEnable() => Events.Subscribe<IslandResourceDamagedPayload>(this, OnDamaged);
 
@@ -41,30 +56,75 @@ public sealed class ResourceFarmingDropFeedback : Component
     {
         if (m.Resource is not { } node || m.Attacker?.GameObject.GetComponent<ResourceFarmingPirateHuman>() is not { } farmer) return;
         if (GetFeedbackPrefab(node.GetResourceType()) is not { } template) return;
-        var drop = template.Instantiate(World, m.DamagedParticlePosition, Quaternion.Identity, Transform);
-        var body = drop.GetComponent<Rigidbody>() ?? drop.AddComponent<Rigidbody>();
+        var piece = Take(template, m.DamagedParticlePosition);
+        piece.Farmer = farmer;
+        piece.Node = node;
         var a = Uniform(-ThrowSpread, ThrowSpread);
         var b = Uniform(-ThrowSpread, ThrowSpread);
-        body.Velocity = Vector3.Normalize(Vector3.UnitY + Vector3.UnitX * a + Vector3.UnitZ * b) * DropSpeed;
-        body.AngularVelocity = new Vector3(Uniform(-1f, 1f), Uniform(-1f, 1f), Uniform(-1f, 1f)) * SpinScale;
+        piece.Body.Velocity = Vector3.Normalize(Vector3.UnitY + Vector3.UnitX * a + Vector3.UnitZ * b) * DropSpeed;
+        piece.Body.AngularVelocity = new Vector3(Uniform(-1f, 1f), Uniform(-1f, 1f), Uniform(-1f, 1f)) * SpinScale;
         var wait = farmer is MainCharacter ? TimeToWaitBeforeCollectingResource : TimeToWaitBeforeCollectingResource * OtherFarmerWaitFactor;
         DropsInFlight++;
-        Tween.DelayedCall(wait, () => Collect(drop, body, farmer, node)).SetUnscaled().SetLink(drop);
+        Tween.DelayedCall(wait, piece.CollectAction).SetUnscaled().SetLink(piece.Drop);
     }
 
-    private void Collect(GameObject drop, Rigidbody body, ResourceFarmingPirateHuman farmer, IslandResource node)
+    private Piece Take(Template template, Vector3 at)
     {
-        body.IsKinematic = true;
-        var target = farmer.Transform.Position + Vector3.UnitY;
-        // A speed of 0 or less would never arrive: the piece lands at once.
-        var seconds = DropCollectingSpeed > 0f ? Vector3.Distance(drop.Transform.Position, target) / DropCollectingSpeed : 0f;
-        drop.Transform.TweenPosition(target, seconds).SetEase(Ease.Linear).SetLink(drop).OnComplete(() =>
+        if (!_spare.TryGetValue(template, out var spare)) _spare[template] = spare = new Stack<Piece>();
+        while (spare.TryPop(out var piece))
         {
-            DropsInFlight--;
-            if (farmer.IsAlive) farmer.OnResourceFarmed(node);
-            Destroy(drop);
-        });
+            // One taken down with the scene, or by anyone else, is not handed out again.
+            if (piece.Drop.IsDestroyed || piece.Body.IsDestroyed) continue;
+            piece.Drop.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+            piece.Body.IsKinematic = false;
+            piece.Drop.SetActive(true);
+            return piece;
+        }
+        var drop = template.Instantiate(World, at, Quaternion.Identity, Transform);
+        return new Piece(this, template, drop, drop.GetComponent<Rigidbody>() ?? drop.AddComponent<Rigidbody>());
+    }
+
+    private void Collect(Piece piece)
+    {
+        piece.Body.IsKinematic = true;
+        var target = piece.Farmer!.Transform.Position + Vector3.UnitY;
+        // A speed of 0 or less would never arrive: the piece lands at once.
+        var seconds = DropCollectingSpeed > 0f ? Vector3.Distance(piece.Drop.Transform.Position, target) / DropCollectingSpeed : 0f;
+        piece.Drop.Transform.TweenPosition(target, seconds).SetEase(Ease.Linear).SetLink(piece.Drop).OnComplete(piece.LandAction);
+    }
+
+    private void Land(Piece piece)
+    {
+        DropsInFlight--;
+        var farmer = piece.Farmer!;
+        var node = piece.Node!;
+        piece.Farmer = null;
+        piece.Node = null;
+        piece.Drop.SetActive(false);
+        _spare[piece.Template].Push(piece);
+        if (farmer.IsAlive) farmer.OnResourceFarmed(node);
     }
 
     private float Uniform(float min, float max) => World.Random.Range(min, max);
+
+    // A thrown piece and what it flies for; its callbacks are made once, with the piece.
+    private sealed class Piece
+    {
+        public Piece(ResourceFarmingDropFeedback owner, Template template, GameObject drop, Rigidbody body)
+        {
+            Template = template;
+            Drop = drop;
+            Body = body;
+            CollectAction = () => owner.Collect(this);
+            LandAction = () => owner.Land(this);
+        }
+
+        public Template Template { get; }
+        public GameObject Drop { get; }
+        public Rigidbody Body { get; }
+        public Action CollectAction { get; }
+        public Action LandAction { get; }
+        public ResourceFarmingPirateHuman? Farmer;
+        public IslandResource? Node;
+    }
 }

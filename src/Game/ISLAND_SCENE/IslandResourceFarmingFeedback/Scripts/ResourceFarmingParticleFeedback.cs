@@ -1,5 +1,6 @@
 using System.Numerics;
 using Broadside.Engine;
+using Broadside.Engine.Particles;
 using Broadside.Engine.Templates;
 
 namespace Broadside.Game;
@@ -12,6 +13,22 @@ public sealed class ResourceFarmingParticleFeedback : Component
     public Template? TreeFeedback;
     public Template? StoneFeedback;
     public Template? WheatFeedback;
+
+    // Puffs that are gone wait hidden for the next hit of their kind: workers strike all the time, and a new
+    // emitter for every hit is garbage every second.
+    private readonly Dictionary<Template, Stack<Puff>> _spare = new();
+    private readonly List<Puff> _showing = new();
+
+    /// <summary>Puffs that are gone and kept hidden for reuse.</summary>
+    public int SparePuffs
+    {
+        get
+        {
+            var n = 0;
+            foreach (var stack in _spare.Values) n += stack.Count;
+            return n;
+        }
+    }
 
     protected override void OnEnable() => Events.Subscribe<IslandResourceDamagedPayload>(this, OnDamaged);
 
@@ -27,7 +44,52 @@ public sealed class ResourceFarmingParticleFeedback : Component
     private void OnDamaged(IslandResourceDamagedPayload m)
     {
         if (m.Resource is not { } node || GetFeedbackPrefab(node.GetResourceType()) is not { } template) return;
-        var burst = template.Instantiate(World, m.DamagedParticlePosition, Quaternion.Identity, Transform);
-        Destroy(burst, LifeSeconds);
+        var puff = Take(template, m.DamagedParticlePosition);
+        puff.GoneAt = Time.FrameTime + LifeSeconds;
+        _showing.Add(puff);
+    }
+
+    protected override void Update()
+    {
+        var now = Time.FrameTime;
+        var w = 0;
+        for (var i = 0; i < _showing.Count; i++)
+        {
+            var puff = _showing[i];
+            if (puff.Burst.IsDestroyed) continue;
+            if (now < puff.GoneAt)
+            {
+                _showing[w++] = puff;
+                continue;
+            }
+            puff.Burst.SetActive(false);
+            _spare[puff.Template].Push(puff);
+        }
+        _showing.RemoveRange(w, _showing.Count - w);
+    }
+
+    private Puff Take(Template template, Vector3 at)
+    {
+        if (!_spare.TryGetValue(template, out var spare)) _spare[template] = spare = new Stack<Puff>();
+        while (spare.TryPop(out var puff))
+        {
+            // One taken down with the scene, or by anyone else, is not handed out again.
+            if (puff.Burst.IsDestroyed) continue;
+            puff.Burst.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+            puff.Emitter?.Stop(clear: true);
+            puff.Burst.SetActive(true);
+            puff.Emitter?.Play();
+            return puff;
+        }
+        var burst = template.Instantiate(World, at, Quaternion.Identity, Transform);
+        return new Puff(template, burst, burst.GetComponent<ParticleEmitter>());
+    }
+
+    private sealed class Puff(Template template, GameObject burst, ParticleEmitter? emitter)
+    {
+        public Template Template { get; } = template;
+        public GameObject Burst { get; } = burst;
+        public ParticleEmitter? Emitter { get; } = emitter;
+        public float GoneAt;
     }
 }

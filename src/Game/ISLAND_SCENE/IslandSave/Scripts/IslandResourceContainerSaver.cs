@@ -12,6 +12,8 @@ public sealed class IslandResourceContainerSaver : Component
     public string SaveID = "";
 
     private IslandResourceContainer? _resourceContainer;
+    // Per kind, made once: the container changes with every load a worker brings and every purchase.
+    private readonly Dictionary<IslandResourceType, string> _keys = new();
 
     public string KeyOf(IslandResourceType type) => string.Format(System.Globalization.CultureInfo.InvariantCulture, KeyFormat, SaveID, type);
 
@@ -33,6 +35,9 @@ public sealed class IslandResourceContainerSaver : Component
         if (_resourceContainer is not null) _resourceContainer.ResourcesChanged -= OnResourcesChanged;
     }
 
-    private void OnResourcesChanged(IslandResourceType type) =>
-        Stores.Preferences.SetInt(KeyOf(type), _resourceContainer!.GetAmountOfResource(type));
+    private void OnResourcesChanged(IslandResourceType type)
+    {
+        if (!_keys.TryGetValue(type, out var key)) _keys[type] = key = KeyOf(type);
+        Stores.Preferences.SetInt(key, _resourceContainer!.GetAmountOfResource(type));
+    }
 }

@@ -11,6 +11,9 @@ public class MainCharacterMovement : PirateHumanMovement
     public const float LayerFadeSeconds = 0.2f;
 
     private Tween _layerFade;
+    // Made once: workers start and stop their swing at every node, and a fresh pair of closures each time is garbage.
+    private Func<float>? _layerWeight;
+    private Action<float>? _setLayerWeight;
 
     public void StartChopping() => Swing(IsChopping, true);
 
@@ -26,6 +29,8 @@ public class MainCharacterMovement : PirateHumanMovement
         animator.SetBool(parameter, on);
         _layerFade.Kill();
         animator.SetLayerWeight(ToolLayerIndex, on ? 0f : 1f);
-        _layerFade = Tween.To(() => animator.GetLayerWeight(ToolLayerIndex), w => animator.SetLayerWeight(ToolLayerIndex, w), on ? 1f : 0f, LayerFadeSeconds).SetLink(this);
+        _layerWeight ??= () => _animator?.GetLayerWeight(ToolLayerIndex) ?? 0f;
+        _setLayerWeight ??= w => _animator?.SetLayerWeight(ToolLayerIndex, w);
+        _layerFade = Tween.To(_layerWeight, _setLayerWeight, on ? 1f : 0f, LayerFadeSeconds).SetLink(this);
     }
 }

@@ -35,6 +35,9 @@ public sealed class PirateCitiezen : PirateHuman
     private Market? _market;
     private int _wanted;
     private readonly Action _onDequeued;
+    // The waits are kept while their lengths stay the same: a citizen waits twice every visit.
+    private WaitForSeconds? _purchaseWait;
+    private WaitForSeconds? _homeWait;
 
     public PirateCitiezen() => _onDequeued = OnCitiezenDequeued;
 
@@ -62,6 +65,9 @@ public sealed class PirateCitiezen : PirateHuman
     {
         if (_market is not null) _market.CitiezenDequeued -= _onDequeued;
     }
+
+    private static WaitForSeconds Wait(ref WaitForSeconds? kept, float seconds) =>
+        kept is { } w && w.Seconds == seconds ? w : kept = new WaitForSeconds(seconds);
 
     private IEnumerator Routine()
     {
@@ -105,7 +111,7 @@ public sealed class PirateCitiezen : PirateHuman
                         yield return null;
                     }
                     bubble?.ShowPurchaseAnimation(TimeUsedForPurchasingGoodsFromMarket);
-                    yield return new WaitForSeconds(TimeUsedForPurchasingGoodsFromMarket);
+                    yield return Wait(ref _purchaseWait, TimeUsedForPurchasingGoodsFromMarket);
                     _market.BuyWheat(_wanted);
                     _market.DequeueCitiezen();
                     _citiezenState = CitiezenState.GoingHome;
@@ -120,7 +126,7 @@ public sealed class PirateCitiezen : PirateHuman
                     {
                         _citiezenState = CitiezenState.WaitingNearHome;
                         _humanPathfinder?.StopPath();
-                        yield return new WaitForSeconds(WaitTimeBeforeGoingToMarket);
+                        yield return Wait(ref _homeWait, WaitTimeBeforeGoingToMarket);
                     }
                     break;
             }
