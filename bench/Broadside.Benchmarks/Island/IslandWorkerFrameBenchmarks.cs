@@ -34,6 +34,9 @@ public class IslandWorkerFrameBenchmarks
     private PathfindingSystem _paths = null!;
     private GameObject _crate = null!;
     private GraphUpdate _crateUpdate;
+    private GameObject _slidingCrate = null!;
+    private Vector3 _slideFrom, _slideTo;
+    private GraphUpdate _slideUpdate;
 
     [GlobalSetup]
     public void Setup()
@@ -81,12 +84,37 @@ public class IslandWorkerFrameBenchmarks
         _crate.Transform.Position = IslandScenery.Centre + new Vector3(-1.6f, IslandScenery.GroundTop + 0.5f, -5.5f);
         _crate.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1f, 1.2f);
         _crateUpdate = GraphUpdate.RecomputeIn(GraphBounds.FromCenterSize(_crate.Transform.Position, new Vector3(2.4f, 2f, 2.4f)));
+        // A second crate that slides to and fro across the path instead: the same re-pathing without the physics
+        // making a body anew each time, which is what the walkers' own share of a graph change is.
+        _slideFrom = IslandScenery.Centre + new Vector3(1.2f, IslandScenery.GroundTop + 0.5f, -7.5f);
+        _slideTo = _slideFrom + new Vector3(1.4f, 0f, 0f);
+        _slidingCrate = new GameObject(world, "SlidingCrate", null);
+        _slidingCrate.Transform.Position = _slideFrom;
+        _slidingCrate.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1f, 1.2f);
+        _slideUpdate = GraphUpdate.RecomputeIn(GraphBounds.FromCenterSize((_slideFrom + _slideTo) * 0.5f, new Vector3(3.8f, 2f, 2.4f)));
         _paths = world.GetSystem<PathfindingSystem>();
         // Long enough for every worker to have walked, chopped or mined and carried a load home, and for the
         // citizens to have queued and the first of them bought.
         for (var i = 0; i < 60 * 30; i++) _host.RunFrame();
         if (world.FindAll<PirateCitiezen>().Count != Citizens) throw new InvalidOperationException("The island does not have ten citizens.");
         if (market.GoldPlateContainer!.GetAmountOfResource(IslandResourceType.Gold) == 0) throw new InvalidOperationException("No citizen has bought.");
+        // The sliding crate must stand in walkers' ways, or its case would measure no re-pathing at all: more of
+        // them ask again over a second of sliding than over a second of their rounds alone.
+        var calm = AskingAgain(world, Frame);
+        var sliding = AskingAgain(world, FrameWithCrateSliding);
+        if (sliding <= calm) throw new InvalidOperationException($"The sliding crate makes no walker ask again ({sliding} asked, {calm} without it).");
+        Console.WriteLine($"// over 60 frames {sliding} walkers asked again with the crate sliding, {calm} without");
+    }
+
+    private static int AskingAgain(Broadside.Engine.Core.World world, Action frame)
+    {
+        var seekers = world.FindAll<PathSeeker>();
+        var before = new int[seekers.Count];
+        for (var i = 0; i < seekers.Count; i++) before[i] = seekers[i].LatestRequestId;
+        for (var i = 0; i < 60; i++) frame();
+        var asked = 0;
+        for (var i = 0; i < seekers.Count; i++) if (seekers[i].LatestRequestId != before[i]) asked++;
+        return asked;
     }
 
     [GlobalCleanup]
@@ -100,6 +128,15 @@ public class IslandWorkerFrameBenchmarks
     {
         _crate.SetActive(!_crate.ActiveSelf);
         _paths.UpdateGraphs(_crateUpdate);
+        _host.RunFrame();
+    }
+
+    [Benchmark(Description = "Island frame, 10 workers and 10 citizens, a crate slides across the path and the grid is recomputed round it")]
+    public void FrameWithCrateSliding()
+    {
+        var t = _slidingCrate.Transform;
+        t.Position = t.Position == _slideFrom ? _slideTo : _slideFrom;
+        _paths.UpdateGraphs(_slideUpdate);
         _host.RunFrame();
     }
 }

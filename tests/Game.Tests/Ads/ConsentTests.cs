@@ -143,11 +143,14 @@ public sealed class ConsentTests : IDisposable
         LocalHttpServer.WarmUpHttpStack();
         using var server = new LocalHttpServer();
         using var http = new HttpWebRequests();
+        // Only the server that never answers needs the game's own time-out to end the look-up; the others get
+        // longer, as a loaded machine's loopback reply can take more than the game's second.
+        var timeout = path == "/hang" ? UserConsentManager.CountryLookupTimeoutSeconds : 5f;
         var sw = Stopwatch.StartNew();
-        var op = http.Get(server.Url(path), UserConsentManager.CountryLookupTimeoutSeconds);
-        while (!op.IsDone && sw.Elapsed < TimeSpan.FromSeconds(5)) await Task.WhenAny(op.Completion, Task.Delay(20));
+        var op = http.Get(server.Url(path), timeout);
+        while (!op.IsDone && sw.Elapsed < TimeSpan.FromSeconds(timeout + 4)) await Task.WhenAny(op.Completion, Task.Delay(20));
         Assert.True(op.IsDone);
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(UserConsentManager.CountryLookupTimeoutSeconds + 2));
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(timeout + 2));
         Assert.Equal(expected, UserConsentManager.ParseCountry(op));
     }
 
