@@ -4,7 +4,6 @@ using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Core;
 using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Broadside.Game;
@@ -53,28 +52,24 @@ public sealed class AbilityScreenshotTests : IClassFixture<AbilityScreenshotTest
 
         private void Run(int level, Action<World, DesktopHost> script)
         {
-            using var headless = new WindowWorld(new HostOptions { Seed = 8 });
-            var world = headless.World;
-            world.MakeCurrent();
-            MetaProgression.SetCurrentLevelNumber(level);
-            GameStartup.Register(world);
-            ShowcaseScenes.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open())
+            using var window = GameWindow.Open(new GameWindowOptions
             {
-                Problems.Add(host.StartProblem ?? "no window");
+                Seed = 8,
+                BareWorld = true,
+                Prepare = _ => MetaProgression.SetCurrentLevelNumber(level),
+                Showcases = true,
+            }, out var problem);
+            if (window is null)
+            {
+                Problems.Add(problem ?? "no window");
                 return;
             }
-            script(world, host);
+            script(window.World, window.Host);
         }
 
         private static Camera MainCamera(World world) => world.GetSystem<RenderRegistry>().MainCamera!;
 
-        private static Vector2 Screen(World world, Vector3 p)
-        {
-            var s = MainCamera(world).WorldToScreenPoint(p);
-            return new Vector2(s.X, s.Y);
-        }
+        private static Vector2 Screen(World world, Vector3 p) => ScreenPoints.Of(MainCamera(world), p);
 
         private static Vector2[] Screen(World world, IEnumerable<Vector3> points) => points.Select(p => Screen(world, p)).ToArray();
 

@@ -1,9 +1,6 @@
 using Broadside.Showcases;
 using Broadside.Engine.Data;
 using System.Numerics;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
-using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Broadside.Game;
 
@@ -42,52 +39,22 @@ public sealed class ArrivalScreenshotTests : IClassFixture<ArrivalScreenshotTest
             return paths.FindIndex(p => content.Find(p) is { } level && kind(level));
         }
 
-        private (HeadlessHost Headless, DesktopHost Host)? Open(int level)
-        {
-            var headless = new HeadlessHost(new HostOptions { Seed = 5 });
-            var world = headless.World;
-            world.MakeCurrent();
-            GameStartup.Register(world);
-            ShowcaseScenes.Register(world);
-            var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open())
-            {
-                Problem = host.StartProblem;
-                host.Dispose();
-                headless.Dispose();
-                return null;
-            }
-            world.Scenes.LoadImmediately(BattleDemoScene.Name + (level + 1));
-            host.RunFrames(2);
-            return (headless, host);
-        }
+        private GameWindow? Open(int level) =>
+            OpenGame(new GameWindowOptions { Seed = 5, Showcases = true, Scene = BattleDemoScene.Name + (level + 1), SettleFrames = 2 });
 
-        private static void RunFor(DesktopHost host, float seconds)
-        {
-            var world = host.World;
-            var until = world.Time.GameTime + seconds;
-            host.RunUntil(() => world.Time.GameTime >= until, 60 * 60);
-        }
-
-        private static Vector2 Screen(Vector3 p)
-        {
-            var camera = Broadside.Engine.Core.World.Current!.GetSystem<RenderRegistry>().MainCamera!;
-            var s = camera.WorldToScreenPoint(p);
-            return s.Z > 0f ? new Vector2(s.X, s.Y) : new Vector2(-1000f, -1000f);
-        }
+        private static Vector2 Screen(Vector3 p) => ScreenPoints.InFront(ScreenPoints.MainCamera(Broadside.Engine.Core.World.Current!), p);
 
         private bool CutScene()
         {
-            if (Open(Level(l => l.UseCutScene)) is not var (headless, host)) return false;
-            using (headless)
-            using (host)
+            if (Open(Level(l => l.UseCutScene)) is not { } window) return false;
+            using (window)
             {
-                var world = host.World;
+                var (world, host) = (window.World, window.Host);
                 var started = 0;
                 world.Events.Subscribe<ArrivingShipsCutSceneStartedPayload>(this, _ => started++);
                 if (!host.RunUntil(() => started > 0, 60 * 20)) { Problem = "the cut-scene never started"; return false; }
                 // Mid-run: the stripes are out, the camera is on its track and the ships are on their way.
-                RunFor(host, 1.8f);
+                host.RunForGameSeconds(1.8f);
                 if (!Shoot(host, "cutscene")) return false;
                 foreach (var ship in world.FindFirst<ShipsArrivingManager>()!.Ships) ArrivingHulls.Add(Screen(ship.RayfireRigidbody!.Rigidbody.Position + new Vector3(0f, 0.5f, 0f)));
                 var stripe = world.FindFirst<ArrivingShipsCutsceneUI>()!.TopStripe!;
@@ -98,13 +65,12 @@ public sealed class ArrivalScreenshotTests : IClassFixture<ArrivalScreenshotTest
 
         private bool Plain()
         {
-            if (Open(Level(l => !l.UseCutScene && l.EnemyShips.Length >= 2)) is not var (headless, host)) return false;
-            using (headless)
-            using (host)
+            if (Open(Level(l => !l.UseCutScene && l.EnemyShips.Length >= 2)) is not { } window) return false;
+            using (window)
             {
-                var world = host.World;
+                var (world, host) = (window.World, window.Host);
                 if (!host.RunUntil(() => world.FindFirst<GameManager>()!.IsGameStarted, 60 * 20)) { Problem = "the battle never started"; return false; }
-                RunFor(host, 1f);
+                host.RunForGameSeconds(1f);
                 if (!Shoot(host, "plain")) return false;
                 foreach (var ship in world.FindFirst<ShipsArrivingManager>()!.Ships) PlainHulls.Add(Screen(ship.RayfireRigidbody!.Rigidbody.Position + new Vector3(0f, 0.5f, 0f)));
             }
@@ -114,11 +80,10 @@ public sealed class ArrivalScreenshotTests : IClassFixture<ArrivalScreenshotTest
         private void FlyingShipFiring()
         {
             // A flying ship on the side of the line the enemy's view looks from.
-            if (Open(Level(l => Array.Exists(l.FlyingShips, f => f.X > 0f))) is not var (headless, host)) return;
-            using (headless)
-            using (host)
+            if (Open(Level(l => Array.Exists(l.FlyingShips, f => f.X > 0f))) is not { } window) return;
+            using (window)
             {
-                var world = host.World;
+                var (world, host) = (window.World, window.Host);
                 var enemyVolleys = 0;
                 world.Events.Subscribe<CannonsShootingRequestedPayload>(this, m => { if (m.IsEnemyRequest) enemyVolleys++; });
                 if (!host.RunUntil(() => enemyVolleys > 0, 60 * 90)) { Problem = "the enemy never fired"; return; }
@@ -126,7 +91,7 @@ public sealed class ArrivalScreenshotTests : IClassFixture<ArrivalScreenshotTest
                 // The views follow the volley: the picture is the first frame that has the flying ship's muzzles in it.
                 for (var attempt = 0; attempt < 12; attempt++)
                 {
-                    RunFor(host, 0.12f);
+                    host.RunForGameSeconds(0.12f);
                     if (!Shoot(host, "flying-ship-firing")) return;
                     var picture = Pictures["flying-ship-firing"];
                     FlyerSmoke.Clear();

@@ -1,9 +1,6 @@
 using Broadside.Showcases;
 using System.Numerics;
 using Broadside.Engine;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
-using Broadside.Engine.Rendering;
 using Broadside.Game;
 
 namespace Broadside.Desktop.Tests;
@@ -30,36 +27,27 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new WindowWorld(new HostOptions { Seed = 21 });
-            var world = headless.World;
-            world.MakeCurrent();
-            world.Preferences.SetInt(PlayerShipSlotsManager.AMOUNTOFPURCHASEDSLOTSKEY, 1);
-            PlayerShipsDataSave.SavePlayerShipsData(
-            [
-                new ShipTileData(4, new Vector2Int(0, 0)), new ShipTileData(5, new Vector2Int(1, 0)), new ShipTileData(4, new Vector2Int(2, 0)),
-                new ShipTileData(3, new Vector2Int(0, 1)),
-            ]);
-            GameStartup.Register(world);
-            ShowcaseScenes.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            // Campaign level 8: two enemy hulls side by side.
-            world.Scenes.LoadImmediately(BattleDemoScene.Name + "8");
-            host.RunFrames(2);
-
-            var camera = () => world.GetSystem<RenderRegistry>().MainCamera!;
-            Vector2 Screen(Vector3 p)
+            using var window = OpenGame(new GameWindowOptions
             {
-                var s = camera().WorldToScreenPoint(p);
-                return s.Z > 0f ? new Vector2(s.X, s.Y) : new Vector2(-1000f, -1000f);
-            }
-
-            // Waits are in game seconds, so they read the same whatever frame length the host uses.
-            void RunFor(float seconds)
-            {
-                var until = world.Time.GameTime + seconds;
-                host.RunUntil(() => world.Time.GameTime >= until, 60 * 60);
-            }
+                Seed = 21,
+                BareWorld = true,
+                Prepare = w =>
+                {
+                    w.Preferences.SetInt(PlayerShipSlotsManager.AMOUNTOFPURCHASEDSLOTSKEY, 1);
+                    PlayerShipsDataSave.SavePlayerShipsData(
+                    [
+                        new ShipTileData(4, new Vector2Int(0, 0)), new ShipTileData(5, new Vector2Int(1, 0)), new ShipTileData(4, new Vector2Int(2, 0)),
+                        new ShipTileData(3, new Vector2Int(0, 1)),
+                    ]);
+                },
+                Showcases = true,
+                // Campaign level 8: two enemy hulls side by side.
+                Scene = BattleDemoScene.Name + "8",
+                SettleFrames = 2,
+            });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
+            Vector2 Screen(Vector3 p) => window.ScreenInFront(p);
 
             var preview = world.FindFirst<AimingTrajectory>(includeInactive: true)!;
             var fired = new List<CannonBallShotPayload>();
@@ -68,7 +56,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
             // Aiming: the hand has dragged and holds the aim.
             if (!host.RunUntil(() => preview.CurrentTrajectoryParent is { ActiveInHierarchy: true }, 60 * 40)) { Problem = "the player never aimed"; return; }
             // The hand drags for 0.8 s and holds its first aim for 4 s.
-            RunFor(2f);
+            host.RunForGameSeconds(2f);
             // Where things are is read after the picture's frame: that is the frame drawn.
             Shoot(host, "battle-aiming");
             var line = preview.CurrentTrajectoryLine!;
@@ -76,7 +64,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
 
             // Mid-flight: the volley is out and the muzzle smoke has grown.
             if (!host.RunUntil(() => fired.Count > 0, 60 * 20)) { Problem = "no volley was fired"; return; }
-            RunFor(0.35f);
+            host.RunForGameSeconds(0.35f);
             Shoot(host, "battle-flight");
             foreach (var f in fired)
                 if (f.CannonBall is { IsAlive: true } ball && ball.Transform.Position.Y > 0.3f) RoundsInFlight.Add(Screen(ball.Transform.Position));
@@ -93,7 +81,7 @@ public sealed class BattleScreenshotTests : IClassFixture<BattleScreenshotTests.
             foreach (var s in enemyHulls) initial += s.Transform.ChildCount;
             if (!host.RunUntil(() => world.FindAll<FloatingDebris>().Count >= 6, 60 * 60)) { Problem = "no wreckage came off"; return; }
             // Long enough for most pieces that went under with the blow to come back up, while the view is still on the enemy.
-            RunFor(1.5f);
+            host.RunForGameSeconds(1.5f);
             Shoot(host, "battle-hits");
             var now = 0;
             foreach (var s in enemyHulls) if (s.IsAlive) now += s.Transform.ChildCount;

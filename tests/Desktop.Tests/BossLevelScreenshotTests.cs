@@ -1,8 +1,5 @@
 using System.Numerics;
 using Broadside.Engine;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
-using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Broadside.Game;
 
@@ -30,28 +27,22 @@ public sealed class BossLevelScreenshotTests : IClassFixture<BossLevelScreenshot
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new HeadlessHost(new HostOptions { Seed = 4 });
-            var world = headless.World;
-            world.MakeCurrent();
-            MetaProgression.SetCurrentLevelNumber(10);
-            PlayerShipsDataSave.SavePlayerShipsData([new ShipTileData(4, new Vector2Int(0, 0)), new ShipTileData(4, new Vector2Int(1, 0)), new ShipTileData(4, new Vector2Int(2, 0))]);
-            GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(BossLevelScene.Name);
-            host.RunFrames(2);
+            using var window = OpenGame(new GameWindowOptions
+            {
+                Seed = 4,
+                Prepare = _ =>
+                {
+                    MetaProgression.SetCurrentLevelNumber(10);
+                    PlayerShipsDataSave.SavePlayerShipsData([new ShipTileData(4, new Vector2Int(0, 0)), new ShipTileData(4, new Vector2Int(1, 0)), new ShipTileData(4, new Vector2Int(2, 0))]);
+                },
+                Scene = BossLevelScene.Name,
+                SettleFrames = 2,
+            });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
 
-            var camera = () => world.GetSystem<RenderRegistry>().MainCamera!;
-            Vector2 Screen(Vector3 p)
-            {
-                var s = camera().WorldToScreenPoint(p);
-                return s.Z > 0f ? new Vector2(s.X, s.Y) : new Vector2(-1000f, -1000f);
-            }
-            void RunFor(float seconds)
-            {
-                var until = world.Time.GameTime + seconds;
-                host.RunUntil(() => world.Time.GameTime >= until, 60 * 60);
-            }
+            var camera = () => ScreenPoints.MainCamera(world);
+            Vector2 Screen(Vector3 p) => window.ScreenInFront(p);
             var boss = world.FindFirst<BossShip>()!;
             var machine = world.FindFirst<GameStateManager>()!;
             var aiming = world.FindFirst<PlayerAimingForBoss>(includeInactive: true)!;
@@ -82,11 +73,11 @@ public sealed class BossLevelScreenshotTests : IClassFixture<BossLevelScreenshot
             bool PlayerTurn() => machine.CurrentState == GameStateType.PlayerAiming && aiming.GameObject.ActiveSelf;
 
             world.Find("StartBattleButton")!.GetComponent<Button>()!.Press();
-            RunFor(1.5f);
+            host.RunForGameSeconds(1.5f);
 
             // Held on the boss, zoomed in.
             AimAtBoss();
-            RunFor(1.1f);
+            host.RunForGameSeconds(1.1f);
             AimAtBoss();
             if (!Shoot(host, "boss-aim")) return;
             BossAtAim = Screen(boss.Transform.Position + new Vector3(0f, 1f, 0f));
@@ -107,18 +98,18 @@ public sealed class BossLevelScreenshotTests : IClassFixture<BossLevelScreenshot
             {
                 if (!host.RunUntil(() => died.Count > 0 || PlayerTurn(), 60 * 30)) { Problem = "the player's turn never came back"; return; }
                 if (died.Count > 0) break;
-                RunFor(0.3f);
+                host.RunForGameSeconds(0.3f);
                 AimAtBoss();
                 if (died.Count == 0) Fire();
             }
             if (died.Count == 0) { Problem = $"the boss did not sink (health {boss.CurrentHealth})"; return; }
             // Before the level-end veil comes down over it.
-            RunFor(0.4f);
+            host.RunForGameSeconds(0.4f);
             if (!Shoot(host, "boss-sinking")) return;
             BossWhileSinking = Screen(boss.Transform.Position + new Vector3(0f, 1f, 0f));
             SunkBy = sinkStart - boss.Transform.Position.Y;
 
-            RunFor(3f);
+            host.RunForGameSeconds(3f);
             if (!Shoot(host, "boss-win")) return;
             VictoryRibbon = world.Find("LevelEndCanvas/GameCompletePanel/Ribbon")!.Rect().ScreenRect;
         }

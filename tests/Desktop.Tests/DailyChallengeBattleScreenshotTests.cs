@@ -1,7 +1,6 @@
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Broadside.Game;
@@ -46,28 +45,27 @@ public sealed class DailyChallengeBattleScreenshotTests : IClassFixture<DailyCha
             if (Problem is null) PlayToLoss();
         }
 
-        private static (WindowWorld Window, Broadside.Engine.Core.World World) NewWorld(int seed, int coins)
+        private GameWindow? Open(int seed, int coins, string scene) => OpenGame(new GameWindowOptions
         {
-            var window = new WindowWorld(new HostOptions { Seed = seed });
-            var world = window.World;
-            world.MakeCurrent();
-            world.Services.Set<IWallClock>(new FixedClock());
-            world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
-            MetaProgression.SetCurrentLevelNumber(DailyChallengeInfo.Load(world.Data).MinimumRequiredLevelForDailyChallenges);
-            MetaProgression.SetAmountOfCoins(coins);
-            GameStartup.Register(world);
-            return (window, world);
-        }
+            Seed = seed,
+            BareWorld = true,
+            FixedFrameSeconds = FrameSeconds,
+            Prepare = world =>
+            {
+                world.Services.Set<IWallClock>(new FixedClock());
+                world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+                MetaProgression.SetCurrentLevelNumber(DailyChallengeInfo.Load(world.Data).MinimumRequiredLevelForDailyChallenges);
+                MetaProgression.SetAmountOfCoins(coins);
+            },
+            Scene = scene,
+        });
 
         private void PlayToWin()
         {
-            var (window, world) = NewWorld(seed: 9, coins: 1000);
-            using var _ = window;
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = FrameSeconds });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
+            using var window = Open(seed: 9, coins: 1000, MainScene.Name);
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
             var play = new Player(this, host);
-
-            world.Scenes.LoadImmediately(MainScene.Name);
             play.RunFor(1.5f);
             if (!play.Tap(world.FindFirst<DailyChallengePopupButton>()?.GameObject, "the challenge popup")) return;
             play.RunFor(0.8f);
@@ -160,12 +158,10 @@ public sealed class DailyChallengeBattleScreenshotTests : IClassFixture<DailyCha
 
         private void PlayToLoss()
         {
-            var (window, world) = NewWorld(seed: 10, coins: 0);
-            using var _ = window;
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = FrameSeconds });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
+            using var window = Open(seed: 10, coins: 0, DailyChallengeLevelScene.Name);
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
             var play = new Player(this, host);
-            world.Scenes.LoadImmediately(DailyChallengeLevelScene.Name);
             play.RunFor(1f);
             // The enemy aims true every time; the player fires far off into the sea.
             var ai = world.FindFirst<DailyChallengeBattleLinks>()!.EnemyAI!;
@@ -208,19 +204,11 @@ public sealed class DailyChallengeBattleScreenshotTests : IClassFixture<DailyCha
 
             private Camera Camera => _world.GetSystem<RenderRegistry>().MainCamera!;
 
-            public Vector2 Screen(Vector3 p)
-            {
-                var s = Camera.WorldToScreenPoint(p);
-                return s.Z > 0f ? new Vector2(s.X, s.Y) : new Vector2(-1000f, -1000f);
-            }
+            public Vector2 Screen(Vector3 p) => ScreenPoints.InFront(Camera, p);
 
             public Vector3 CameraRight() => Camera.Transform.Right;
 
-            public void RunFor(float seconds)
-            {
-                var until = _world.Time.GameTime + seconds;
-                host.RunUntil(() => _world.Time.GameTime >= until, 60 * 60);
-            }
+            public void RunFor(float seconds) => host.RunForGameSeconds(seconds);
 
             /// <summary>Taps the element where it is drawn; false, with the reason kept, when it is hidden or something covers it.</summary>
             public bool Tap(GameObject? go, string what)

@@ -1,6 +1,5 @@
 using Broadside.Engine;
 using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
 using Broadside.Engine.UI;
 using Broadside.Game;
 
@@ -56,23 +55,27 @@ public sealed class DailyChallengeScreenshotTests : IClassFixture<DailyChallenge
 
         private void Take(int level, int missions, Action<DesktopHost, FixedClock> script)
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
-            var world = headless.World;
-            world.MakeCurrent();
             var clock = new FixedClock();
-            world.Services.Set<IWallClock>(clock);
-            world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
-            MetaProgression.SetCurrentLevelNumber(level);
-            MetaProgression.SetAmountOfCoins(1234);
-            // A period already under way, 5 s old, with the missions won so far.
-            world.Saves.Save(DailyChallengeInfo.DAILY_CHALLENGE_START_DATE, clock.NowTicks - TimeSpan.FromSeconds(5).Ticks);
-            world.Preferences.SetInt(DailyChallengeInfo.CURRENT_MISSION_NUMBER, missions);
-            GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = false });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(MainScene.Name);
-            host.RunFrames(40);
-            script(host, clock);
+            using var window = OpenGame(new GameWindowOptions
+            {
+                Seed = 3,
+                Shadows = false,
+                FixedFrameSeconds = null,
+                Prepare = world =>
+                {
+                    world.Services.Set<IWallClock>(clock);
+                    world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+                    MetaProgression.SetCurrentLevelNumber(level);
+                    MetaProgression.SetAmountOfCoins(1234);
+                    // A period already under way, 5 s old, with the missions won so far.
+                    world.Saves.Save(DailyChallengeInfo.DAILY_CHALLENGE_START_DATE, clock.NowTicks - TimeSpan.FromSeconds(5).Ticks);
+                    world.Preferences.SetInt(DailyChallengeInfo.CURRENT_MISSION_NUMBER, missions);
+                },
+                Scene = MainScene.Name,
+                SettleFrames = 40,
+            });
+            if (window is null) return;
+            script(window.Host, clock);
         }
 
         private void Shoot(DesktopHost host, string name, string element)

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Broadside.Engine;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
-using Broadside.Engine.Rendering;
 using Broadside.Engine.Services.Ads;
 using Broadside.Game;
 
@@ -26,30 +23,31 @@ public sealed class HarbourScreenshotTests : IClassFixture<HarbourScreenshotTest
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new WindowWorld(new HostOptions { Seed = 5 });
-            var world = headless.World;
-            world.MakeCurrent();
-            ScriptableAdNetwork.Install(world);
-            MetaProgression.SetCurrentLevelNumber(6);
-            MetaProgression.SetAmountOfCoins(640);
-            world.Preferences.SetInt(PlayerShipSlotsManager.AMOUNTOFPURCHASEDSLOTSKEY, 2);
-            PlayerShipsDataSave.SavePlayerShipsData(
-            [
-                new ShipTileData(1, new Vector2Int(0, 0)), new ShipTileData(1, new Vector2Int(2, 0)), new ShipTileData(4, new Vector2Int(1, 0)),
-                new ShipTileData(0, new Vector2Int(0, 1)),
-            ]);
-            GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(MainScene.Name);
-            host.RunFrames(40);
-
-            var camera = world.GetSystem<RenderRegistry>().MainCamera!;
-            Vector2 Screen(Vector3 p)
+            using var window = OpenGame(new GameWindowOptions
             {
-                var s = camera.WorldToScreenPoint(p);
-                return new Vector2(s.X, s.Y);
-            }
+                Seed = 5,
+                BareWorld = true,
+                FixedFrameSeconds = null,
+                Prepare = w =>
+                {
+                    ScriptableAdNetwork.Install(w);
+                    MetaProgression.SetCurrentLevelNumber(6);
+                    MetaProgression.SetAmountOfCoins(640);
+                    w.Preferences.SetInt(PlayerShipSlotsManager.AMOUNTOFPURCHASEDSLOTSKEY, 2);
+                    PlayerShipsDataSave.SavePlayerShipsData(
+                    [
+                        new ShipTileData(1, new Vector2Int(0, 0)), new ShipTileData(1, new Vector2Int(2, 0)), new ShipTileData(4, new Vector2Int(1, 0)),
+                        new ShipTileData(0, new Vector2Int(0, 1)),
+                    ]);
+                },
+                Scene = MainScene.Name,
+                SettleFrames = 40,
+            });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
+
+            var camera = ScreenPoints.MainCamera(world);
+            Vector2 Screen(Vector3 p) => ScreenPoints.Of(camera, p);
             Shoot(host, "harbour-hints");
             // Read after the pictured frame, like the drag below: the arrows bob at the frame's own pace.
             foreach (var hint in world.FindFirst<ShipsMergingHintVFX>()!.Hints)

@@ -1,6 +1,4 @@
 using Broadside.Engine;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
 using Broadside.Engine.Services.Ads;
 using Broadside.Engine.UI;
 using Broadside.Game;
@@ -18,20 +16,20 @@ public sealed class IslandOfferScreenshotTests : IClassFixture<IslandOfferScreen
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
-            var world = headless.World;
-            world.MakeCurrent();
-            var sdk = ScriptableAdNetwork.Install(world);
-            sdk.AutoFill = true;
-            GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = false, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            // The ad layer as the start-up scene leaves it, kept across loads.
-            new GameObject("MAXAdsManager").AddComponent<MAXAdsManager>();
-            world.Scenes.LoadImmediately(IslandScene.Name);
+            using var window = OpenGame(new GameWindowOptions
+            {
+                Seed = 3,
+                Shadows = false,
+                Prepare = w => ScriptableAdNetwork.Install(w).AutoFill = true,
+                // The ad layer as the start-up scene leaves it, kept across loads.
+                Opened = _ => new GameObject("MAXAdsManager").AddComponent<MAXAdsManager>(),
+                Scene = IslandScene.Name,
+            });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
             var treasure = world.FindFirst<IslandTreasureRewardedOffer>()!;
             treasure.TimeIntervalBetweenOffers = 1200f;
-            for (var i = 0; i < 900 && RewardedVideoManager.Instance?.CheckIfRewardedAvailable() != true; i++) host.RunFrames(1);
+            host.RunUntil(() => RewardedVideoManager.Instance?.CheckIfRewardedAvailable() == true, 900);
             if (!Shoot(host, "island-offer-none")) return;
 
             // No wood in hand at the lumber mill's site: the pirate stops there and the offer comes up.
@@ -40,7 +38,7 @@ public sealed class IslandOfferScreenshotTests : IClassFixture<IslandOfferScreen
             pirate.Position = site.ConstructionZone!.Transform.Position + new System.Numerics.Vector3(0f, 0.1f, -1.6f);
             pirate.WakeUp();
             var panelUi = world.FindFirst<IslandBuildingConstructionRewardedOfferUI>(includeInactive: true)!;
-            for (var i = 0; i < 300 && !panelUi.IsWaitingForAnswer; i++) host.RunFrames(1);
+            host.RunUntil(() => panelUi.IsWaitingForAnswer, 300);
             Offered = panelUi.IsWaitingForAnswer;
             host.RunFrames(40);
             foreach (var name in new[] { "OfferPanel", "OfferPanel/BuildingIcon", "OfferPanel/RewardedButton", "OfferPanel/ClosePanelButton" })

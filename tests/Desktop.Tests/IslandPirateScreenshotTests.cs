@@ -1,8 +1,5 @@
 using System.Numerics;
 using Broadside.Engine;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
-using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Broadside.Game;
 
@@ -24,33 +21,29 @@ public sealed class IslandPirateScreenshotTests : IClassFixture<IslandPirateScre
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new HeadlessHost(new HostOptions { Seed = 5 });
-            var world = headless.World;
-            world.MakeCurrent();
-            GameStartup.Register(world);
-            // The tutorial is over on this island, so its arrow does not stand over the tree being chopped.
-            world.Preferences.SetInt(IslandTutorialManager.TUTORIAL_STEP_NUMBER_KEY, 99);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(IslandScene.Name);
-            host.RunFrames(5);
+            using var window = OpenGame(new GameWindowOptions
+            {
+                Seed = 5,
+                // The tutorial is over on this island, so its arrow does not stand over the tree being chopped.
+                Registered = w => w.Preferences.SetInt(IslandTutorialManager.TUTORIAL_STEP_NUMBER_KEY, 99),
+                Scene = IslandScene.Name,
+                SettleFrames = 5,
+            });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
             var pirate = world.Find("MainCharacter")!.GetComponent<MainCharacter>()!;
             var stick = world.FindFirst<JoystickSurface>()!.Joystick;
             stick.Press(new Vector2(3f, 3f));
             stick.Drag(new Vector2(2f, 3f));
             var feedback = world.FindFirst<ResourceFarmingDropFeedback>()!;
-            for (var i = 0; i < 600 && pirate.AttackState != MainCharacter.AttackAnimationStateType.Chopping; i++) host.RunFrames(1);
+            host.RunUntil(() => pirate.AttackState == MainCharacter.AttackAnimationStateType.Chopping, 600);
             stick.Release();
-            for (var i = 0; i < 600 && feedback.DropsInFlight == 0; i++) host.RunFrames(1);
+            host.RunUntil(() => feedback.DropsInFlight != 0, 600);
             host.RunFrames(8);
             Chopping = pirate.AttackState == MainCharacter.AttackAnimationStateType.Chopping;
             DropFlying = feedback.DropsInFlight > 0;
-            var camera = world.GetSystem<RenderRegistry>().MainCamera!;
-            Vector2 Screen(Vector3 p)
-            {
-                var s = camera.WorldToScreenPoint(p);
-                return new Vector2(s.X, s.Y);
-            }
+            var camera = ScreenPoints.MainCamera(world);
+            Vector2 Screen(Vector3 p) => ScreenPoints.Of(camera, p);
             PirateAt = Screen(pirate.Transform.Position + new Vector3(0f, 1.05f, 0f));
             // The feedback also holds each hit's burst of chips; the piece is the child with a body.
             var drop = feedback.GetComponentInChildren<Broadside.Engine.Physics.Rigidbody>()?.Transform.Position ?? Vector3.Zero;
@@ -67,7 +60,7 @@ public sealed class IslandPirateScreenshotTests : IClassFixture<IslandPirateScre
             body.WakeUp();
             // The camera follows the pirate: it cuts to the new place rather than easing after it while the picture is taken.
             world.FindFirst<Broadside.Engine.Cameras.VirtualCamera>()!.SnapNextUpdate();
-            for (var i = 0; i < 300 && visual.FlightsInAir == 0; i++) host.RunFrames(1);
+            host.RunUntil(() => visual.FlightsInAir != 0, 300);
             host.RunFrames(6);
             // Held still for the picture, so the model is drawn where it was measured however slow the frames.
             world.Time.TimeScale = 0f;

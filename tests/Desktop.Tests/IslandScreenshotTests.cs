@@ -1,8 +1,5 @@
 using System.Numerics;
 using Broadside.Engine;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
-using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Broadside.Game;
 
@@ -31,30 +28,11 @@ public sealed class IslandScreenshotTests : IClassFixture<IslandScreenshotTests.
 
         private void Visit(string name, bool stocked)
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
-            var world = headless.World;
-            world.MakeCurrent();
-            GameStartup.Register(world);
-            if (stocked)
-            {
-                MetaProgression.SetCurrentLevelNumber(9);
-                IslandResourceAmount.AddResource(IslandResourceType.Wood, 12);
-                IslandResourceAmount.AddResource(IslandResourceType.Stone, 6);
-                IslandResourceAmount.AddResource(IslandResourceType.Wheat, 3);
-                world.Preferences.SetInt("storehouse_wood_container_Wood", 14);
-                world.Preferences.SetInt("storehouse_stone_container_Stone", 7);
-                BuildingsSaver.SaveBuildingSaveData("lumbermill", new BuildingsSaver.BuildingSaveData(true, [new RequiredResource(IslandResourceType.Wood, 0)]));
-                BuildingsSaver.SaveBuildingSaveData("stonemill", new BuildingsSaver.BuildingSaveData(false, [new RequiredResource(IslandResourceType.Wood, 6), new RequiredResource(IslandResourceType.Stone, 5)]));
-            }
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(IslandScene.Name);
-            var camera = world.GetSystem<RenderRegistry>().MainCamera!;
-            Vector2 Screen(Vector3 p)
-            {
-                var s = camera.WorldToScreenPoint(p);
-                return new Vector2(s.X, s.Y);
-            }
+            using var window = OpenGame(new GameWindowOptions { Seed = 3, Registered = stocked ? Stock : null, Scene = IslandScene.Name });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
+            var camera = ScreenPoints.MainCamera(world);
+            Vector2 Screen(Vector3 p) => ScreenPoints.Of(camera, p);
             // The camera follows the pirate: it stands where the storehouse and the near shore are in view, then by
             // each mill, clear of every zone.
             var pirate = world.Find("MainCharacter")!.GetComponent<Broadside.Engine.Physics.Rigidbody>()!;
@@ -83,6 +61,18 @@ public sealed class IslandScreenshotTests : IClassFixture<IslandScreenshotTests.
             if (!Shoot(host, name + "-stonemill")) return;
             var info = world.Find("Building_stonemill")!.GetComponent<Building>()!.ConstructionInfoUI!;
             At[name + "/stonemill-card"] = info.GetComponent<Canvas>()!.CanvasPointToScreen(Vector2.Zero);
+        }
+
+        private static void Stock(Broadside.Engine.Core.World world)
+        {
+            MetaProgression.SetCurrentLevelNumber(9);
+            IslandResourceAmount.AddResource(IslandResourceType.Wood, 12);
+            IslandResourceAmount.AddResource(IslandResourceType.Stone, 6);
+            IslandResourceAmount.AddResource(IslandResourceType.Wheat, 3);
+            world.Preferences.SetInt("storehouse_wood_container_Wood", 14);
+            world.Preferences.SetInt("storehouse_stone_container_Stone", 7);
+            BuildingsSaver.SaveBuildingSaveData("lumbermill", new BuildingsSaver.BuildingSaveData(true, [new RequiredResource(IslandResourceType.Wood, 0)]));
+            BuildingsSaver.SaveBuildingSaveData("stonemill", new BuildingsSaver.BuildingSaveData(false, [new RequiredResource(IslandResourceType.Wood, 6), new RequiredResource(IslandResourceType.Stone, 5)]));
         }
     }
 

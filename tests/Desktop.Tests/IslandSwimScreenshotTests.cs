@@ -1,9 +1,6 @@
 using System.Numerics;
 using Broadside.Engine;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
 using Broadside.Engine.Particles;
-using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Broadside.Game;
 
@@ -34,31 +31,22 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
             if (Problem is null) Chop();
         }
 
-        private static Vector2 Screen(Broadside.Engine.Core.World world, Vector3 p)
-        {
-            var s = world.GetSystem<RenderRegistry>().MainCamera!.WorldToScreenPoint(p);
-            return new Vector2(s.X, s.Y);
-        }
+        private static Vector2 Screen(Broadside.Engine.Core.World world, Vector3 p) => ScreenPoints.Of(ScreenPoints.MainCamera(world), p);
 
         private void Swim()
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 7 });
-            var world = headless.World;
-            world.MakeCurrent();
-            GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(IslandScene.Name);
-            host.RunFrames(5);
+            using var window = OpenGame(new GameWindowOptions { Seed = 7, Scene = IslandScene.Name, SettleFrames = 5 });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
             var pirate = world.Find("MainCharacter")!.GetComponent<MainCharacter>()!;
             var walker = pirate.Movement!;
             var stick = world.FindFirst<JoystickSurface>()!.Joystick;
             // Down the screen: south, over the near beach into the sea.
             stick.Press(new Vector2(3f, 4f));
             stick.Drag(new Vector2(3f, 3f));
-            for (var i = 0; i < 1200 && !walker.IsSwimming(); i++) host.RunFrames(1);
+            host.RunUntil(walker.IsSwimming, 1200);
             var start = pirate.Transform.Position;
-            for (var i = 0; i < 600 && Vector3.Distance(start, pirate.Transform.Position) < 2.5f; i++) host.RunFrames(1);
+            host.RunUntil(() => Vector3.Distance(start, pirate.Transform.Position) >= 2.5f, 600);
             stick.Release();
             host.RunFrames(60);
             Swimming = walker.IsSwimming();
@@ -70,9 +58,9 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
             // Back up the screen to the shore: the leap out of the water.
             stick.Press(new Vector2(3f, 3f));
             stick.Drag(new Vector2(3f, 4f));
-            for (var i = 0; i < 1200 && walker.Jumps == 0; i++) host.RunFrames(1);
+            host.RunUntil(() => walker.Jumps != 0, 1200);
             // Frames run in real time: take the picture as soon as the leap is well under way, whatever the load.
-            for (var i = 0; i < 60 && pirate.Transform.Position.Y < IslandShore.SeaLevel + 0.4f; i++) host.RunFrames(1);
+            host.RunUntil(() => pirate.Transform.Position.Y >= IslandShore.SeaLevel + 0.4f, 60);
             // Held still for the picture, so it shows the pirate where it was measured.
             world.Time.TimeScale = 0f;
             host.RunFrames(1);
@@ -84,14 +72,9 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
 
         private void Chop()
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 5 });
-            var world = headless.World;
-            world.MakeCurrent();
-            GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(IslandScene.Name);
-            host.RunFrames(5);
+            using var window = OpenGame(new GameWindowOptions { Seed = 5, Scene = IslandScene.Name, SettleFrames = 5 });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
             var hits = 0;
             world.Events.Subscribe<IslandResourceDamagedPayload>(this, _ => hits++);
             var stick = world.FindFirst<JoystickSurface>()!.Joystick;
@@ -99,15 +82,15 @@ public sealed class IslandSwimScreenshotTests : IClassFixture<IslandSwimScreensh
             stick.Press(new Vector2(3f, 3f));
             stick.Drag(new Vector2(2f, 3f));
             var pirate = world.Find("MainCharacter")!.GetComponent<MainCharacter>()!;
-            for (var i = 0; i < 600 && pirate.AttackState != MainCharacter.AttackAnimationStateType.Chopping; i++) host.RunFrames(1);
+            host.RunUntil(() => pirate.AttackState == MainCharacter.AttackAnimationStateType.Chopping, 600);
             stick.Release();
-            for (var i = 0; i < 600 && hits == 0; i++) host.RunFrames(1);
+            host.RunUntil(() => hits != 0, 600);
             var feedback = world.Find("ResourceFarmingFeedback")!;
             // The bits live under a second, and frames run in real time: the picture follows the burst closely.
-            for (var i = 0; i < 30 && !feedback.GetComponentsInChildren<ParticleEmitter>().Any(e => e.ParticleCount > 0); i++) host.RunFrames(1);
+            host.RunUntil(() => feedback.GetComponentsInChildren<ParticleEmitter>().Any(e => e.ParticleCount > 0), 30);
             // A fifth of a second on, the bits have flown clear of the piece.
             var burstAt = world.Time.FrameTime;
-            for (var i = 0; i < 60 && world.Time.FrameTime - burstAt < 0.2f; i++) host.RunFrames(1);
+            host.RunUntil(() => world.Time.FrameTime - burstAt >= 0.2f, 60);
             // Held still for the picture, so the bits are drawn where they were measured.
             world.Time.TimeScale = 0f;
             host.RunFrames(1);

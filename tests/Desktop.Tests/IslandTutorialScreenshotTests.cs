@@ -1,7 +1,4 @@
 using System.Numerics;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
-using Broadside.Engine.Rendering;
 using Broadside.Game;
 
 namespace Broadside.Desktop.Tests;
@@ -21,22 +18,16 @@ public sealed class IslandTutorialScreenshotTests : IClassFixture<IslandTutorial
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new HeadlessHost(new HostOptions { Seed = 5 });
-            var world = headless.World;
-            world.MakeCurrent();
-            GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(IslandScene.Name);
-            host.RunFrames(5);
+            using var window = OpenGame(new GameWindowOptions { Seed = 5, Scene = IslandScene.Name, SettleFrames = 5 });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
             var indicator = TutorialHintIndicator.instance!;
             // Frames last as long as the machine takes: wait for the first step's arrow itself.
-            for (var i = 0; i < 600 && !indicator.WorldSpaceContent!.ActiveSelf; i++) host.RunFrames(1);
+            host.RunUntil(() => indicator.WorldSpaceContent!.ActiveSelf, 600);
             host.RunFrames(5);
-            var camera = world.GetSystem<RenderRegistry>().MainCamera!;
+            var camera = ScreenPoints.MainCamera(world);
             WorldArrowShown = indicator.WorldSpaceContent!.ActiveSelf;
-            var s = camera.WorldToScreenPoint(indicator.WorldSpaceContent.Transform.Position);
-            WorldArrowAt = new Vector2(s.X, s.Y);
+            WorldArrowAt = ScreenPoints.Of(camera, indicator.WorldSpaceContent.Transform.Position);
             ScreenWidth = world.Screen.Width;
             if (!Shoot(host, "island-tutorial-world-arrow")) return;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Broadside.Engine;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
-using Broadside.Engine.Rendering;
 using Broadside.Game;
 
 namespace Broadside.Desktop.Tests;
@@ -23,16 +20,11 @@ public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScre
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new HeadlessHost(new HostOptions { Seed = 5 });
-            var world = headless.World;
-            world.MakeCurrent();
-            GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(IslandScene.Name);
-            host.RunFrames(5);
+            using var window = OpenGame(new GameWindowOptions { Seed = 5, Scene = IslandScene.Name, SettleFrames = 5 });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
             world.Find("Building_lumbermill")!.GetComponent<Building>()!.ForceConstructBuilding();
-            var camera = world.GetSystem<RenderRegistry>().MainCamera!;
+            var camera = ScreenPoints.MainCamera(world);
             // The island's camera follows the pirate; here it follows each worker instead, rigidly, so the worker
             // stands in the picture where it was measured.
             var follow = world.FindFirst<Broadside.Engine.Cameras.VirtualCamera>()!;
@@ -42,27 +34,18 @@ public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScre
                 follow.Follow = human.Transform;
                 host.RunFrames(1);
             }
-            Vector2 Screen(Vector3 p)
-            {
-                var s = camera.WorldToScreenPoint(p);
-                return new Vector2(s.X, s.Y);
-            }
-            ResourceWorker? worker = null;
-            for (var i = 0; i < 600 && worker is null; i++)
-            {
-                host.RunFrames(1);
-                worker = world.FindFirst<FarmWorker>();
-            }
+            Vector2 Screen(Vector3 p) => ScreenPoints.Of(camera, p);
+            ResourceWorker? worker = host.RunUntilFound(() => world.FindFirst<FarmWorker>(), 600);
             if (worker is null) { Problem = "no woodcutter came out"; return; }
             var walker = worker.GetComponent<PirateHumanMovement>()!;
-            for (var i = 0; i < 300 && walker.MovementDirection.Length() < 0.9f; i++) host.RunFrames(1);
+            host.RunUntil(() => walker.MovementDirection.Length() >= 0.9f, 300);
             host.RunFrames(20);
             Watch(worker);
             Walking = walker.MovementDirection.Length() > 0.9f && !worker.IsAttacking();
             WalkingAt = Screen(worker.Transform.Position + new Vector3(0f, 0.85f, 0f));
             if (!Shoot(host, "island-worker-walking")) return;
 
-            for (var i = 0; i < 900 && !worker.IsAttacking(); i++) host.RunFrames(1);
+            host.RunUntil(worker.IsAttacking, 900);
             host.RunFrames(20);
             Watch(worker);
             Chopping = worker.IsAttacking();
@@ -70,14 +53,9 @@ public sealed class IslandWorkerScreenshotTests : IClassFixture<IslandWorkerScre
             if (!Shoot(host, "island-worker-chopping")) return;
 
             world.Find("Building_stonemill")!.GetComponent<Building>()!.ForceConstructBuilding();
-            StoneWorker? miner = null;
-            for (var i = 0; i < 600 && miner is null; i++)
-            {
-                host.RunFrames(1);
-                miner = world.FindFirst<StoneWorker>();
-            }
+            var miner = host.RunUntilFound(() => world.FindFirst<StoneWorker>(), 600);
             if (miner is null) { Problem = "no stonecutter came out"; return; }
-            for (var i = 0; i < 1200 && !miner.IsAttacking(); i++) host.RunFrames(1);
+            host.RunUntil(miner.IsAttacking, 1200);
             host.RunFrames(20);
             Watch(miner);
             Mining = miner.IsAttacking();

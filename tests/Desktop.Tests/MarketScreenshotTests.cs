@@ -1,7 +1,4 @@
 using System.Numerics;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
-using Broadside.Engine.Rendering;
 using Broadside.Game;
 
 namespace Broadside.Desktop.Tests;
@@ -22,17 +19,20 @@ public sealed class MarketScreenshotTests : IClassFixture<MarketScreenshotTests.
         public Shots()
         {
             if (!AppProcess.HasDisplay) return;
-            using var headless = new HeadlessHost(new HostOptions { Seed = 5 });
-            var world = headless.World;
-            world.MakeCurrent();
-            GameStartup.Register(world);
-            foreach (var id in Built) BuildingsSaver.SaveBuildingSaveData(id, new BuildingsSaver.BuildingSaveData(true, []));
-            // The tutorial is over on this island, so no hint arrow stands in the picture.
-            world.Preferences.SetInt(IslandTutorialManager.TUTORIAL_STEP_NUMBER_KEY, 99);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true, FixedFrameSeconds = 1f / 60f });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(IslandScene.Name);
-            for (var i = 0; i < 60 && Market.instance is null; i++) host.RunFrames(1);
+            using var window = OpenGame(new GameWindowOptions
+            {
+                Seed = 5,
+                Registered = w =>
+                {
+                    foreach (var id in Built) BuildingsSaver.SaveBuildingSaveData(id, new BuildingsSaver.BuildingSaveData(true, []));
+                    // The tutorial is over on this island, so no hint arrow stands in the picture.
+                    w.Preferences.SetInt(IslandTutorialManager.TUTORIAL_STEP_NUMBER_KEY, 99);
+                },
+                Scene = IslandScene.Name,
+            });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
+            host.RunUntil(() => Market.instance is not null, 60);
             var market = Market.instance!;
             // Some wheat, but less than anyone wants: the queue stays and the bubble asks.
             market.GetComponent<IslandResourceContainer>()!.AddAmountOfResource(IslandResourceType.Wheat, 1);
@@ -54,12 +54,8 @@ public sealed class MarketScreenshotTests : IClassFixture<MarketScreenshotTests.
             var shownAt = world.Time.FrameTime;
             for (var i = 0; i < 600 && world.Time.FrameTime < shownAt + MarketAmountOfResourcesToPurchaseUI.FadeInSeconds + 0.2f; i++) host.RunFrames(1);
             BubbleShown = bubble.Content!.ActiveSelf && bubble.IsShort;
-            var camera = world.GetSystem<RenderRegistry>().MainCamera!;
-            Vector2 Screen(Vector3 p)
-            {
-                var s = camera.WorldToScreenPoint(p);
-                return new Vector2(s.X, s.Y);
-            }
+            var camera = ScreenPoints.MainCamera(world);
+            Vector2 Screen(Vector3 p) => ScreenPoints.Of(camera, p);
             BubbleAt = Screen(bubble.Transform.Position);
             CitizensAt = citizens.Select(c => Screen(c.Transform.Position + new Vector3(0f, 0.85f, 0f))).ToArray();
             Shoot(host, "island-market-queue");

@@ -2,9 +2,6 @@ using Broadside.Engine.Data;
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
-using Broadside.Engine.Services.Ads;
-using Broadside.Engine.Services.Web;
 using Broadside.Engine.UI;
 using Broadside.Game;
 
@@ -40,28 +37,28 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             if (only is null or "offer") Take(level: 4, coins: 0, AbilityOfferScreen, world => world.Preferences.SetInt("Freeze" + SpecialAbilityData.UnlockProgressSuffix, 1));
         }
 
-        private void Take(int level, int coins, Action<WindowWorld, DesktopHost, Action<string, string>> script, Action<Broadside.Engine.Core.World>? prepare = null)
+        private void Take(int level, int coins, Action<DesktopHost, Action<string, string>> script, Action<Broadside.Engine.Core.World>? prepare = null)
         {
-            using var headless = new WindowWorld(new HostOptions { Seed = 3 });
-            var world = headless.World;
-            world.MakeCurrent();
-            var sdk = ScriptableAdNetwork.Install(world);
-            sdk.AutoFill = true;
-            sdk.AutoFillBanner = true;
-            // The banner covers the bottom of the window as it does for a player: the menu must make room for it.
-            sdk.DrawsBanner = true;
-            ((FakeWebRequests)world.Services.Get<IWebRequests>()).Unrouted = FakeReply.Ok("{}");
-            world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
-            MetaProgression.SetCurrentLevelNumber(level);
-            MetaProgression.SetAmountOfCoins(coins);
-            prepare?.Invoke(world);
-            GameStartup.Register(world);
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = false });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            world.Scenes.LoadImmediately(PreloadScene.Name);
+            using var window = OpenGame(new GameWindowOptions
+            {
+                Seed = 3,
+                BareWorld = true,
+                Shadows = false,
+                FixedFrameSeconds = null,
+                Prepare = world =>
+                {
+                    MenuServices.Install(world, drawsBanner: true);
+                    MetaProgression.SetCurrentLevelNumber(level);
+                    MetaProgression.SetAmountOfCoins(coins);
+                    prepare?.Invoke(world);
+                },
+                Scene = PreloadScene.Name,
+            });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
             host.RunUntil(() => world.Scenes.ActiveScene.Name == MainScene.Name, 1200);
             host.RunFrames(40);
-            script(headless, host, (name, centreOf) => ShootScreen(host, name, centreOf));
+            script(host, (name, centreOf) => ShootScreen(host, name, centreOf));
         }
 
         private void ShootScreen(DesktopHost host, string name, string centreOf)
@@ -74,7 +71,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
 
         private static void Press(Broadside.Engine.Core.World world, string name) => world.Find(name)!.GetComponent<Button>()!.Press();
 
-        private static void MenuScreens(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
+        private static void MenuScreens(DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             shoot("start-menu", "StartBattleButton");
@@ -99,7 +96,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             shoot("skin-store", "CannonSkinsStore/Card");
         }
 
-        private static void WinScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
+        private static void WinScreen(DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             host.RunUntil(() => world.Time.RealtimeSinceStartup > 5.5f, 1200);
@@ -119,7 +116,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             shoot("win-coins", "CoinsEarnedPanel");
         }
 
-        private static void LossScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
+        private static void LossScreen(DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             Press(world, "StartBattleButton");
@@ -130,7 +127,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
             shoot("loss", "GameOverPanel/Ribbon");
         }
 
-        private static void IslandScreens(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
+        private static void IslandScreens(DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             host.RunUntil(() => world.Find("IslandIntroduction/AnimationsPanel") is { ActiveSelf: true }, 600);
@@ -143,7 +140,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
 
         // The tutorials as a player meets them: the buy hint on the second level, the merge hint after that first
         // purchase, the aiming hint as the battle starts.
-        private static void TutorialScreens(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
+        private static void TutorialScreens(DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             host.RunUntil(() => world.Find("BuyingShipHand") is { ActiveSelf: true }, 600);
@@ -158,7 +155,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
         }
 
         // A win that fills the next ability's progress: its unlock offer over the dimmed battle.
-        private static void AbilityOfferScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
+        private static void AbilityOfferScreen(DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             Press(world, "StartBattleButton");
@@ -172,7 +169,7 @@ public sealed class MenuScreenshotTests : IClassFixture<MenuScreenshotTests.Shot
         }
 
         // The explosive-charge level: the battle darkened, the ability button charged and lit, the hand on it.
-        private static void ExplosiveChargeScreen(WindowWorld headless, DesktopHost host, Action<string, string> shoot)
+        private static void ExplosiveChargeScreen(DesktopHost host, Action<string, string> shoot)
         {
             var world = host.World;
             Press(world, "StartBattleButton");

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
 using Broadside.Engine.Rendering;
-using Broadside.Engine.Services.Ads;
 using Broadside.Engine.UI;
 using Broadside.Game;
 
@@ -35,24 +33,27 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
 
         private void Take(int level, int[] choices, Action<DesktopHost, Camera> script)
         {
-            using var headless = new WindowWorld(new HostOptions { Seed = 4 });
-            var world = headless.World;
-            world.MakeCurrent();
-            var sdk = ScriptableAdNetwork.Install(world);
-            sdk.AutoFill = true;
-            sdk.AutoFillBanner = true;
-            sdk.DrawsBanner = true;
-            ((Broadside.Engine.Services.Web.FakeWebRequests)world.Services.Get<Broadside.Engine.Services.Web.IWebRequests>()).Unrouted = Broadside.Engine.Services.Web.FakeReply.Ok("{}");
-            world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
-            MetaProgression.SetCurrentLevelNumber(level);
-            GameStartup.Register(world);
-            var catalogue = LevelsDataObject.Load(world.Data);
-            world.Saves.Save(LevelsDataObject.PLAYERCHOICESLISTKEY, choices);
-            foreach (var c in choices) catalogue.Chapters[c].SetChapterBossPassed();
-            using var host = new DesktopHost(world, new DesktopHostOptions { Shadows = true });
-            if (!host.Open()) { Problem = host.StartProblem; return; }
-            // Through the start-up, so the banner is up as a player sees the map.
-            world.Scenes.LoadImmediately(PreloadScene.Name);
+            using var window = OpenGame(new GameWindowOptions
+            {
+                Seed = 4,
+                BareWorld = true,
+                FixedFrameSeconds = null,
+                Prepare = world =>
+                {
+                    MenuServices.Install(world, drawsBanner: true);
+                    MetaProgression.SetCurrentLevelNumber(level);
+                },
+                Registered = world =>
+                {
+                    var catalogue = LevelsDataObject.Load(world.Data);
+                    world.Saves.Save(LevelsDataObject.PLAYERCHOICESLISTKEY, choices);
+                    foreach (var c in choices) catalogue.Chapters[c].SetChapterBossPassed();
+                },
+                // Through the start-up, so the banner is up as a player sees the map.
+                Scene = PreloadScene.Name,
+            });
+            if (window is null) return;
+            var (world, host) = (window.World, window.Host);
             host.RunUntil(() => world.Scenes.ActiveScene.Name == MainScene.Name, 1200);
             host.RunFrames(20);
             ScreenSize = new Vector2(world.Screen.Width, world.Screen.Height);
@@ -60,11 +61,7 @@ public sealed class ProgressMapScreenshotTests : IClassFixture<ProgressMapScreen
             script(host, camera);
         }
 
-        private static Vector2 Screen(Camera camera, Vector3 p)
-        {
-            var s = camera.WorldToScreenPoint(p);
-            return new Vector2(s.X, s.Y);
-        }
+        private static Vector2 Screen(Camera camera, Vector3 p) => ScreenPoints.Of(camera, p);
 
         private static ProgressMapChapter Chapter(Broadside.Engine.Core.World world, string name) =>
             world.Find("ProgressMap/Chapter_" + name)!.GetComponent<ProgressMapChapter>()!;

@@ -1,6 +1,4 @@
 using Broadside.Engine;
-using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
 using Broadside.Engine.Services.Ads;
 using Broadside.Engine.Services.Language;
 using Broadside.Engine.Services.Web;
@@ -34,29 +32,20 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
             Services();
         }
 
-        private DesktopHost? Open(WindowWorld headless)
-        {
-            var world = headless.World;
-            world.MakeCurrent();
-            GameStartup.Register(world);
-            var host = new DesktopHost(world, new DesktopHostOptions { Shadows = false });
-            if (host.Open()) return host;
-            Problem = host.StartProblem;
-            host.Dispose();
-            return null;
-        }
+        private GameWindow? Open(Action<Broadside.Engine.Core.World> prepare, string scene) =>
+            OpenGame(new GameWindowOptions { Seed = 3, BareWorld = true, Shadows = false, FixedFrameSeconds = null, Prepare = prepare, Scene = scene });
 
         private void Consent(string language)
         {
-            using var headless = new WindowWorld(new HostOptions { Seed = 3 });
-            var world = headless.World;
-            ((FakeDeviceLanguage)world.Services.Get<IDeviceLanguage>()).LanguageTag = language;
-            ScriptableAdNetwork.Install(world);
-            var web = (FakeWebRequests)world.Services.Get<IWebRequests>();
-            web.Route(ConsentServiceSettings.Current.CountryLookupUrl, FakeReply.Ok("{\"country_code\":\"DE\"}"));
-            using var host = Open(headless);
-            if (host is null) return;
-            world.Scenes.LoadImmediately(ConsentScene.Name);
+            using var game = Open(world =>
+            {
+                ((FakeDeviceLanguage)world.Services.Get<IDeviceLanguage>()).LanguageTag = language;
+                ScriptableAdNetwork.Install(world);
+                var web = (FakeWebRequests)world.Services.Get<IWebRequests>();
+                web.Route(ConsentServiceSettings.Current.CountryLookupUrl, FakeReply.Ok("{\"country_code\":\"DE\"}"));
+            }, ConsentScene.Name);
+            if (game is null) return;
+            var host = game.Host;
             host.RunUntil(() => UserConsentManager.Instance.OpenWindow is not null, 600);
             host.RunFrames(40);
             if (UserConsentManager.Instance.OpenWindow is { descriptionText: { } label } window)
@@ -74,14 +63,14 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
 
         private void Preload()
         {
-            using var headless = new WindowWorld(new HostOptions { Seed = 3 });
-            var world = headless.World;
-            world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
-            var sdk = ScriptableAdNetwork.Install(world);
-            sdk.AutoFill = true; // the banner never fills: the bar runs on towards its 8 s
-            using var host = Open(headless);
-            if (host is null) return;
-            world.Scenes.LoadImmediately(PreloadScene.Name);
+            using var game = Open(world =>
+            {
+                world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+                var sdk = ScriptableAdNetwork.Install(world);
+                sdk.AutoFill = true; // the banner never fills: the bar runs on towards its 8 s
+            }, PreloadScene.Name);
+            if (game is null) return;
+            var (world, host) = (game.World, game.Host);
             host.RunUntil(() => world.Time.RealtimeSinceStartup > 3f, 1200);
             Shoot(host, "preload");
         }
@@ -89,17 +78,17 @@ public sealed class ServiceScreenshotTests : IClassFixture<ServiceScreenshotTest
         // The simulated network's rewarded video over the menu, then the no-internet prompt when the start is pressed.
         private void Services()
         {
-            using var headless = new WindowWorld(new HostOptions { Seed = 3 });
-            var world = headless.World;
-            world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
-            SimulatedAdNetwork.Install(world, new SimulatedAdNetworkSettings
+            using var game = Open(world =>
             {
-                FillRate = 1f, BannerFillRate = 1f, LoadDelaySeconds = 0.2f, LoadDelayJitterSeconds = 0f, RewardedSeconds = 15f,
-            });
-            ((FakeWebRequests)world.Services.Get<IWebRequests>()).Unrouted = FakeReply.Fail("No route to host");
-            using var host = Open(headless);
-            if (host is null) return;
-            world.Scenes.LoadImmediately(PreloadScene.Name);
+                world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+                SimulatedAdNetwork.Install(world, new SimulatedAdNetworkSettings
+                {
+                    FillRate = 1f, BannerFillRate = 1f, LoadDelaySeconds = 0.2f, LoadDelayJitterSeconds = 0f, RewardedSeconds = 15f,
+                });
+                ((FakeWebRequests)world.Services.Get<IWebRequests>()).Unrouted = FakeReply.Fail("No route to host");
+            }, PreloadScene.Name);
+            if (game is null) return;
+            var (world, host) = (game.World, game.Host);
             host.RunUntil(() => world.Scenes.ActiveScene.Name == MainScene.Name, 1200);
             host.RunUntil(() => RewardedVideoManager.Instance?.CheckIfRewardedAvailable() == true, 1200);
             RewardedVideoManager.Instance!.RequestReward("unlock_random_skin", _ => { });

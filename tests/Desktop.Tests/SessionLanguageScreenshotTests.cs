@@ -1,7 +1,6 @@
 using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Engine.Desktop.Hosting;
-using Broadside.Engine.Hosting;
 using Broadside.Engine.Services.Ads;
 using Broadside.Engine.Services.Language;
 using Broadside.Engine.Services.Web;
@@ -81,35 +80,32 @@ public sealed class SessionLanguageScreenshotTests : IClassFixture<SessionLangua
             Read(picture, "app-consent-" + lang);
         }
 
-        private DesktopHost? Open(HeadlessHost headless)
+        /// <summary>The game in a window that takes its language from the session, as the App does.</summary>
+        private GameWindow? Open(Action<Broadside.Engine.Core.World> prepare, string scene) => OpenGame(new GameWindowOptions
         {
-            var world = headless.World;
-            world.MakeCurrent();
-            world.Services.Set<IDeviceLanguage>(new DesktopDeviceLanguage());
-            GameStartup.Register(world);
-            var host = new DesktopHost(world, new DesktopHostOptions { Shadows = false });
-            if (host.Open()) return host;
-            Problem = host.StartProblem;
-            host.Dispose();
-            return null;
-        }
+            Seed = 3,
+            Shadows = false,
+            FixedFrameSeconds = null,
+            Prepare = world =>
+            {
+                prepare(world);
+                world.Services.Set<IDeviceLanguage>(new DesktopDeviceLanguage());
+            },
+            Scene = scene,
+        });
 
         private void TakeMenu(string lang)
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
-            var world = headless.World;
-            var sdk = ScriptableAdNetwork.Install(world);
-            sdk.AutoFill = true;
-            sdk.AutoFillBanner = true;
-            ((FakeWebRequests)world.Services.Get<IWebRequests>()).Unrouted = FakeReply.Ok("{}");
-            world.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
-            // The daily challenge's countdown shows at this level: one clock for every language keeps it the same text.
-            world.Services.Set<IWallClock>(new StoppedClock());
-            MetaProgression.SetCurrentLevelNumber(6);
-            MetaProgression.SetAmountOfCoins(1234);
-            using var host = Open(headless);
-            if (host is null) return;
-            world.Scenes.LoadImmediately(PreloadScene.Name);
+            using var game = Open(world =>
+            {
+                MenuServices.Install(world, drawsBanner: false);
+                // The daily challenge's countdown shows at this level: one clock for every language keeps it the same text.
+                world.Services.Set<IWallClock>(new StoppedClock());
+                MetaProgression.SetCurrentLevelNumber(6);
+                MetaProgression.SetAmountOfCoins(1234);
+            }, PreloadScene.Name);
+            if (game is null) return;
+            var (world, host) = (game.World, game.Host);
             host.RunUntil(() => world.Scenes.ActiveScene.Name == MainScene.Name, 1200);
             host.RunFrames(40);
             Menu[lang] = Labels(host, world, world.FindAll<Label>(), latinOnly: true);
@@ -119,13 +115,13 @@ public sealed class SessionLanguageScreenshotTests : IClassFixture<SessionLangua
 
         private void TakeConsent(string lang)
         {
-            using var headless = new HeadlessHost(new HostOptions { Seed = 3 });
-            var world = headless.World;
-            ScriptableAdNetwork.Install(world);
-            ((FakeWebRequests)world.Services.Get<IWebRequests>()).Route(ConsentServiceSettings.Current.CountryLookupUrl, FakeReply.Ok("{\"country_code\":\"DE\"}"));
-            using var host = Open(headless);
-            if (host is null) return;
-            world.Scenes.LoadImmediately(ConsentScene.Name);
+            using var game = Open(world =>
+            {
+                ScriptableAdNetwork.Install(world);
+                ((FakeWebRequests)world.Services.Get<IWebRequests>()).Route(ConsentServiceSettings.Current.CountryLookupUrl, FakeReply.Ok("{\"country_code\":\"DE\"}"));
+            }, ConsentScene.Name);
+            if (game is null) return;
+            var (world, host) = (game.World, game.Host);
             host.RunUntil(() => UserConsentManager.Instance.OpenWindow is not null, 600);
             host.RunFrames(40);
             if (UserConsentManager.Instance.OpenWindow is not { } window) return;

@@ -30,6 +30,14 @@ public abstract class WindowShots : IDisposable
         return true;
     }
 
+    /// <summary>The game open in a window as <paramref name="options"/> say; null, and the reason in <see cref="Problem"/>, when no window opened.</summary>
+    protected GameWindow? OpenGame(GameWindowOptions options)
+    {
+        var window = GameWindow.Open(options, out var problem);
+        if (window is null) Problem = problem;
+        return window;
+    }
+
     /// <summary>Where the picture <paramref name="name"/> is saved.</summary>
     public string PathOf(string name) => Path.Combine(Folder, name + ".png");
 

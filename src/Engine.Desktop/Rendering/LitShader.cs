@@ -46,6 +46,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform float smoothness;
         uniform int unlit;
+        uniform int twoSided;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -89,6 +90,8 @@ internal sealed class LitShader : IDisposable
             else
             {
                 vec3 n = normalize(fragNormal);
+                // The view is mirrored, so the side facing the viewer is the one OpenGL calls the back.
+                if (twoSided == 1 && gl_FrontFacing) n = -n;
                 vec3 v = normalize(viewPos - fragPosition);
                 float ndl = dot(n, lightDir);
                 float shadow = mix(1.0, ndl > 0.0 ? shadowFactor(ndl) : 0.0, shadowStrength);
@@ -129,6 +132,7 @@ internal sealed class LitShader : IDisposable
         Emission = Raylib.GetShaderLocation(Shader, "emission");
         Smoothness = Raylib.GetShaderLocation(Shader, "smoothness");
         Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        TwoSided = Raylib.GetShaderLocation(Shader, "twoSided");
         LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
@@ -152,6 +156,7 @@ internal sealed class LitShader : IDisposable
     public int Emission { get; }
     public int Smoothness { get; }
     public int Unlit { get; }
+    public int TwoSided { get; }
     public int LightDir { get; }
     public int LightColor { get; }
     public int AmbientSky { get; }

@@ -31,6 +31,7 @@ internal sealed unsafe class MergedMesh : IDisposable
     public float Smoothness;
     public Color Emission;
     public bool Unlit;
+    public bool TwoSided;
     public bool CastShadows;
 
     public RlMesh Gpu => _gpu;

@@ -29,6 +29,7 @@ internal sealed class MeshBatches : IDisposable
         public float Smoothness;
         public Color Emission;
         public bool Unlit;
+        public bool TwoSided;
         public bool CastShadows;
         public int Stable;
         public int Settle = FirstSettle;
@@ -114,7 +115,7 @@ internal sealed class MeshBatches : IDisposable
         }
         var same = m.Stable > 0 && ReferenceEquals(m.Mesh, mesh) && m.MeshVersion == mesh.Version && m.Relative == relative &&
                    m.Color == material.Color && m.Smoothness == material.Smoothness && m.Emission == material.Emission &&
-                   m.Unlit == material.Unlit && m.CastShadows == r.CastShadows;
+                   m.Unlit == material.Unlit && m.CastShadows == r.CastShadows && m.TwoSided == mesh.TwoSided;
         if (same)
         {
             if (m.Stable < int.MaxValue) m.Stable++;
@@ -135,6 +136,7 @@ internal sealed class MeshBatches : IDisposable
             m.Smoothness = material.Smoothness;
             m.Emission = material.Emission;
             m.Unlit = material.Unlit;
+            m.TwoSided = mesh.TwoSided;
             m.CastShadows = r.CastShadows;
         }
         if (!m.Baked && m.Stable == m.Settle) m.Group!.Dirty = true;
@@ -248,6 +250,7 @@ internal sealed class MeshBatches : IDisposable
                     part.Smoothness = m.Smoothness;
                     part.Emission = m.Emission;
                     part.Unlit = m.Unlit;
+                    part.TwoSided = m.TwoSided;
                     part.CastShadows = m.CastShadows;
                 }
                 part.Append(m.Mesh!, m.Relative, m.Color);
@@ -264,7 +267,7 @@ internal sealed class MeshBatches : IDisposable
     }
 
     private static bool SameLook(MergedMesh part, Member m) =>
-        part.Smoothness == m.Smoothness && part.Emission == m.Emission && part.Unlit == m.Unlit && part.CastShadows == m.CastShadows;
+        part.Smoothness == m.Smoothness && part.Emission == m.Emission && part.Unlit == m.Unlit && part.CastShadows == m.CastShadows && part.TwoSided == m.TwoSided;
 
     private static bool TrianglesInRange(EngineMesh mesh)
     {
@@ -293,6 +296,7 @@ internal sealed class MeshBatches : IDisposable
         {
             var c = a!.CastShadows.CompareTo(b!.CastShadows);
             if (c == 0) c = a.Unlit.CompareTo(b.Unlit);
+            if (c == 0) c = a.TwoSided.CompareTo(b.TwoSided);
             if (c == 0) c = a.Smoothness.CompareTo(b.Smoothness);
             if (c == 0) c = a.Emission.R.CompareTo(b.Emission.R);
             if (c == 0) c = a.Emission.G.CompareTo(b.Emission.G);

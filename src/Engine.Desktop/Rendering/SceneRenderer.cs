@@ -224,8 +224,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var part = group.Parts[p];
                 if (!part.Drawable || (shadowPass && !part.CastShadows) || !InView(part.BoundsMin, part.BoundsMax, toWorld, maxScale, frustum, out _)) continue;
-                if (!shadowPass) SetLook(part.Emission, part.Smoothness, part.Unlit);
+                if (!shadowPass) SetLook(part.Emission, part.Smoothness, part.Unlit, part.TwoSided);
+                if (part.TwoSided) Rlgl.DisableBackfaceCulling();
                 Raylib.DrawMesh(part.Gpu, material, toWorld.ToRaylib());
+                if (part.TwoSided) Rlgl.EnableBackfaceCulling();
                 draws++;
                 if (shadowPass) ShadowTriangles += part.Gpu.TriangleCount;
                 else MainTriangles += part.Gpu.TriangleCount;
@@ -234,13 +236,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return draws;
     }
 
-    private void SetLook(Color emission, float smoothness, bool unlit)
+    private void SetLook(Color emission, float smoothness, bool unlit, bool twoSided)
     {
         if (!_shader.IsValid) return;
         var shader = _shader.Shader;
         Raylib.SetShaderValue(shader, _shader.Emission, emission.Rgb(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _shader.Smoothness, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, _shader.Unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, _shader.TwoSided, twoSided ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     private void DrawRenderer(MeshRenderer r)
@@ -248,8 +251,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_meshes.TryGet(r.Mesh!, out var gpu)) return;
         var m = r.Material;
         _material.Maps[0].Color = m.Color.ToRaylib();
-        SetLook(m.Emission, m.Smoothness, m.Unlit);
+        var twoSided = r.Mesh!.TwoSided;
+        SetLook(m.Emission, m.Smoothness, m.Unlit, twoSided);
+        if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, _material, r.Transform.LocalToWorldMatrix.ToRaylib());
+        if (twoSided) Rlgl.EnableBackfaceCulling();
         _material.Maps[0].Color = Raylib_cs.Color.White;
         MainDraws++;
         MainTriangles += gpu.TriangleCount;
@@ -286,7 +292,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadowCaster(MeshRenderer r, in Frustum lightBox)
     {
         if (!r.CastShadows || !IsVisible(r, lightBox, out _) || !_meshes.TryGet(r.Mesh!, out var gpu)) return;
+        var twoSided = r.Mesh!.TwoSided;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu, _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
+        if (twoSided) Rlgl.EnableBackfaceCulling();
         ShadowDraws++;
         ShadowTriangles += gpu.TriangleCount;
     }

@@ -15,6 +15,12 @@ public sealed class Mesh
     public int Version { get; private set; }
 
     /// <summary>
+    /// One skin meant to be seen from both sides (cloth): drawn without face culling, each side lit as facing the
+    /// viewer. Half the triangles of a mesh that carries a second skin for its back.
+    /// </summary>
+    public bool TwoSided { get; set; }
+
+    /// <summary>
     /// Brings the arrays up to date just before they are drawn, for a mesh rewritten only when someone looks at
     /// it (a headless frame then pays nothing). A drawing host calls it each frame it draws the mesh, maybe more
     /// than once, so it must do its work once a frame. Such a mesh is never merged with others.

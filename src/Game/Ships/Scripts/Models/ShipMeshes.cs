@@ -4,7 +4,7 @@ using Broadside.Engine.Rendering;
 
 namespace Broadside.Game.Ships.Models;
 
-/// <summary>Shared meshes of the rigging: a sail bellied by the wind and a waving flag, both two-sided.</summary>
+/// <summary>Shared meshes of the rigging: a sail bellied by the wind and a waving flag, both one skin seen from either side.</summary>
 public static class ShipMeshes
 {
     private static readonly Lazy<Mesh> SailMesh = new(() => BuildCloth("Sail", 8, 6, 0.32f, 0f));
@@ -62,14 +62,8 @@ public static class ShipMeshes
                 var b = a + cols + 1;
                 front.AddRange([a, b, a + 1, a + 1, b, b + 1]);
             }
-        // Second skin with its own vertices so each side gets its own normal.
-        var count = verts.Count;
-        var all = new List<Vector3>(verts);
-        all.AddRange(verts);
-        var tris = new List<int>(front);
-        for (var i = 0; i < front.Count; i += 3)
-            tris.AddRange([front[i] + count, front[i + 2] + count, front[i + 1] + count]);
-        var mesh = new Mesh { Name = name, Vertices = all.ToArray(), Triangles = tris.ToArray() };
+        // One skin, drawn from both sides.
+        var mesh = new Mesh { Name = name, Vertices = verts.ToArray(), Triangles = front.ToArray(), TwoSided = true };
         mesh.RecalculateNormals();
         mesh.MarkChanged();
         return mesh;
