@@ -50,6 +50,8 @@ public static class PlayedLevelRun
         var volleys = 0;
         var wasFlying = false;
         var attached = Attached(clusters);
+        var physics = Broadside.Engine.Physics.PhysicsSystem.Of(world);
+        var jitterBefore = physics.JitterStepTime;
         var clock = Stopwatch.StartNew();
         var lookups = TimeSpan.Zero;
         var frames = 0;
@@ -112,6 +114,10 @@ public static class PlayedLevelRun
         Console.WriteLine(Line("first-volley impact", firstVolley));
         Console.WriteLine(Line("later-volley impact", laterVolleys));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level real-time multiple {frames * Step / seconds:F1}x"));
+        // What bounds the multiple: the level would run no faster than this with everything but Jitter's step free.
+        var jitterSeconds = (physics.JitterStepTime - jitterBefore).TotalSeconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level jitter-step seconds={jitterSeconds:F2} of {seconds:F2} share={jitterSeconds / seconds:P0} bound={frames * Step / jitterSeconds:F1}x"));
         foreach (var (key, (n, sum)) in steadyByState.OrderByDescending(p => p.Value.Bytes))
             Console.WriteLine($"// steady frames while {key} B: {n} frames, {sum} bytes");
         foreach (var (frame, bytes, state) in biggestSteady.OrderByDescending(b => b.Bytes).Take(40))

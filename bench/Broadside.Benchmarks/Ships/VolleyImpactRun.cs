@@ -60,7 +60,7 @@ public static class VolleyImpactRun
         var clock = Stopwatch.StartNew();
         var batch = new List<Fragment>();
         var hits = new List<(FractureCluster Cluster, Vector3 Centre)>();
-        double laterGame = 0, laterRaw = 0;
+        double laterGame = 0, laterRaw = 0, laterJitter = 0;
         long laterBytes = 0, laterPieces = 0;
         for (var v = 0; v < Volleys; v++)
         {
@@ -84,19 +84,22 @@ public static class VolleyImpactRun
             var rawMs = clock.Elapsed.TotalMilliseconds - started;
 
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var jitterBefore = physics.JitterStepTime;
             started = clock.Elapsed.TotalMilliseconds;
             var pieces = 0;
             foreach (var (cluster, centre) in hits) pieces += cluster.Blast(centre, HitRadius, 0f);
             host.RunFrame();
             var gameMs = clock.Elapsed.TotalMilliseconds - started;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var jitterMs = (physics.JitterStepTime - jitterBefore).TotalMilliseconds;
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"volley {(v == 0 ? "first" : "later")} #{v + 1} pieces={pieces} game-ms={gameMs:F2} raw-ms={rawMs:F2} ratio={gameMs / rawMs:F2} bytes={bytes} bytes-per-piece={(pieces > 0 ? bytes / pieces : 0)}"));
+                $"volley {(v == 0 ? "first" : "later")} #{v + 1} pieces={pieces} game-ms={gameMs:F2} raw-ms={rawMs:F2} ratio={gameMs / rawMs:F2} game-jitter-step-ms={jitterMs:F2} bytes={bytes} bytes-per-piece={(pieces > 0 ? bytes / pieces : 0)}"));
             if (v > 0)
             {
                 laterGame += gameMs;
                 laterRaw += rawMs;
+                laterJitter += jitterMs;
                 laterBytes += bytes;
                 laterPieces += pieces;
             }
@@ -108,7 +111,7 @@ public static class VolleyImpactRun
         }
         var n = Volleys - 1;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"volley later mean game-ms={laterGame / n:F2} raw-ms={laterRaw / n:F2} ratio={laterGame / laterRaw:F2} bytes={laterBytes / n} bytes-per-piece={(laterPieces > 0 ? laterBytes / laterPieces : 0)}"));
+            $"volley later mean game-ms={laterGame / n:F2} raw-ms={laterRaw / n:F2} ratio={laterGame / laterRaw:F2} game-jitter-step-ms={laterJitter / n:F2} bytes={laterBytes / n} bytes-per-piece={(laterPieces > 0 ? laterBytes / laterPieces : 0)}"));
         return 0;
     }
 }

@@ -115,6 +115,23 @@ public sealed class FractureCluster : Component, IBodyContactObserver
         if (_attached.Count == 0) Log.Warning($"Fracture cluster '{Name}' has no fragments: no child carries a box or convex collider.");
     }
 
+    /// <summary>
+    /// Gives every fragment (the children <see cref="Initialize"/> takes) the rigid body it will have once it breaks
+    /// off, switched off until then, so a break switches a body on instead of making one. For template builders: a
+    /// switched-off body takes no part in the hull's.
+    /// </summary>
+    public void PrepareFragmentBodies()
+    {
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            var collider = (Collider?)go.GetComponent<BoxCollider>() ?? go.GetComponent<ConvexHullCollider>();
+            if (collider is null || collider.IsTrigger || go.GetComponent<Rigidbody>() is not null) continue;
+            go.AddComponent<Rigidbody>().Enabled = false;
+        }
+    }
+
     void IBodyContactObserver.OnContact(Collision collision, bool entered)
     {
         if (!CanBreak || collision.NormalImpulse <= _solidity) return;
@@ -224,6 +241,7 @@ public sealed class FractureCluster : Component, IBodyContactObserver
             frb.Interpolation = rb.Interpolation;
             frb.Velocity = v;
             frb.AngularVelocity = angular;
+            frb.Enabled = true;
             freedBodies?.Add(frb);
         }
         var remaining = 0f;

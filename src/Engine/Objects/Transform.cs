@@ -29,8 +29,20 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Counts every change of this transform's world pose; renderers and physics compare it.</summary>
-    public int Version { get; private set; }
+    // Changes of this transform's own pose; its world pose's version adds those of its parents, so a change need not
+    // be carried down to every descendant (a hull has hundreds, and physics writes its pose twice a frame).
+    private int _ownVersion;
+
+    /// <summary>Grows with every change of this transform's world pose (its own or a parent's); physics compares it.</summary>
+    public int Version
+    {
+        get
+        {
+            var v = _ownVersion;
+            for (var p = _parent; p is not null; p = p._parent) v = unchecked(v + p._ownVersion);
+            return v;
+        }
+    }
 
     public Transform Root
     {
@@ -183,9 +195,11 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = GameObject.ActiveInHierarchy;
 
+        var version = Version;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        KeepVersionGrowing(version);
         GameObject.OnParentChanged();
 
         if (worldPositionStays)
@@ -247,15 +261,33 @@ public sealed class Transform
 
     internal void DetachFromParentSilently()
     {
+        var version = Version;
         _parent?._children.Remove(this);
         _parent = null;
+        KeepVersionGrowing(version);
+    }
+
+    // A new parent chain may add up to less than the old one: the version must still only grow, or a value stored
+    // before the move could come round again.
+    private void KeepVersionGrowing(int before)
+    {
+        var now = Version;
+        if (unchecked(now - before) <= 0) _ownVersion = unchecked(_ownVersion + (before - now) + 1);
     }
 
     private void Invalidate()
     {
+        _ownVersion = unchecked(_ownVersion + 1);
+        MarkWorldDirty();
+    }
+
+    // A dirty transform's descendants are all dirty (a world pose is refreshed only after its parent's), so the walk
+    // stops at the first one already dirty.
+    private void MarkWorldDirty()
+    {
+        if (_worldDirty) return;
         _worldDirty = true;
-        Version++;
-        for (var i = 0; i < _children.Count; i++) _children[i].Invalidate();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();
     }
 
     private void Refresh()

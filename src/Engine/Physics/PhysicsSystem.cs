@@ -62,6 +62,11 @@ public sealed partial class PhysicsSystem : WorldSystem
     /// <summary>Fixed steps simulated so far.</summary>
     public int StepCount => _step;
 
+    private long _jitterStepTicks;
+
+    /// <summary>Time spent inside Jitter2's own steps so far (its narrow phase, met in shape-id order, included), for benchmarks.</summary>
+    public TimeSpan JitterStepTime => TimeSpan.FromSeconds(_jitterStepTicks / (double)System.Diagnostics.Stopwatch.Frequency);
+
     public int BodyCount => _rigid.Count;
     public int StaticBodyCount => _static.Count;
 
@@ -426,7 +431,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
         for (var i = 0; i < _rigid.Count; i++) PreStep(_rigid[i], dt);
 
+        var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _jitter.Step(dt, multiThread: false);
+        _jitterStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepStart;
         _step++;
 
         for (var i = 0; i < _rigid.Count; i++) PostStep(_rigid[i]);

@@ -8,7 +8,7 @@ namespace Broadside.Engine.Tests.Fracture;
 public sealed class FractureTests
 {
     /// <summary>A 5 × 5 wall of 0.5-unit cubes in the x-y plane, centred at the origin, facing -z; fragment "r,c".</summary>
-    private static FractureCluster Wall(PhysicsFixture f, SimulationMode mode = SimulationMode.Static, float solidity = 1f)
+    private static FractureCluster Wall(PhysicsFixture f, SimulationMode mode = SimulationMode.Static, float solidity = 1f, bool prepared = false)
     {
         var go = new GameObject(f.Host.World, "Wall");
         for (var r = 0; r < 5; r++)
@@ -24,6 +24,7 @@ public sealed class FractureTests
         var cluster = go.AddComponent<FractureCluster>();
         cluster.SimulationMode = mode;
         cluster.Solidity = solidity;
+        if (prepared) cluster.PrepareFragmentBodies();
         cluster.Initialize();
         return cluster;
     }
@@ -150,12 +151,14 @@ public sealed class FractureTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(2f)]
-    public void Detached_fragments_are_dynamic_under_the_debris_root_and_keep_their_velocity(float spin)
+    [InlineData(0f, false)]
+    [InlineData(2f, false)]
+    [InlineData(0f, true)]
+    [InlineData(2f, true)]
+    public void Detached_fragments_are_dynamic_under_the_debris_root_and_keep_their_velocity(float spin, bool prepared)
     {
         using var f = new PhysicsFixture();
-        var wall = Wall(f, SimulationMode.Dynamic);
+        var wall = Wall(f, SimulationMode.Dynamic, prepared: prepared);
         var rb = wall.Rigidbody;
         rb.Velocity = new Vector3(3f, 0f, 0f);
         rb.AngularVelocity = new Vector3(0f, 0f, spin);
@@ -166,6 +169,7 @@ public sealed class FractureTests
         Assert.True(wall.Detach(corner));
 
         var frb = corner.GetComponent<Rigidbody>()!;
+        Assert.True(frb.Enabled);
         Assert.False(frb.IsKinematic);
         Assert.Same(f.Physics.DebrisRoot, corner.Transform.Parent);
         Assert.False(corner.IsAttached);
@@ -223,5 +227,52 @@ public sealed class FractureTests
         Assert.Equal(25, wall.AttachedFragmentCount);
         f.Steps(1);
         Assert.Equal(bodies, f.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void Prepared_fragments_stay_part_of_the_hull_body_until_they_break()
+    {
+        using var f = new PhysicsFixture();
+        var wall = Wall(f, SimulationMode.Dynamic, prepared: true);
+        f.Steps(1);
+
+        Assert.Equal(1, f.Physics.BodyCount);
+        Assert.All(wall.AttachedFragments, fr =>
+        {
+            Assert.False(fr.GetComponent<Rigidbody>()!.Enabled);
+            Assert.Same(wall.Rigidbody, fr.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        });
+        Assert.Equal(25f, wall.Rigidbody.Mass, 4);
+        var bodies = f.Host.World.FindAll<Rigidbody>().Count;
+        wall.PrepareFragmentBodies();
+        Assert.Equal(bodies, f.Host.World.FindAll<Rigidbody>().Count);
+    }
+
+    /// <summary>Where every piece of a wall struck by a ball ends up, as exact bits, with fragments prepared or not.</summary>
+    private static (List<(string Name, Vector3 Position, Quaternion Rotation)> Pieces, int Broken) StruckWall(bool prepared)
+    {
+        using var f = new PhysicsFixture();
+        var wall = Wall(f, SimulationMode.Dynamic, prepared: prepared);
+        wall.DetachRadius = 0.6f;
+        wall.Rigidbody.UseGravity = true;
+        Throw(f, new Vector3(0.1f, 0.2f, -3f), new Vector3(0f, 0f, 20f), mass: 3f);
+        f.Steps(90);
+        var pieces = new List<(string, Vector3, Quaternion)>();
+        foreach (var t in f.Physics.DebrisRoot.Children) pieces.Add((t.GameObject.Name, t.Position, t.Rotation));
+        foreach (var fr in wall.AttachedFragments) pieces.Add((fr.Name, fr.Transform.Position, fr.Transform.Rotation));
+        pieces.Sort((a, b) => string.CompareOrdinal(a.Item1, b.Item1));
+        return (pieces, 25 - wall.AttachedFragmentCount);
+    }
+
+    [Fact]
+    public void A_struck_wall_breaks_and_moves_exactly_alike_with_prepared_fragment_bodies()
+    {
+        var plain = StruckWall(prepared: false);
+        var prepared = StruckWall(prepared: true);
+
+        Assert.InRange(plain.Broken, 1, 24);
+        Assert.Equal(25, plain.Pieces.Count);
+        Assert.Equal(plain.Broken, prepared.Broken);
+        Assert.Equal(plain.Pieces, prepared.Pieces);
     }
 }

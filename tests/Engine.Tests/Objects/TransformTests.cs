@@ -196,4 +196,70 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(new[] { "c", "b", "a" }, p.Transform.Children.Select(t => t.GameObject.Name));
         Assert.Equal(1, b.Transform.GetSiblingIndex());
     }
+
+    // World position worked out from the local poses up the chain, as if nothing were cached.
+    private static Vector3 WorldFromScratch(Transform t)
+    {
+        var m = Matrix4x4.Identity;
+        for (var p = t; p is not null; p = p.Parent)
+            m *= Matrix4x4.CreateScale(p.LocalScale) * Matrix4x4.CreateFromQuaternion(p.LocalRotation) * Matrix4x4.CreateTranslation(p.LocalPosition);
+        return m.Translation;
+    }
+
+    [Fact]
+    public void World_poses_and_versions_follow_any_mix_of_moves_reads_and_reparenting_down_a_chain()
+    {
+        // A chain a > b > c > d and a loose root e; each step moves, reads or reparents one of them. Any transform's
+        // world position must match the chain's local poses, and its version must grow whenever that could have
+        // changed: a stale cache or a version that comes round again would leave a body or a mesh where it was.
+        var op = Gen.Select(Gen.Int[0, 5], Gen.Int[0, 4], Gen.Float[-3f, 3f]);
+        op.Array[1, 40].Sample(steps =>
+        {
+            _host.World.MakeCurrent();
+            var a = new GameObject("a");
+            var b = new GameObject("b", a.Transform);
+            var c = new GameObject("c", b.Transform);
+            var d = new GameObject("d", c.Transform);
+            var e = new GameObject("e");
+            var all = new[] { a.Transform, b.Transform, c.Transform, d.Transform, e.Transform };
+            foreach (var t in all) t.LocalPosition = new Vector3(1f, 0.5f, 0f);
+            var seen = all.Select(t => new List<int> { t.Version }).ToArray();
+            foreach (var (kind, which, value) in steps)
+            {
+                var t = all[which];
+                var changed = kind is 0 or 1 or 3;
+                switch (kind)
+                {
+                    case 0: t.LocalPosition += new Vector3(value, 0f, -value); break;
+                    case 1: t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, value) * t.LocalRotation; break;
+                    case 2: _ = t.Position; break;
+                    case 3: t.LocalScale = new Vector3(1f + MathF.Abs(value) * 0.1f); break;
+                    case 4:
+                        // A new parent that is not its own descendant, or none.
+                        var parent = all[(which + 1 + (int)MathF.Abs(value * 7f)) % all.Length];
+                        var to = parent.IsChildOf(t) ? null : parent;
+                        changed = to != t.Parent;
+                        t.SetParent(to, value > 0f);
+                        break;
+                    default: _ = all[(which + 2) % all.Length].Rotation; break;
+                }
+                for (var i = 0; i < all.Length; i++)
+                {
+                    Near(WorldFromScratch(all[i]), all[i].Position, 1e-3f * (1f + WorldFromScratch(all[i]).Length()));
+                    var v = all[i].Version;
+                    var last = seen[i][^1];
+                    if (v != last)
+                    {
+                        Assert.DoesNotContain(v, seen[i]);
+                        seen[i].Add(v);
+                    }
+                    else if (changed && all[i].IsChildOf(t))
+                    {
+                        Assert.Fail($"{all[i].GameObject.Name}'s version stayed {v} after a change of {t.GameObject.Name}");
+                    }
+                }
+            }
+            foreach (var t in all) _host.World.DestroyImmediate(t.GameObject);
+        }, iter: 300, threads: 1);
+    }
 }

@@ -127,6 +127,7 @@ public static class CastleTemplateBuilder
         banner.AddComponent<MeshRenderer>().Set(Ships.Models.ShipMeshes.Flag, new Color(0.85f, 0.12f, 0.1f));
         banner.AddComponent<FlagWave>();
 
+        cluster.PrepareFragmentBodies();
         var castle = keep.AddComponent<Castle>();
         castle.RayfireRigidbody = cluster;
         castle.DeathHealth = DefaultDeathHealth;

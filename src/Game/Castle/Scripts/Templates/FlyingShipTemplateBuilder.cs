@@ -43,6 +43,7 @@ public static class FlyingShipTemplateBuilder
             r.Material = new Material(spec.Color) { Smoothness = 0.2f };
             fragments[i] = go;
         }
+        cluster.PrepareFragmentBodies();
         for (var i = 0; i < bp.Cannons.Count; i++)
         {
             var mount = bp.Cannons[i];

@@ -64,6 +64,7 @@ public static class ShipTemplateBuilder
             r.Material = new Material(spec.Color) { Smoothness = spec.Kind == FragmentKind.Deck ? 0.15f : 0.25f };
             fragments[i] = go;
         }
+        cluster.PrepareFragmentBodies();
 
         for (var i = 0; i < blueprint.Decor.Count; i++)
         {
