@@ -20,7 +20,10 @@ public class MeshBatchWindowTests
 {
     private const int Width = 240, Height = 320;
 
-    private static GameObject Hull(string name, Vector3 position, params Color[] colors)
+    private static GameObject Hull(string name, Vector3 position, params Color[] colors) => Hull(name, position, false, colors);
+
+    /// <param name="partBodies">Each part carries a body of its own switched off, as a hull's fragments wait to break away.</param>
+    private static GameObject Hull(string name, Vector3 position, bool partBodies, params Color[] colors)
     {
         var root = new GameObject(name);
         root.Transform.Position = position;
@@ -35,6 +38,12 @@ public class MeshBatchWindowTests
             var r = box.AddComponent<MeshRenderer>();
             r.Mesh = Primitives.Cube;
             r.Material = new Material(colors[i]) { Unlit = true };
+            if (partBodies)
+            {
+                var own = box.AddComponent<Rigidbody>();
+                own.IsKinematic = true;
+                own.Enabled = false;
+            }
         }
         return root;
     }
@@ -119,6 +128,47 @@ public class MeshBatchWindowTests
             var gone = Picture();
             var redGone = gone.At(Screen(new Vector3(-1f, 1f, 0f)));
             Assert.True(redGone.R < 15, $"a switched-off hull still shows: {redGone}");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [WindowFact]
+    public void Parts_with_their_own_bodies_switched_off_merge_with_the_hull_until_a_body_is_switched_on()
+    {
+        using var world = new World(0);
+        using var host = new DesktopHost(world, new DesktopHostOptions { Width = Width, Height = Height, Antialiasing = false, Shadows = false });
+        Assert.True(host.Open(), host.StartProblem);
+        var dir = AppProcess.TempDirectory();
+        try
+        {
+            world.GetSystem<RenderRegistry>().Settings.FogEnabled = false;
+            var cam = new GameObject("Camera");
+            cam.Transform.Position = new Vector3(0, 0, -6);
+            var view = cam.AddComponent<Camera>();
+            view.DrawSky = false;
+            view.BackgroundColor = Color.Black;
+            var hull = Hull("Hull", new Vector3(0f, 1f, 0f), partBodies: true, Color.Red, Color.Green, Color.Blue);
+            var renderer = host.Renderer!;
+            var shot = Path.Combine(dir, "b.png");
+            Vector2 Screen(Vector3 p) { var s = view.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
+
+            host.RunFrames(20);
+            Assert.Equal(1, renderer.MainDraws);
+
+            // Its body switched on, a part that moves away is its own batch at once.
+            var greenBox = hull.Transform.GetChild(1);
+            greenBox.GameObject.GetComponent<Rigidbody>()!.Enabled = true;
+            greenBox.LocalPosition = new Vector3(0f, -1f, 0f);
+            Assert.Null(host.RunFrameWithScreenshot(shot));
+            var picture = ScreenPicture.Load(shot);
+            Assert.Equal(2, renderer.MainDraws);
+            var gap = picture.At(Screen(new Vector3(0f, 1f, 0f)));
+            var piece = picture.At(Screen(new Vector3(0f, 0f, 0f)));
+            Assert.True(gap.G < 15, $"where the part was is {gap}");
+            Assert.True(piece.G > 240 && piece.R < 15, $"the part with its body on is {piece}");
         }
         finally
         {

@@ -82,7 +82,8 @@ internal sealed unsafe class RawMeshFrame : IDisposable
 
     private static Transform HullOf(Transform t)
     {
-        while (t.GameObject.GetComponent<Rigidbody>() is null && t.Parent is not null) t = t.Parent;
+        // A fragment's own body stays switched off until it breaks away.
+        while (t.GameObject.GetComponent<Rigidbody>() is not { Enabled: true } && t.Parent is not null) t = t.Parent;
         return t;
     }
 

@@ -168,12 +168,15 @@ internal sealed class MeshBatches : IDisposable
     private static Matrix4x4 Local(Transform t) =>
         Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
 
-    /// <summary>The nearest rigid body at or above the transform, else its topmost parent.</summary>
+    /// <summary>
+    /// The nearest switched-on rigid body at or above the transform, else its topmost parent. A fragment carries
+    /// its own body switched off until it breaks away, and until then it moves with its hull.
+    /// </summary>
     private static Transform BatchRoot(Transform t)
     {
         while (true)
         {
-            if (t.GameObject.GetComponent<Rigidbody>() is not null || t.Parent is null) return t;
+            if (t.GameObject.GetComponent<Rigidbody>() is { Enabled: true } || t.Parent is null) return t;
             t = t.Parent;
         }
     }
