@@ -14,6 +14,8 @@ public static class Primitives
     private static readonly Lazy<Mesh> ConeMesh = new(() => BuildCylinder(0.5f, 0f, 1f, 20));
     private static readonly Lazy<Mesh> SmallSphereMesh = new(() => Renamed(BuildSphere(0.5f, 8, 6), "SmallSphere"));
     private static readonly Lazy<Mesh> SmallCylinderMesh = new(() => Renamed(BuildCylinder(0.5f, 0.5f, 1f, 8), "SmallCylinder"));
+    private static readonly Lazy<Mesh> TinySphereMesh = new(() => Renamed(BuildSphere(0.5f, 6, 4), "TinySphere"));
+    private static readonly Lazy<Mesh> TinyCylinderMesh = new(() => Renamed(BuildCylinder(0.5f, 0.5f, 1f, 6), "TinyCylinder"));
     private static readonly Lazy<Mesh> SmallConeMesh = new(() => Renamed(BuildCylinder(0.5f, 0f, 1f, 8), "SmallCone"));
     private static readonly Lazy<Mesh> PlaneMesh = new(() => BuildPlane(10f, 10f, 1, 1));
     private static readonly Lazy<Mesh> QuadMesh = new(() => BuildQuad());
@@ -34,6 +36,10 @@ public static class Primitives
     public static Mesh SmallCylinder => SmallCylinderMesh.Value;
     /// <summary><see cref="Cone"/> with 8 segments.</summary>
     public static Mesh SmallCone => SmallConeMesh.Value;
+    /// <summary><see cref="Sphere"/> with 6 segments and 4 rings, for knobs a pixel or two across.</summary>
+    public static Mesh TinySphere => TinySphereMesh.Value;
+    /// <summary><see cref="Cylinder"/> with 6 segments, for wheels and bands a pixel or two across.</summary>
+    public static Mesh TinyCylinder => TinyCylinderMesh.Value;
     /// <summary>10×10 plane in x-z facing +y.</summary>
     public static Mesh Plane => PlaneMesh.Value;
     /// <summary>1×1 quad in x-y facing -z (toward a camera looking along +z).</summary>

@@ -23,6 +23,9 @@ public static class CannonModelBuilder
         var sphere = closeUp ? Primitives.Sphere : Primitives.SmallSphere;
         var cylinder = closeUp ? Primitives.Cylinder : Primitives.SmallCylinder;
         var cone = closeUp ? Primitives.Cone : Primitives.SmallCone;
+        // Wheels, bands and knobs are a pixel or two across on a fleet's cannons.
+        var fittingSphere = closeUp ? Primitives.Sphere : Primitives.TinySphere;
+        var fittingCylinder = closeUp ? Primitives.Cylinder : Primitives.TinyCylinder;
         var fittingShadows = closeUp;
         var root = new GameObject("CannonModel_" + style.Key, parent);
         root.Transform.LocalScale = new Vector3(scale);
@@ -35,7 +38,7 @@ public static class CannonModelBuilder
         {
             Part(root.Transform, "Cheek", Primitives.Cube, wood, new Vector3(side * 0.13f, 0.12f, -0.05f), Quaternion.Identity, new Vector3(0.05f, 0.2f, 0.46f));
             foreach (var z in new[] { -0.2f, 0.12f })
-                Part(root.Transform, "Wheel", cylinder, wood, new Vector3(side * 0.17f, 0.07f, z),
+                Part(root.Transform, "Wheel", fittingCylinder, wood, new Vector3(side * 0.17f, 0.07f, z),
                     Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Vector3(0.14f, 0.04f, 0.14f)).CastShadows = fittingShadows;
         }
         Part(root.Transform, "Bed", Primitives.Cube, wood, new Vector3(0, 0.05f, -0.05f), Quaternion.Identity, new Vector3(0.24f, 0.04f, 0.46f));
@@ -48,11 +51,11 @@ public static class CannonModelBuilder
         // Tapered tube: breech thicker than the chase.
         Part(barrel.Transform, "Tube", BarrelMesh(r * 1.15f, r * 0.9f, closeUp ? 18 : 10), metal, new Vector3(0, 0, len * 0.25f), along, new Vector3(1f, len, 1f));
         Part(barrel.Transform, "Breech", sphere, metal, new Vector3(0, 0, -len * 0.25f), Quaternion.Identity, new Vector3(r * 2.3f));
-        Part(barrel.Transform, "Cascabel", sphere, accent, new Vector3(0, 0, -len * 0.25f - r * 1.25f), Quaternion.Identity, new Vector3(r * 0.8f)).CastShadows = fittingShadows;
-        Part(barrel.Transform, "Trunnions", cylinder, metal, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Vector3(r * 0.7f, 0.3f, r * 0.7f)).CastShadows = fittingShadows;
+        Part(barrel.Transform, "Cascabel", fittingSphere, accent, new Vector3(0, 0, -len * 0.25f - r * 1.25f), Quaternion.Identity, new Vector3(r * 0.8f)).CastShadows = fittingShadows;
+        Part(barrel.Transform, "Trunnions", fittingCylinder, metal, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Vector3(r * 0.7f, 0.3f, r * 0.7f)).CastShadows = fittingShadows;
         if (style.Rings)
             for (var i = 0; i < 3; i++)
-                Part(barrel.Transform, "Ring", cylinder, accent, new Vector3(0, 0, -len * 0.1f + i * len * 0.28f), along, new Vector3(r * 2.25f - i * r * 0.15f, 0.03f, r * 2.25f - i * r * 0.15f)).CastShadows = fittingShadows;
+                Part(barrel.Transform, "Ring", fittingCylinder, accent, new Vector3(0, 0, -len * 0.1f + i * len * 0.28f), along, new Vector3(r * 2.25f - i * r * 0.15f, 0.03f, r * 2.25f - i * r * 0.15f)).CastShadows = fittingShadows;
 
         var muzzleZ = len * 0.75f;
         var flare = r * 2f * style.MuzzleFlare;
@@ -68,7 +71,7 @@ public static class CannonModelBuilder
                 Part(barrel.Transform, "UpperJaw", cone, accent, new Vector3(0, r * 0.9f, muzzleZ), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.42f), new Vector3(flare * 0.8f, 0.2f, flare * 0.5f));
                 Part(barrel.Transform, "LowerJaw", cone, accent, new Vector3(0, -r * 0.9f, muzzleZ), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.58f), new Vector3(flare * 0.8f, 0.2f, flare * 0.5f));
                 foreach (var side in new[] { -1f, 1f })
-                    Part(barrel.Transform, "Eye", sphere, new Material(new Color(1f, 0.85f, 0.1f)) { Emission = new Color(1f, 0.6f, 0f) }, new Vector3(side * r * 0.8f, r * 1.05f, muzzleZ - 0.08f), Quaternion.Identity, new Vector3(r * 0.45f)).CastShadows = fittingShadows;
+                    Part(barrel.Transform, "Eye", fittingSphere, new Material(new Color(1f, 0.85f, 0.1f)) { Emission = new Color(1f, 0.6f, 0f) }, new Vector3(side * r * 0.8f, r * 1.05f, muzzleZ - 0.08f), Quaternion.Identity, new Vector3(r * 0.45f)).CastShadows = fittingShadows;
                 break;
             case MuzzleShape.Crystal:
                 for (var i = 0; i < 5; i++)
@@ -81,7 +84,7 @@ public static class CannonModelBuilder
             case MuzzleShape.Skull:
                 Part(barrel.Transform, "Skull", sphere, metal, new Vector3(0, 0, muzzleZ), Quaternion.Identity, new Vector3(flare * 1.1f, flare, flare * 0.9f));
                 foreach (var side in new[] { -1f, 1f })
-                    Part(barrel.Transform, "Socket", sphere, accent, new Vector3(side * flare * 0.22f, flare * 0.12f, muzzleZ + flare * 0.36f), Quaternion.Identity, new Vector3(flare * 0.28f)).CastShadows = fittingShadows;
+                    Part(barrel.Transform, "Socket", fittingSphere, accent, new Vector3(side * flare * 0.22f, flare * 0.12f, muzzleZ + flare * 0.36f), Quaternion.Identity, new Vector3(flare * 0.28f)).CastShadows = fittingShadows;
                 break;
         }
 
