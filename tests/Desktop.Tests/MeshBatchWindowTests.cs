@@ -48,6 +48,18 @@ public class MeshBatchWindowTests
         return root;
     }
 
+    /// <summary>A camera 6 m back looking along +z at a black background, without fog: unlit parts show their colours.</summary>
+    private static Camera FlatView(World world)
+    {
+        world.GetSystem<RenderRegistry>().Settings.FogEnabled = false;
+        var cam = new GameObject("Camera");
+        cam.Transform.Position = new Vector3(0, 0, -6);
+        var view = cam.AddComponent<Camera>();
+        view.DrawSky = false;
+        view.BackgroundColor = Color.Black;
+        return view;
+    }
+
     [WindowFact]
     public void A_still_hull_is_one_draw_and_a_moved_or_broken_part_shows_where_it_is_at_once()
     {
@@ -57,18 +69,13 @@ public class MeshBatchWindowTests
         var dir = AppProcess.TempDirectory();
         try
         {
-            world.GetSystem<RenderRegistry>().Settings.FogEnabled = false;
-            var cam = new GameObject("Camera");
-            cam.Transform.Position = new Vector3(0, 0, -6);
-            var view = cam.AddComponent<Camera>();
-            view.DrawSky = false;
-            view.BackgroundColor = Color.Black;
+            var view = FlatView(world);
             var hull = Hull("Hull", new Vector3(0f, 1f, 0f), Color.Red, Color.Green, Color.Blue);
             Hull("Other", new Vector3(0f, -1.5f, 0f), Color.White, Color.White);
 
             var renderer = host.Renderer!;
             var shot = Path.Combine(dir, "a.png");
-            var camera = cam.GetComponent<Camera>()!;
+            var camera = view;
             Vector2 Screen(Vector3 p) { var s = camera.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
             ScreenPicture Picture() { Assert.Null(host.RunFrameWithScreenshot(shot)); return ScreenPicture.Load(shot); }
 
@@ -144,12 +151,7 @@ public class MeshBatchWindowTests
         var dir = AppProcess.TempDirectory();
         try
         {
-            world.GetSystem<RenderRegistry>().Settings.FogEnabled = false;
-            var cam = new GameObject("Camera");
-            cam.Transform.Position = new Vector3(0, 0, -6);
-            var view = cam.AddComponent<Camera>();
-            view.DrawSky = false;
-            view.BackgroundColor = Color.Black;
+            var view = FlatView(world);
             var hull = Hull("Hull", new Vector3(0f, 1f, 0f), partBodies: true, Color.Red, Color.Green, Color.Blue);
             var renderer = host.Renderer!;
             var shot = Path.Combine(dir, "b.png");

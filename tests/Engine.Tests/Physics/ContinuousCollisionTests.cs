@@ -6,6 +6,19 @@ namespace Broadside.Engine.Tests.Physics;
 
 public sealed class ContinuousCollisionTests
 {
+    /// <summary>A thin plank, the one fragment of a hull that holds still, standing across the z axis at <paramref name="z"/>.</summary>
+    private static void StaticPlankAt(PhysicsFixture f, float z)
+    {
+        var hull = new GameObject(f.Host.World, "Hull");
+        hull.Transform.Position = new Vector3(0f, 0f, z);
+        var plank = new GameObject(f.Host.World, "Plank", hull.Transform);
+        plank.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
+        var cluster = hull.AddComponent<FractureCluster>();
+        cluster.SimulationMode = SimulationMode.Static;
+        cluster.DemolitionMode = DemolitionMode.None;
+        cluster.Initialize();
+    }
+
     [Theory]
     [InlineData(45f, 0.1f)]
     [InlineData(45f, 0.2f)]
@@ -13,14 +26,7 @@ public sealed class ContinuousCollisionTests
     public void Fast_ball_hits_a_thin_fragment_instead_of_passing_through(float speed, float ballRadius)
     {
         using var f = new PhysicsFixture();
-        var hull = new GameObject(f.Host.World, "Hull");
-        hull.Transform.Position = new Vector3(0f, 0f, 5.37f); // off the step grid of the ball
-        var plank = new GameObject(f.Host.World, "Plank", hull.Transform);
-        plank.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
-        var cluster = hull.AddComponent<FractureCluster>();
-        cluster.SimulationMode = SimulationMode.Static;
-        cluster.DemolitionMode = DemolitionMode.None;
-        cluster.Initialize();
+        StaticPlankAt(f, 5.37f); // off the step grid of the ball
 
         var ball = f.Ball(Vector3.Zero, radius: ballRadius);
         ball.UseGravity = false;
@@ -38,14 +44,7 @@ public sealed class ContinuousCollisionTests
     public void A_fast_ball_switched_off_and_on_again_in_flight_still_sweeps()
     {
         using var f = new PhysicsFixture();
-        var hull = new GameObject(f.Host.World, "Hull");
-        hull.Transform.Position = new Vector3(0f, 0f, 8.37f);
-        var plank = new GameObject(f.Host.World, "Plank", hull.Transform);
-        plank.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
-        var cluster = hull.AddComponent<FractureCluster>();
-        cluster.SimulationMode = SimulationMode.Static;
-        cluster.DemolitionMode = DemolitionMode.None;
-        cluster.Initialize();
+        StaticPlankAt(f, 8.37f);
 
         var ball = f.Ball(Vector3.Zero, radius: 0.1f);
         ball.UseGravity = false;
