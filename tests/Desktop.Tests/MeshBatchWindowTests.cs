@@ -177,4 +177,24 @@ public class MeshBatchWindowTests
             Directory.Delete(dir, true);
         }
     }
+
+    [WindowFact]
+    public void A_still_frame_that_sorts_see_through_parts_allocates_nothing()
+    {
+        using var world = new World(0);
+        using var host = new DesktopHost(world, new DesktopHostOptions { Width = Width, Height = Height, Antialiasing = false, Shadows = false });
+        Assert.True(host.Open(), host.StartProblem);
+        FlatView(world);
+        for (var i = 0; i < 3; i++)
+        {
+            var glass = new GameObject("Glass" + i);
+            glass.Transform.Position = new Vector3(i - 1f, 0f, i);
+            glass.AddComponent<MeshRenderer>().Material = new Material(new Color(0.3f, 0.6f, 1f, 0.5f)) { Mode = RenderMode.Transparent };
+            glass.GetComponent<MeshRenderer>()!.Mesh = Primitives.Cube;
+        }
+        host.RunFrames(20);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
 }

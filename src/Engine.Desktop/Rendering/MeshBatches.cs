@@ -239,7 +239,7 @@ internal sealed class MeshBatches : IDisposable
         var used = 0;
         if (ready >= 2)
         {
-            members.Sort(ByLook.Instance);
+            members.Sort(ByLook);
             MergedMesh? part = null;
             foreach (var m in members)
             {
@@ -291,22 +291,18 @@ internal sealed class MeshBatches : IDisposable
         _freeGroups.Push(group);
     }
 
-    private sealed class ByLook : IComparer<Member>
+    // A kept delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Member> ByLook = static (a, b) =>
     {
-        public static readonly ByLook Instance = new();
-
-        public int Compare(Member? a, Member? b)
-        {
-            var c = a!.CastShadows.CompareTo(b!.CastShadows);
-            if (c == 0) c = a.Unlit.CompareTo(b.Unlit);
-            if (c == 0) c = a.TwoSided.CompareTo(b.TwoSided);
-            if (c == 0) c = a.Smoothness.CompareTo(b.Smoothness);
-            if (c == 0) c = a.Emission.R.CompareTo(b.Emission.R);
-            if (c == 0) c = a.Emission.G.CompareTo(b.Emission.G);
-            if (c == 0) c = a.Emission.B.CompareTo(b.Emission.B);
-            return c;
-        }
-    }
+        var c = a.CastShadows.CompareTo(b.CastShadows);
+        if (c == 0) c = a.Unlit.CompareTo(b.Unlit);
+        if (c == 0) c = a.TwoSided.CompareTo(b.TwoSided);
+        if (c == 0) c = a.Smoothness.CompareTo(b.Smoothness);
+        if (c == 0) c = a.Emission.R.CompareTo(b.Emission.R);
+        if (c == 0) c = a.Emission.G.CompareTo(b.Emission.G);
+        if (c == 0) c = a.Emission.B.CompareTo(b.Emission.B);
+        return c;
+    };
 
     public void Dispose()
     {

@@ -135,7 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         OutlineShells.Draw(registry, _meshes, ref _material, _shader);
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(FarthestFirst.Instance);
+            _transparent.Sort(FarthestFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             foreach (var (_, r) in _transparent)
@@ -300,12 +300,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShadowTriangles += gpu.TriangleCount;
     }
 
-    private sealed class FarthestFirst : IComparer<(float DistanceSq, MeshRenderer Renderer)>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare((float DistanceSq, MeshRenderer Renderer) a, (float DistanceSq, MeshRenderer Renderer) b) =>
-            b.DistanceSq.CompareTo(a.DistanceSq);
-    }
+    // A kept delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<(float DistanceSq, MeshRenderer Renderer)> FarthestFirst =
+        static (a, b) => b.DistanceSq.CompareTo(a.DistanceSq);
 
     public void Dispose()
     {
