@@ -174,8 +174,9 @@ public sealed class ConnectivityTests : IDisposable
         Assert.Equal(paths.Select(server.Url), sent.Urls);
         Assert.Equal(reachable, tester.GetInternetReachability());
         // At most two hanging probes at their time-out each, the rest answered at once; a probe that ignored its
-        // time-out would hang on the server until the 30 s cap above.
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(2 * Timeout + 6), $"the probe took {sw.Elapsed}");
+        // time-out would hang on the server until the 30 s cap above. The margin is wide: with the other tests
+        // loading the machine, the two 3 s waits have taken 12 s of wall time.
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(2 * Timeout + 14), $"the probe took {sw.Elapsed}");
     }
 
     private sealed class RecordingWebRequests(IWebRequests inner) : IWebRequests
