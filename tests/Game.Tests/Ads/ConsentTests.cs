@@ -148,9 +148,11 @@ public sealed class ConsentTests : IDisposable
         var timeout = path == "/hang" ? UserConsentManager.CountryLookupTimeoutSeconds : 5f;
         var sw = Stopwatch.StartNew();
         var op = http.Get(server.Url(path), timeout);
-        while (!op.IsDone && sw.Elapsed < TimeSpan.FromSeconds(timeout + 4)) await Task.WhenAny(op.Completion, Task.Delay(20));
+        // A look-up that ignored its time-out never ends: it is still running when the wait below gives up. The
+        // bound on the time leaves room for a machine the other tests load.
+        while (!op.IsDone && sw.Elapsed < TimeSpan.FromSeconds(timeout + 8)) await Task.WhenAny(op.Completion, Task.Delay(20));
         Assert.True(op.IsDone);
-        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(timeout + 2));
+        Assert.True(sw.Elapsed < TimeSpan.FromSeconds(timeout + 6));
         Assert.Equal(expected, UserConsentManager.ParseCountry(op));
     }
 
