@@ -25,21 +25,13 @@ public sealed class ResourceFarmingDropFeedback : Component
 
     // Landed pieces wait hidden for the next hit of their kind: workers strike all the time, and a new piece (its
     // body, its callbacks) for every hit is garbage every second.
-    private readonly Dictionary<Template, Stack<Piece>> _spare = new();
+    private readonly SpareCopies<Piece> _spare = new(static p => !p.Drop.IsDestroyed && !p.Body.IsDestroyed);
 
     /// <summary>Pieces thrown and not yet credited.</summary>
     public int DropsInFlight { get; private set; }
 
     /// <summary>Landed pieces kept hidden for reuse.</summary>
-    public int SparePieces
-    {
-        get
-        {
-            var n = 0;
-            foreach (var stack in _spare.Values) n += stack.Count;
-            return n;
-        }
-    }
+    public int SparePieces => _spare.Count;
 
     protected override void OnEnable() => Events.Subscribe<IslandResourceDamagedPayload>(this, OnDamaged);
 
@@ -70,11 +62,8 @@ public sealed class ResourceFarmingDropFeedback : Component
 
     private Piece Take(Template template, Vector3 at)
     {
-        if (!_spare.TryGetValue(template, out var spare)) _spare[template] = spare = new Stack<Piece>();
-        while (spare.TryPop(out var piece))
+        if (_spare.TryTake(template, out var piece))
         {
-            // One taken down with the scene, or by anyone else, is not handed out again.
-            if (piece.Drop.IsDestroyed || piece.Body.IsDestroyed) continue;
             piece.Drop.Transform.SetPositionAndRotation(at, Quaternion.Identity);
             piece.Body.IsKinematic = false;
             piece.Drop.SetActive(true);
@@ -101,7 +90,7 @@ public sealed class ResourceFarmingDropFeedback : Component
         piece.Farmer = null;
         piece.Node = null;
         piece.Drop.SetActive(false);
-        _spare[piece.Template].Push(piece);
+        _spare.Put(piece.Template, piece);
         if (farmer.IsAlive) farmer.OnResourceFarmed(node);
     }
 

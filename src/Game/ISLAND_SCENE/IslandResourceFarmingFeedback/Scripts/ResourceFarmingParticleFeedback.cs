@@ -16,19 +16,11 @@ public sealed class ResourceFarmingParticleFeedback : Component
 
     // Puffs that are gone wait hidden for the next hit of their kind: workers strike all the time, and a new
     // emitter for every hit is garbage every second.
-    private readonly Dictionary<Template, Stack<Puff>> _spare = new();
+    private readonly SpareCopies<Puff> _spare = new(static p => !p.Burst.IsDestroyed);
     private readonly List<Puff> _showing = new();
 
     /// <summary>Puffs that are gone and kept hidden for reuse.</summary>
-    public int SparePuffs
-    {
-        get
-        {
-            var n = 0;
-            foreach (var stack in _spare.Values) n += stack.Count;
-            return n;
-        }
-    }
+    public int SparePuffs => _spare.Count;
 
     protected override void OnEnable() => Events.Subscribe<IslandResourceDamagedPayload>(this, OnDamaged);
 
@@ -63,18 +55,15 @@ public sealed class ResourceFarmingParticleFeedback : Component
                 continue;
             }
             puff.Burst.SetActive(false);
-            _spare[puff.Template].Push(puff);
+            _spare.Put(puff.Template, puff);
         }
         _showing.RemoveRange(w, _showing.Count - w);
     }
 
     private Puff Take(Template template, Vector3 at)
     {
-        if (!_spare.TryGetValue(template, out var spare)) _spare[template] = spare = new Stack<Puff>();
-        while (spare.TryPop(out var puff))
+        if (_spare.TryTake(template, out var puff))
         {
-            // One taken down with the scene, or by anyone else, is not handed out again.
-            if (puff.Burst.IsDestroyed) continue;
             puff.Burst.Transform.SetPositionAndRotation(at, Quaternion.Identity);
             puff.Emitter?.Stop(clear: true);
             puff.Burst.SetActive(true);
