@@ -27,6 +27,26 @@ public static class MenuUi
         return canvas;
     }
 
+    /// <summary>Canvas units to a metre of the world on a world-space canvas.</summary>
+    public const float WorldCanvasUnitsPerMetre = 75f;
+
+    /// <summary>
+    /// A world-space canvas under <paramref name="parent"/> at <paramref name="localPosition"/>, turned to
+    /// <paramref name="facing"/> (the camera's way) and <paramref name="size"/> canvas units across.
+    /// </summary>
+    public static Canvas WorldCanvas(Broadside.Engine.Core.World world, string name, Transform? parent, Vector3 localPosition, Quaternion facing, Vector2 size, int sortOrder)
+    {
+        var go = new GameObject(world, name, parent);
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.Rotation = facing;
+        go.Transform.LocalScale = new Vector3(1f / WorldCanvasUnitsPerMetre);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = size;
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
     public static Image Panel(GameObject parent, string name, Color color, float radius = 0f, bool raycast = true)
     {
         var image = parent.CreateChild<Image>(name);

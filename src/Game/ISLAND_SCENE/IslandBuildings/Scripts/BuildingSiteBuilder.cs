@@ -13,7 +13,6 @@ namespace Broadside.Game;
 public static class BuildingSiteBuilder
 {
     public const float PanelHeight = 3.4f;
-    public const float CanvasUnitsPerMetre = 75f;
     public const float RowHeight = 90f;
 
     public static Building Build(World world, Transform parent, IslandBuildingsData.BuildingEntry entry, IslandResourcesData resources, Quaternion facing)
@@ -47,14 +46,8 @@ public static class BuildingSiteBuilder
 
     private static BuildingConstructionInfoUI BuildPanel(World world, Transform parent, IslandBuildingsData.BuildingEntry entry, IslandResourcesData resources, Quaternion facing)
     {
-        var canvasObject = new GameObject(world, "ConstructionInfo", parent);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, PanelHeight, 0f);
-        canvasObject.Transform.Rotation = facing;
-        canvasObject.Transform.LocalScale = new Vector3(1f / CanvasUnitsPerMetre);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.RectTransform.SizeDelta = new Vector2(340f, 190f);
-        canvas.SortOrder = 1;
+        var canvas = MenuUi.WorldCanvas(world, "ConstructionInfo", parent, new Vector3(0f, PanelHeight, 0f), facing, new Vector2(340f, 190f), 1);
+        var canvasObject = canvas.GameObject;
 
         var card = MenuUi.Panel(canvasObject, "Card", new Color(0.99f, 0.95f, 0.85f, 0.94f), 34f, raycast: false);
         card.Rect().Stretch();

@@ -16,7 +16,6 @@ public static class MarketBuilder
     public const string GoldSaveID = "market_gold";
     public const float QueueSpacing = 1.5f;
     public const float BubbleHeight = 3.4f;
-    public const float CanvasUnitsPerMetre = 75f;
     public static readonly Vector3 StoreAt = new(-2.4f, 0f, 0.2f);
     public static readonly Vector3 GoldAt = new(2.4f, 0f, 0.2f);
     // In front of the counter, facing it; the queue runs back from here towards the camera.
@@ -64,14 +63,8 @@ public static class MarketBuilder
 
     private static MarketAmountOfResourcesToPurchaseUI BuildBubble(World world, Transform parent, IslandResourcesData resources, Quaternion cameraFacing)
     {
-        var canvasObject = new GameObject(world, "PurchaseBubble", parent);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, BubbleHeight, 0f);
-        canvasObject.Transform.Rotation = cameraFacing;
-        canvasObject.Transform.LocalScale = new Vector3(1f / CanvasUnitsPerMetre);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.RectTransform.SizeDelta = new Vector2(240f, 170f);
-        canvas.SortOrder = 1;
+        var canvas = MenuUi.WorldCanvas(world, "PurchaseBubble", parent, new Vector3(0f, BubbleHeight, 0f), cameraFacing, new Vector2(240f, 170f), 1);
+        var canvasObject = canvas.GameObject;
 
         var content = canvasObject.CreateChild("Content");
         content.Rect().Stretch();

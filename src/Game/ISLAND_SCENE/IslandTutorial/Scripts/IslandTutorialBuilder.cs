@@ -11,7 +11,6 @@ namespace Broadside.Game;
 /// </summary>
 public static class IslandTutorialBuilder
 {
-    public const float CanvasUnitsPerMetre = 75f;
     public const float WorldArrowSize = 150f;
     public const float BorderArrowSize = 120f;
     public const float BorderThickness = 90f;
@@ -71,13 +70,8 @@ public static class IslandTutorialBuilder
         var go = new GameObject(world, "TutorialHintIndicator", null);
 
         // The arrow in the world: a small canvas facing the camera, its arrow bobbing over the marked point.
-        var worldContent = new GameObject(world, "WorldSpaceContent", go.Transform);
-        worldContent.Transform.Rotation = cameraFacing;
-        worldContent.Transform.LocalScale = new Vector3(1f / CanvasUnitsPerMetre);
-        var worldCanvas = worldContent.AddComponent<Canvas>();
-        worldCanvas.RenderMode = CanvasRenderMode.WorldSpace;
-        worldCanvas.RectTransform.SizeDelta = new Vector2(WorldArrowSize * 1.4f, WorldArrowSize * 2f);
-        worldCanvas.SortOrder = 2;
+        var worldContent = MenuUi.WorldCanvas(world, "WorldSpaceContent", go.Transform, Vector3.Zero, cameraFacing,
+            new Vector2(WorldArrowSize * 1.4f, WorldArrowSize * 2f), 2).GameObject;
         var worldArrow = worldContent.CreateChild("ArrowIcon");
         worldArrow.Rect().PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(WorldArrowSize), Vector2.Zero);
         DownArrow(worldArrow, WorldArrowSize);
