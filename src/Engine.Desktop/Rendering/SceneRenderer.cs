@@ -225,9 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var part = group.Parts[p];
                 if (!part.Drawable || (shadowPass && !part.CastShadows) || !InView(part.BoundsMin, part.BoundsMax, toWorld, maxScale, frustum, out _)) continue;
                 if (!shadowPass) SetLook(part.Emission, part.Smoothness, part.Unlit, part.TwoSided);
-                if (part.TwoSided) Rlgl.DisableBackfaceCulling();
-                Raylib.DrawMesh(part.Gpu, material, toWorld.ToRaylib());
-                if (part.TwoSided) Rlgl.EnableBackfaceCulling();
+                DrawMesh(part.Gpu, material, toWorld, part.TwoSided);
                 draws++;
                 if (shadowPass) ShadowTriangles += part.Gpu.TriangleCount;
                 else MainTriangles += part.Gpu.TriangleCount;
@@ -253,9 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[0].Color = m.Color.ToRaylib();
         var twoSided = r.Mesh!.TwoSided;
         SetLook(m.Emission, m.Smoothness, m.Unlit, twoSided);
-        if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu, _material, r.Transform.LocalToWorldMatrix.ToRaylib());
-        if (twoSided) Rlgl.EnableBackfaceCulling();
+        DrawMesh(gpu, _material, r.Transform.LocalToWorldMatrix, twoSided);
         _material.Maps[0].Color = Raylib_cs.Color.White;
         MainDraws++;
         MainTriangles += gpu.TriangleCount;
@@ -292,12 +288,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadowCaster(MeshRenderer r, in Frustum lightBox)
     {
         if (!r.CastShadows || !IsVisible(r, lightBox, out _) || !_meshes.TryGet(r.Mesh!, out var gpu)) return;
-        var twoSided = r.Mesh!.TwoSided;
-        if (twoSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu, _depthMaterial, r.Transform.LocalToWorldMatrix.ToRaylib());
-        if (twoSided) Rlgl.EnableBackfaceCulling();
+        DrawMesh(gpu, _depthMaterial, r.Transform.LocalToWorldMatrix, r.Mesh!.TwoSided);
         ShadowDraws++;
         ShadowTriangles += gpu.TriangleCount;
+    }
+
+    /// <summary>One draw; a two-sided mesh goes without face culling, which comes back as the pass had it.</summary>
+    private static void DrawMesh(Raylib_cs.Mesh gpu, RlMaterial material, in Matrix4x4 toWorld, bool twoSided)
+    {
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu, material, toWorld.ToRaylib());
+        if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
     // A kept delegate: sorting through an IComparer makes a new delegate on every call.
