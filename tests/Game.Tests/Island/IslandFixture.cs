@@ -2,12 +2,28 @@ using System.Numerics;
 using Broadside.Engine;
 using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
+using Broadside.Game.Tests.Support;
 
 namespace Broadside.Game.Tests.Island;
 
 /// <summary>Small island pieces built the way the scene builds them, fields set before they wake.</summary>
 internal static class IslandFixture
 {
+    /// <summary>
+    /// A game with "IslandScene" loaded and its first frame run. <paramref name="beforeLoad"/> sets saves or
+    /// preferences the scene reads; <paramref name="beforeFirstFrame"/> runs between the load and that frame.
+    /// </summary>
+    public static GameHost Island(Action? beforeLoad = null, Action? beforeFirstFrame = null)
+    {
+        var g = new GameHost();
+        GameStartup.Register(g.World);
+        beforeLoad?.Invoke();
+        g.World.Scenes.LoadImmediately(IslandScene.Name);
+        beforeFirstFrame?.Invoke();
+        g.Host.RunFrame();
+        return g;
+    }
+
     public static T Make<T>(Action<T> setup, string name = "Fixture", Transform? parent = null) where T : Component, new()
     {
         var go = new GameObject(name);

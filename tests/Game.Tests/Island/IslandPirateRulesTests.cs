@@ -66,15 +66,8 @@ public sealed class IslandPirateRulesTests
         Assert.Equal(exits, zone.Exits);
     }
 
-    private static GameHost Island(int tutorialStepsDone = 0)
-    {
-        var g = new GameHost();
-        GameStartup.Register(g.World);
-        Stores.Preferences.SetInt(IslandTutorialManager.TUTORIAL_STEP_NUMBER_KEY, tutorialStepsDone);
-        g.World.Scenes.LoadImmediately(IslandScene.Name);
-        g.Host.RunFrame();
-        return g;
-    }
+    private static GameHost Island(int tutorialStepsDone = 0) =>
+        IslandFixture.Island(beforeLoad: () => Stores.Preferences.SetInt(IslandTutorialManager.TUTORIAL_STEP_NUMBER_KEY, tutorialStepsDone));
 
     private static MainCharacter Teleport(GameHost g, Vector3 at, Vector3 facing)
     {

@@ -7,14 +7,7 @@ namespace Broadside.Game.Tests.Island;
 /// <summary>The player's pirate on the island, driven as a player drives it: by drags on the screen.</summary>
 public sealed class IslandPirateTests
 {
-    private static GameHost Island()
-    {
-        var g = new GameHost();
-        GameStartup.Register(g.World);
-        g.World.Scenes.LoadImmediately(IslandScene.Name);
-        g.Host.RunFrame();
-        return g;
-    }
+    private static GameHost Island() => IslandFixture.Island();
 
     private static MainCharacter Pirate(GameHost g) => g.World.Find("MainCharacter")!.GetComponent<MainCharacter>()!;
 

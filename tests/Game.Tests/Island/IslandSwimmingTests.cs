@@ -9,14 +9,7 @@ namespace Broadside.Game.Tests.Island;
 /// <summary>The pirate walked by drags down the beach into the sea, swimming there and jumping back out onto land.</summary>
 public sealed class IslandSwimmingTests
 {
-    private static GameHost Island()
-    {
-        var g = new GameHost();
-        GameStartup.Register(g.World);
-        g.World.Scenes.LoadImmediately(IslandScene.Name);
-        g.Host.RunFrame();
-        return g;
-    }
+    private static GameHost Island() => IslandFixture.Island();
 
     private static Vector2 ScreenCentre(GameHost g) => new(g.Host.Options.ScreenWidth / 2f, g.Host.Options.ScreenHeight / 2f);
 

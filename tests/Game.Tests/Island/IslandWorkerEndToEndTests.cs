@@ -12,15 +12,7 @@ namespace Broadside.Game.Tests.Island;
 /// </summary>
 public sealed class IslandWorkerEndToEndTests
 {
-    private static GameHost Island(Action? beforeFirstFrame = null)
-    {
-        var g = new GameHost();
-        GameStartup.Register(g.World);
-        g.World.Scenes.LoadImmediately(IslandScene.Name);
-        beforeFirstFrame?.Invoke();
-        g.Host.RunFrame();
-        return g;
-    }
+    private static GameHost Island(Action? beforeFirstFrame = null) => IslandFixture.Island(beforeFirstFrame: beforeFirstFrame);
 
     private static Building Site(GameHost g, string id) => g.World.Find("Building_" + id)!.GetComponent<Building>()!;
 

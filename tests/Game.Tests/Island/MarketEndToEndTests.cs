@@ -13,11 +13,10 @@ public sealed class MarketEndToEndTests
     [Fact]
     public void Citizens_queue_at_the_market_wait_for_the_wheat_the_pirate_pours_in_buy_it_for_gold_and_walk_home()
     {
-        using var g = new GameHost();
-        GameStartup.Register(g.World);
-        foreach (var id in Built) BuildingsSaver.SaveBuildingSaveData(id, new BuildingsSaver.BuildingSaveData(true, []));
-        g.World.Scenes.LoadImmediately(IslandScene.Name);
-        g.Host.RunFrame();
+        using var g = IslandFixture.Island(beforeLoad: () =>
+        {
+            foreach (var id in Built) BuildingsSaver.SaveBuildingSaveData(id, new BuildingsSaver.BuildingSaveData(true, []));
+        });
         var host = g.Host;
         Assert.True(host.RunUntil(() => Market.instance is not null, 60), "the market set up no stall");
         var market = Market.instance!;
