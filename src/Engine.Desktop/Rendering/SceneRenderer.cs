@@ -92,11 +92,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = MainLight(registry);
 
         _batches.Update(registry.Renderers);
+        var frustum = Frustum.From(viewProjection);
         var shadowsOn = false;
         if (_shadows is not null && light is not null && light.Shadows && light.Intensity > 0f && light.ShadowStrength > 0f)
         {
             _shadows.Fit(camera, light.Transform.Rotation);
-            DrawShadowCasters(registry, _shadows);
+            DrawShadowCasters(registry, _shadows, frustum);
             shadowsOn = true;
         }
 
@@ -113,22 +114,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Engine meshes wind clockwise as seen through the mirrored view, which OpenGL calls back faces.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
-        var frustum = Frustum.From(viewProjection);
         var cameraPosition = camera.Transform.Position;
         _material.Maps[0].Color = Raylib_cs.Color.White;
-        MainDraws += DrawGroups(frustum, _material, shadowPass: false);
+        MainDraws += DrawGroups(ref frustum, _material, shadowPass: false);
         var loose = _batches.Loose;
         for (var i = 0; i < loose.Count; i++)
         {
             var r = loose[i];
-            if (IsVisible(r, frustum, out _)) DrawRenderer(r);
+            if (IsVisible(r, ref frustum, out _)) DrawRenderer(r);
         }
         _transparent.Clear();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || r.Mesh is null || MeshBatches.Batchable(r) || !IsVisible(r, frustum, out var centre)) continue;
+            if (!r.Visible || r.Mesh is null || MeshBatches.Batchable(r) || !IsVisible(r, ref frustum, out var centre)) continue;
             if (r.Material.Mode == RenderMode.Opaque) DrawRenderer(r);
             else _transparent.Add((Vector3.DistanceSquared(centre, cameraPosition), r));
         }
@@ -190,26 +190,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return best;
     }
 
-    private static bool IsVisible(MeshRenderer r, in Frustum frustum, out Vector3 centre)
+    // The culls go by ref: through an in parameter of a generic type every call would copy them.
+    private static bool IsVisible<TCull>(MeshRenderer r, ref TCull cull, out Vector3 centre) where TCull : struct, ISphereCull
     {
         var mesh = r.Mesh!;
         var t = r.Transform;
-        return InView(mesh.BoundsMin, mesh.BoundsMax, t.LocalToWorldMatrix, Collider.MaxScale(t.LossyScale), frustum, out centre);
+        return InView(mesh.BoundsMin, mesh.BoundsMax, t.LocalToWorldMatrix, Collider.MaxScale(t.LossyScale), ref cull, out centre);
     }
 
-    /// <summary>Whether the sphere round local bounds, placed by a pose of the given largest scale, reaches into the frustum.</summary>
-    private static bool InView(Vector3 min, Vector3 max, in Matrix4x4 toWorld, float maxScale, in Frustum frustum, out Vector3 centre)
+    /// <summary>Whether the cull keeps the sphere round local bounds, placed by a pose of the given largest scale.</summary>
+    private static bool InView<TCull>(Vector3 min, Vector3 max, in Matrix4x4 toWorld, float maxScale, ref TCull cull, out Vector3 centre)
+        where TCull : struct, ISphereCull
     {
         centre = Vector3.Transform((min + max) * 0.5f, toWorld);
         var radius = (max - min).Length() * 0.5f * maxScale;
-        return frustum.Intersects(centre, radius + 0.01f);
+        return cull.Keeps(centre, radius + 0.01f);
     }
 
     /// <summary>
-    /// The merged parts of every batch inside the frustum, with the lit material and each part's look, or, for
+    /// The merged parts of every batch the cull keeps, with the lit material and each part's look, or, for
     /// the shadow pass, the casters only with the depth material. Gives the draws.
     /// </summary>
-    private int DrawGroups(in Frustum frustum, RlMaterial material, bool shadowPass)
+    private int DrawGroups<TCull>(ref TCull cull, RlMaterial material, bool shadowPass) where TCull : struct, ISphereCull
     {
         var draws = 0;
         var groups = _batches.Groups;
@@ -223,7 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var p = 0; p < group.PartCount; p++)
             {
                 var part = group.Parts[p];
-                if (!part.Drawable || (shadowPass && !part.CastShadows) || !InView(part.BoundsMin, part.BoundsMax, toWorld, maxScale, frustum, out _)) continue;
+                if (!part.Drawable || (shadowPass && !part.CastShadows) || !InView(part.BoundsMin, part.BoundsMax, toWorld, maxScale, ref cull, out _)) continue;
                 if (!shadowPass) SetLook(part.Emission, part.Smoothness, part.Unlit, part.TwoSided);
                 DrawMesh(part.Gpu, material, toWorld, part.TwoSided);
                 draws++;
@@ -257,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MainTriangles += gpu.TriangleCount;
     }
 
-    private void DrawShadowCasters(RenderRegistry registry, ShadowMap shadows)
+    private void DrawShadowCasters(RenderRegistry registry, ShadowMap shadows, in Frustum view)
     {
         Raylib.BeginTextureMode(shadows.Target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
@@ -268,26 +270,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // so lit faces never shadow themselves.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
-        // Only what lies inside the light's box can throw a shadow onto the fitted map.
-        var lightBox = Frustum.From(shadows.ViewProjection);
-        ShadowDraws += DrawGroups(lightBox, _depthMaterial, shadowPass: true);
+        var cull = new ShadowCasterCull(Frustum.From(shadows.ViewProjection), view);
+        ShadowDraws += DrawGroups(ref cull, _depthMaterial, shadowPass: true);
         var loose = _batches.Loose;
-        for (var i = 0; i < loose.Count; i++) DrawShadowCaster(loose[i], lightBox);
+        for (var i = 0; i < loose.Count; i++) DrawShadowCaster(loose[i], ref cull);
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible || r.Mesh is null || r.Material.Mode == RenderMode.Additive || MeshBatches.Batchable(r)) continue;
-            DrawShadowCaster(r, lightBox);
+            DrawShadowCaster(r, ref cull);
         }
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
 
-    private void DrawShadowCaster(MeshRenderer r, in Frustum lightBox)
+    private void DrawShadowCaster(MeshRenderer r, ref ShadowCasterCull cull)
     {
-        if (!r.CastShadows || !IsVisible(r, lightBox, out _) || !_meshes.TryGet(r.Mesh!, out var gpu)) return;
+        if (!r.CastShadows || !IsVisible(r, ref cull, out _) || !_meshes.TryGet(r.Mesh!, out var gpu)) return;
         DrawMesh(gpu, _depthMaterial, r.Transform.LocalToWorldMatrix, r.Mesh!.TwoSided);
         ShadowDraws++;
         ShadowTriangles += gpu.TriangleCount;

@@ -53,7 +53,10 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Aims the light's view at the part of the world the camera sees best.</summary>
-    public void Fit(Camera camera, Quaternion lightRotation)
+    public void Fit(Camera camera, Quaternion lightRotation) => (View, Projection) = Around(camera, lightRotation);
+
+    /// <summary>The light's view and orthographic projection fitted round where the camera looks.</summary>
+    public static (Matrix4x4 View, Matrix4x4 Projection) Around(Camera camera, Quaternion lightRotation)
     {
         var position = camera.Transform.Position;
         var forward = camera.Transform.Forward;
@@ -67,8 +70,8 @@ internal sealed class ShadowMap : IDisposable
         var snappedX = MathF.Round(eyeFocus.X / texel) * texel;
         var snappedY = MathF.Round(eyeFocus.Y / texel) * texel;
         var depth = 3f * radius;
-        View = rotationOnly * Matrix4x4.CreateTranslation(-snappedX, -snappedY, -depth - eyeFocus.Z);
-        Projection = ViewMatrices.Orthographic(radius, radius, 0.1f, depth + radius * 1.5f);
+        return (rotationOnly * Matrix4x4.CreateTranslation(-snappedX, -snappedY, -depth - eyeFocus.Z),
+            ViewMatrices.Orthographic(radius, radius, 0.1f, depth + radius * 1.5f));
     }
 
     public void Dispose()
