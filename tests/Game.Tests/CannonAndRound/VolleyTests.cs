@@ -137,9 +137,14 @@ public sealed class VolleyTests
         f.AddTarget(f.Player, new Vector3(0f, 1f, 0f));
         var player = playerShots.Select((n, i) => f.AddCannon(n, Deck + Vector3.UnitX * i, special, explosive)).ToArray();
         var enemy = enemyShots.Select((n, i) => f.AddCannon(n, new Vector3(i, 2f, 20f), special, explosive, player: false)).ToArray();
+        var physics = PhysicsSystem.Of(f.World);
+        var bodies = physics.BodyCount;
         f.Manager.FillRoundPool(player, enemy);
         Assert.Equal(made, f.Manager.Rounds.Count);
         Assert.Empty(f.Shots);
+        // Waiting rounds take no part in the physics.
+        f.Game.Host.RunFrame();
+        Assert.Equal(bodies, physics.BodyCount);
         // Filling again for the same volleys makes nothing: the waiting rounds count.
         f.Manager.FillRoundPool(player, enemy);
         Assert.Equal(made, f.Manager.Rounds.Count);

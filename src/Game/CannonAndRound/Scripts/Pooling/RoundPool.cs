@@ -74,7 +74,14 @@ public sealed class RoundPool
         var world = parent.GameObject.World;
         for (; waiting < count; waiting++)
         {
-            var go = template.Instantiate(world, parent.Position, Quaternion.Identity, parent);
+            var go = world.Build(() =>
+            {
+                var copy = template.Instantiate(world, parent.Position, Quaternion.Identity, parent);
+                // Switched off before the build wakes it: its parts wake on its first shot, as a fresh copy's do
+                // when it is made, and it takes no part in the physics until then.
+                copy.SetActive(false);
+                return copy;
+            });
             var round = go.AddComponent<PooledRound>();
             round.Capture(template);
             round.Stow();
