@@ -16,6 +16,7 @@ public static class Primitives
     private static readonly Lazy<Mesh> SmallCylinderMesh = new(() => Renamed(BuildCylinder(0.5f, 0.5f, 1f, 8), "SmallCylinder"));
     private static readonly Lazy<Mesh> TinySphereMesh = new(() => Renamed(BuildSphere(0.5f, 6, 4), "TinySphere"));
     private static readonly Lazy<Mesh> TinyCylinderMesh = new(() => Renamed(BuildCylinder(0.5f, 0.5f, 1f, 6), "TinyCylinder"));
+    private static readonly Lazy<Mesh> TinyBandMesh = new(() => Renamed(BuildCylinder(0.5f, 0.5f, 1f, 6, caps: false), "TinyBand"));
     private static readonly Lazy<Mesh> SmallConeMesh = new(() => Renamed(BuildCylinder(0.5f, 0f, 1f, 8), "SmallCone"));
     private static readonly Lazy<Mesh> PlaneMesh = new(() => BuildPlane(10f, 10f, 1, 1));
     private static readonly Lazy<Mesh> QuadMesh = new(() => BuildQuad());
@@ -40,6 +41,8 @@ public static class Primitives
     public static Mesh TinySphere => TinySphereMesh.Value;
     /// <summary><see cref="Cylinder"/> with 6 segments, for wheels and bands a pixel or two across.</summary>
     public static Mesh TinyCylinder => TinyCylinderMesh.Value;
+    /// <summary><see cref="TinyCylinder"/> without its end caps (12 triangles), for a band round something that hides its ends.</summary>
+    public static Mesh TinyBand => TinyBandMesh.Value;
     /// <summary>10×10 plane in x-z facing +y.</summary>
     public static Mesh Plane => PlaneMesh.Value;
     /// <summary>1×1 quad in x-y facing -z (toward a camera looking along +z).</summary>
@@ -96,7 +99,7 @@ public static class Primitives
         return Finish("Sphere", verts, norms, tris);
     }
 
-    public static Mesh BuildCylinder(float bottomRadius, float topRadius, float height, int segments)
+    public static Mesh BuildCylinder(float bottomRadius, float topRadius, float height, int segments, bool caps = true)
     {
         var verts = new List<Vector3>();
         var norms = new List<Vector3>();
@@ -133,8 +136,11 @@ public static class Primitives
                 else tris.AddRange([centre, centre + 2 + s, centre + 1 + s]);
             }
         }
-        Cap(y1, topRadius, Vector3.UnitY, false);
-        Cap(y0, bottomRadius, -Vector3.UnitY, true);
+        if (caps)
+        {
+            Cap(y1, topRadius, Vector3.UnitY, false);
+            Cap(y0, bottomRadius, -Vector3.UnitY, true);
+        }
         return Finish("Cylinder", verts, norms, tris);
     }
 

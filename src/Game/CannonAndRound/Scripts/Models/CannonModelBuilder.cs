@@ -15,12 +15,15 @@ public static class CannonModelBuilder
 {
     /// <summary>
     /// <paramref name="closeUp"/> is for a cannon the camera stands beside: round parts get their full facets.
-    /// A fleet's cannons are a few pixels across and come by the hundred, so they get coarse ones, and their small
-    /// fittings throw no shadow (a texel or two of the shadow map at most).
+    /// A fleet's cannons are a few pixels across and come by the hundred, so they get coarse ones: each axle's wheels
+    /// are one piece, the bands have no ends, the trunnions (hidden between barrel and cheeks) are left out, and the
+    /// small fittings throw no shadow (a texel or two of the shadow map at most).
     /// </summary>
     public static CannonModelParts Build(CannonModelStyle style, Transform? parent = null, float scale = 1f, bool closeUp = false)
     {
         var sphere = closeUp ? Primitives.Sphere : Primitives.SmallSphere;
+        var breech = closeUp ? Primitives.Sphere : Primitives.TinySphere;
+        var band = closeUp ? Primitives.Cylinder : Primitives.TinyBand;
         var cylinder = closeUp ? Primitives.Cylinder : Primitives.SmallCylinder;
         var cone = closeUp ? Primitives.Cone : Primitives.SmallCone;
         // Wheels, bands and knobs are a pixel or two across on a fleet's cannons.
@@ -37,10 +40,14 @@ public static class CannonModelBuilder
         foreach (var side in new[] { -1f, 1f })
         {
             Part(root.Transform, "Cheek", Primitives.Cube, wood, new Vector3(side * 0.13f, 0.12f, -0.05f), Quaternion.Identity, new Vector3(0.05f, 0.2f, 0.46f));
-            foreach (var z in new[] { -0.2f, 0.12f })
-                Part(root.Transform, "Wheel", fittingCylinder, wood, new Vector3(side * 0.17f, 0.07f, z),
-                    Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Vector3(0.14f, 0.04f, 0.14f)).CastShadows = fittingShadows;
+            if (!closeUp) continue;
+            foreach (var z in WheelRows)
+                Part(root.Transform, "Wheel", fittingCylinder, wood, new Vector3(side * 0.17f, 0.07f, z), Sideways, new Vector3(0.14f, 0.04f, 0.14f));
         }
+        // Far off, an axle's two wheels are one drum: the bed and cheeks hide the part between them.
+        if (!closeUp)
+            foreach (var z in WheelRows)
+                Part(root.Transform, "Wheels", fittingCylinder, wood, new Vector3(0f, 0.07f, z), Sideways, new Vector3(0.14f, 0.38f, 0.14f)).CastShadows = false;
         Part(root.Transform, "Bed", Primitives.Cube, wood, new Vector3(0, 0.05f, -0.05f), Quaternion.Identity, new Vector3(0.24f, 0.04f, 0.46f));
 
         var barrel = new GameObject("Barrel", root.Transform);
@@ -49,13 +56,14 @@ public static class CannonModelBuilder
         var len = style.BarrelLength * 0.55f;
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         // Tapered tube: breech thicker than the chase.
-        Part(barrel.Transform, "Tube", BarrelMesh(r * 1.15f, r * 0.9f, closeUp ? 18 : 10), metal, new Vector3(0, 0, len * 0.25f), along, new Vector3(1f, len, 1f));
-        Part(barrel.Transform, "Breech", sphere, metal, new Vector3(0, 0, -len * 0.25f), Quaternion.Identity, new Vector3(r * 2.3f));
+        Part(barrel.Transform, "Tube", BarrelMesh(r * 1.15f, r * 0.9f, closeUp ? 18 : 8), metal, new Vector3(0, 0, len * 0.25f), along, new Vector3(1f, len, 1f));
+        Part(barrel.Transform, "Breech", breech, metal, new Vector3(0, 0, -len * 0.25f), Quaternion.Identity, new Vector3(r * 2.3f));
         Part(barrel.Transform, "Cascabel", fittingSphere, accent, new Vector3(0, 0, -len * 0.25f - r * 1.25f), Quaternion.Identity, new Vector3(r * 0.8f)).CastShadows = fittingShadows;
-        Part(barrel.Transform, "Trunnions", fittingCylinder, metal, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), new Vector3(r * 0.7f, 0.3f, r * 0.7f)).CastShadows = fittingShadows;
+        if (closeUp)
+            Part(barrel.Transform, "Trunnions", fittingCylinder, metal, Vector3.Zero, Sideways, new Vector3(r * 0.7f, 0.3f, r * 0.7f));
         if (style.Rings)
             for (var i = 0; i < 3; i++)
-                Part(barrel.Transform, "Ring", fittingCylinder, accent, new Vector3(0, 0, -len * 0.1f + i * len * 0.28f), along, new Vector3(r * 2.25f - i * r * 0.15f, 0.03f, r * 2.25f - i * r * 0.15f)).CastShadows = fittingShadows;
+                Part(barrel.Transform, "Ring", band, accent, new Vector3(0, 0, -len * 0.1f + i * len * 0.28f), along, new Vector3(r * 2.25f - i * r * 0.15f, 0.03f, r * 2.25f - i * r * 0.15f)).CastShadows = fittingShadows;
 
         var muzzleZ = len * 0.75f;
         var flare = r * 2f * style.MuzzleFlare;
@@ -92,6 +100,9 @@ public static class CannonModelBuilder
         point.Transform.LocalPosition = new Vector3(0, 0, muzzleZ + 0.1f);
         return new CannonModelParts(root, barrel.Transform, point.Transform);
     }
+
+    private static readonly float[] WheelRows = [-0.2f, 0.12f];
+    private static readonly Quaternion Sideways = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
     private static readonly Dictionary<(float, float, int), Mesh> BarrelMeshes = new();
     private static readonly Lock BarrelGate = new();

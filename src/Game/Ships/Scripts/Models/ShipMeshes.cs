@@ -28,7 +28,7 @@ public static class ShipMeshes
         lock (BandGate)
         {
             if (BandedSails.TryGetValue((cloth, band), out var mesh)) return mesh;
-            mesh = BuildCloth("BandedSail", 6, 8, 0.32f, 0f);
+            mesh = BuildCloth("BandedSail", 4, 8, 0.32f, 0f);
             var colours = new Color[mesh.Vertices.Length];
             for (var i = 0; i < colours.Length; i++)
             {
