@@ -24,14 +24,14 @@ internal sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragShadowPos;
+        out vec3 fragShadowPos;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
-            fragShadowPos = lightVP * world;
+            fragShadowPos = (lightVP * world).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,7 +41,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragShadowPos;
+        in vec3 fragShadowPos;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float smoothness;
@@ -57,25 +57,26 @@ internal sealed class LitShader : IDisposable
         uniform int shadowsOn;
         uniform float shadowStrength;
         uniform sampler2D shadowMap;
-        uniform float shadowTexel;
+        uniform float shadowSize;
         out vec4 finalColor;
 
         float shadowFactor(float ndl)
         {
             if (shadowsOn == 0) return 1.0;
-            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            // The light's projection is orthographic: w is 1.
+            vec3 p = fragShadowPos * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.005, 0.0012, clamp(ndl, 0.0, 1.0));
-            // Four taps blended by where the point sits between texel centres: a soft edge a texel wide
-            // for the price of four lookups.
-            vec2 t = p.xy / shadowTexel - 0.5;
+            // Four texels blended by where the point sits between their centres: a soft edge a texel wide. Fetched
+            // by index, which skips the sampler's filtering and wrapping work.
+            vec2 t = p.xy * shadowSize - 0.5;
             vec2 f = fract(t);
-            vec2 c = (floor(t) + 0.5) * shadowTexel;
+            ivec2 i = clamp(ivec2(floor(t)), ivec2(0), ivec2(int(shadowSize) - 2));
             float z = p.z - bias;
-            float a = step(z, texture(shadowMap, c).r);
-            float b = step(z, texture(shadowMap, c + vec2(shadowTexel, 0.0)).r);
-            float d = step(z, texture(shadowMap, c + vec2(0.0, shadowTexel)).r);
-            float e = step(z, texture(shadowMap, c + vec2(shadowTexel)).r);
+            float a = step(z, texelFetch(shadowMap, i, 0).r);
+            float b = step(z, texelFetch(shadowMap, i + ivec2(1, 0), 0).r);
+            float d = step(z, texelFetch(shadowMap, i + ivec2(0, 1), 0).r);
+            float e = step(z, texelFetch(shadowMap, i + ivec2(1, 1), 0).r);
             return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
         }
 
@@ -142,7 +143,7 @@ internal sealed class LitShader : IDisposable
         FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         ShadowsOn = Raylib.GetShaderLocation(Shader, "shadowsOn");
         ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
-        ShadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        ShadowSize = Raylib.GetShaderLocation(Shader, "shadowSize");
         ShadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
         LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
     }
@@ -166,7 +167,7 @@ internal sealed class LitShader : IDisposable
     public int FogRange { get; }
     public int ShadowsOn { get; }
     public int ShadowMap { get; }
-    public int ShadowTexel { get; }
+    public int ShadowSize { get; }
     public int ShadowStrength { get; }
     public int LightVP { get; }
 
@@ -192,7 +193,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(s, ShadowStrength, strength, ShaderUniformDataType.Float);
         if (shadows is null) return;
         Raylib.SetShaderValueMatrix(s, LightVP, shadows.ViewProjection.ToRaylib());
-        Raylib.SetShaderValue(s, ShadowTexel, 1f / Rendering.ShadowMap.Size, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, ShadowSize, (float)Rendering.ShadowMap.Size, ShaderUniformDataType.Float);
         Rlgl.EnableShader(s.Id);
         Rlgl.ActiveTextureSlot(shadowSlot);
         Rlgl.EnableTexture(shadows.DepthTextureId);

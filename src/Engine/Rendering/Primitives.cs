@@ -16,6 +16,7 @@ public static class Primitives
     private static readonly Lazy<Mesh> SmallCylinderMesh = new(() => Renamed(BuildCylinder(0.5f, 0.5f, 1f, 8), "SmallCylinder"));
     private static readonly Lazy<Mesh> TinySphereMesh = new(() => Renamed(BuildSphere(0.5f, 6, 4), "TinySphere"));
     private static readonly Lazy<Mesh> TinyCylinderMesh = new(() => Renamed(BuildCylinder(0.5f, 0.5f, 1f, 6), "TinyCylinder"));
+    private static readonly Lazy<Mesh> KnobMesh = new(() => Renamed(BuildSphere(0.5f, 4, 2), "Knob"));
     private static readonly Lazy<Mesh> TinyBandMesh = new(() => Renamed(BuildCylinder(0.5f, 0.5f, 1f, 6, caps: false), "TinyBand"));
     private static readonly Lazy<Mesh> SmallConeMesh = new(() => Renamed(BuildCylinder(0.5f, 0f, 1f, 8), "SmallCone"));
     private static readonly Lazy<Mesh> PlaneMesh = new(() => BuildPlane(10f, 10f, 1, 1));
@@ -41,6 +42,8 @@ public static class Primitives
     public static Mesh TinySphere => TinySphereMesh.Value;
     /// <summary><see cref="Cylinder"/> with 6 segments, for wheels and bands a pixel or two across.</summary>
     public static Mesh TinyCylinder => TinyCylinderMesh.Value;
+    /// <summary><see cref="Sphere"/> cut to an octahedron (8 triangles), for a knob about a pixel across.</summary>
+    public static Mesh Knob => KnobMesh.Value;
     /// <summary><see cref="TinyCylinder"/> without its end caps (12 triangles), for a band round something that hides its ends.</summary>
     public static Mesh TinyBand => TinyBandMesh.Value;
     /// <summary>10×10 plane in x-z facing +y.</summary>

@@ -58,7 +58,7 @@ public static class CannonModelBuilder
         // Tapered tube: breech thicker than the chase.
         Part(barrel.Transform, "Tube", BarrelMesh(r * 1.15f, r * 0.9f, closeUp ? 18 : 8), metal, new Vector3(0, 0, len * 0.25f), along, new Vector3(1f, len, 1f));
         Part(barrel.Transform, "Breech", breech, metal, new Vector3(0, 0, -len * 0.25f), Quaternion.Identity, new Vector3(r * 2.3f));
-        Part(barrel.Transform, "Cascabel", fittingSphere, accent, new Vector3(0, 0, -len * 0.25f - r * 1.25f), Quaternion.Identity, new Vector3(r * 0.8f)).CastShadows = fittingShadows;
+        Part(barrel.Transform, "Cascabel", closeUp ? Primitives.Sphere : Primitives.Knob, accent, new Vector3(0, 0, -len * 0.25f - r * 1.25f), Quaternion.Identity, new Vector3(r * 0.8f)).CastShadows = fittingShadows;
         if (closeUp)
             Part(barrel.Transform, "Trunnions", fittingCylinder, metal, Vector3.Zero, Sideways, new Vector3(r * 0.7f, 0.3f, r * 0.7f));
         if (style.Rings)
