@@ -57,6 +57,12 @@ internal sealed class PhysicsBody
     public Vector3 PreStepVelocity;
     public Vector3 PreStepAngularVelocity;
 
+    /// <summary>
+    /// Handed out asleep and woken by Jitter only as the next step starts: that step's gravity and drag are ours to
+    /// apply all the same, or a reused body would fly differently from a new one.
+    /// </summary>
+    public bool WakesAtNextStep;
+
     public bool IsStatic => Rigidbody is null;
 
     /// <summary>
@@ -86,6 +92,7 @@ internal sealed class PhysicsBody
         _minHalfExtentAtShapes = 0f;
         PrevPosition = PreStepVelocity = PreStepAngularVelocity = Vector3.Zero;
         PrevRotation = Quaternion.Identity;
+        WakesAtNextStep = false;
     }
 
     /// <summary>The step at which it was last parked.</summary>

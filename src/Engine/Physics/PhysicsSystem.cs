@@ -284,6 +284,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         body.Rebuild();
         rb.ApplyStoredState(body);
         // A reused body may have been asleep.
+        body.WakesAtNextStep = !body.J.Data.IsActive;
         body.J.SetActivationState(true);
     }
 
@@ -462,6 +463,8 @@ public sealed partial class PhysicsSystem : WorldSystem
         ref var d = ref j.Data;
         b.PrevPosition = d.Position;
         b.PrevRotation = d.Orientation;
+        var awake = d.IsActive || b.WakesAtNextStep;
+        b.WakesAtNextStep = false;
 
         if (rb.IsKinematic)
         {
@@ -488,7 +491,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             rb.PendingForce = rb.PendingTorque = rb.PendingAcceleration = rb.PendingAngularAcceleration = Vector3.Zero;
             rb.HasPendingForces = false;
         }
-        if (d.IsActive)
+        if (awake)
         {
             Vector3 v = d.Velocity;
             if (rb.UseGravity) v = rb.Restrict(v + _gravity * dt);

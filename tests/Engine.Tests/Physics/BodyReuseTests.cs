@@ -54,6 +54,48 @@ public sealed class BodyReuseTests
         Assert.Equal(fresh.Into.Z, reused.Into.Z, 2);
     }
 
+    /// <summary>A ball thrown up and across with gravity and drag: its velocity and position after each of its first steps.</summary>
+    private static (Vector3 Velocity, Vector3 Position, int Reused)[] Throw(Before before)
+    {
+        using var f = new PhysicsFixture();
+        var gone = before switch { Before.Nothing => 0, Before.OneBodyWent => 1, _ => 12 };
+        var old = new List<Rigidbody>();
+        for (var i = 0; i < gone; i++) old.Add(f.Ball(new Vector3(20f + i * 2f, 0.5f, 0f)));
+        f.Steps(before == Before.WentAndSlept ? 120 : 1);
+        foreach (var b in old) f.Host.World.DestroyImmediate(b.GameObject);
+        f.Steps(3);
+        var parked = f.Physics.ParkedBodyCount;
+        var ball = f.Ball(new Vector3(0f, 5f, 0f), radius: 0.2f);
+        ball.Drag = 0.3f;
+        ball.Velocity = new Vector3(0f, 4f, 12f);
+        var path = new (Vector3, Vector3, int)[4];
+        for (var i = 0; i < path.Length; i++)
+        {
+            f.Steps(1);
+            path[i] = (ball.Velocity, ball.Position, parked - f.Physics.ParkedBodyCount);
+        }
+        return path;
+    }
+
+    [Theory]
+    [InlineData(Before.OneBodyWent)]
+    [InlineData(Before.ManyWent)]
+    [InlineData(Before.WentAndSlept)]
+    public void A_reused_body_falls_and_slows_from_its_first_step_as_a_new_one(Before before)
+    {
+        var fresh = Throw(Before.Nothing);
+        var reused = Throw(before);
+        Assert.Equal(0, fresh[0].Reused);
+        Assert.True(reused[0].Reused >= 1, "a body that went serves the new ball");
+        Assert.True(fresh[0].Velocity.Y < 4f - 0.15f, "gravity pulls the new ball down on its first step");
+        Assert.True(fresh[0].Velocity.Z < 12f, "drag slows the new ball on its first step");
+        for (var i = 0; i < fresh.Length; i++)
+        {
+            Assert.Equal(fresh[i].Velocity, reused[i].Velocity);
+            Assert.Equal(fresh[i].Position, reused[i].Position);
+        }
+    }
+
     [Fact]
     public void The_contact_of_a_body_that_went_ends_with_an_exit_to_the_other_before_its_body_serves_again()
     {

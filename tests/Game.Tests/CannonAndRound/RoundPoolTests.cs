@@ -20,6 +20,21 @@ public sealed class RoundPoolTests
         CannonBallTemplates.PlayerSpecial("gold"),
     };
 
+    // Each kind against a fresh copy built on a body that served before (as the reused round's is) and on a new one.
+    public static TheoryData<string, bool> KindsAndFreshBodies
+    {
+        get
+        {
+            var cases = new TheoryData<string, bool>();
+            foreach (var kind in Kinds)
+            {
+                cases.Add(kind, true);
+                cases.Add(kind, false);
+            }
+            return cases;
+        }
+    }
+
     private static readonly Vector3 Launch = new(0f, 6f, 9f);
 
     private static GameHost Host()
@@ -31,19 +46,24 @@ public sealed class RoundPoolTests
     }
 
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void A_round_shot_again_after_a_flight_that_left_its_mark_flies_as_a_fresh_copy_does(string kind)
+    [MemberData(nameof(KindsAndFreshBodies))]
+    public void A_round_shot_again_after_a_flight_that_left_its_mark_flies_as_a_fresh_copy_does(string kind, bool freshOnServedBody)
     {
         using var g = Host();
         var template = g.World.Templates.Get(kind);
         var shooter = new GameObject("Shooter");
         var pool = new RoundPool();
         // Gone with the first flight, so the fresh copy below is built on a body that served before, as the reused
-        // round's is: the comparison is of rounds, not of new bodies against kept ones.
-        var stand = new GameObject("Stand");
-        stand.Transform.Position = new Vector3(0f, -50f, 0f);
-        stand.AddComponent<SphereCollider>();
-        stand.AddComponent<Rigidbody>().UseGravity = false;
+        // round's is: then the comparison is of rounds alone. Without it the fresh copy's body is new, as on a
+        // battle's first volley, and a kept body must fly as a new one does from its first step.
+        GameObject? stand = null;
+        if (freshOnServedBody)
+        {
+            stand = new GameObject("Stand");
+            stand.Transform.Position = new Vector3(0f, -50f, 0f);
+            stand.AddComponent<SphereCollider>();
+            stand.AddComponent<Rigidbody>().UseGravity = false;
+        }
 
         // A first flight that changes everything a flight can: sunk and slowed, burst, spun, grown, moved to the
         // other side's layer, its collider swollen and switched off.
@@ -61,7 +81,7 @@ public sealed class RoundPoolTests
         used.GetComponent<SphereCollider>()!.Enabled = false;
         g.Host.RunFrames(5);
         RoundPool.ReleaseRound(used);
-        Component.Destroy(stand);
+        if (stand is not null) Component.Destroy(stand);
         Assert.False(used.ActiveSelf);
         g.Host.RunFrames(3);
 

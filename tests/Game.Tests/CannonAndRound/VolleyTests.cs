@@ -116,6 +116,56 @@ public sealed class VolleyTests
         Assert.Equal(roundsPerCannon.Sum(), Special(f.Balls));
     }
 
+    public static TheoryData<int[], int[], bool, bool, int> FillCases => new()
+    {
+        // player's shots per cannon, enemy's, special cannons, explosive specials, rounds made ahead
+        { [3, 1], [2], false, false, 6 },
+        // Above the cap: one grouped special round and 97 normal ones for the player.
+        { [.. Enumerable.Repeat(10, 10), 1], [1], false, false, 99 },
+        { [2], [3], true, false, 5 },
+        // Both sides' special-explosive rounds share one template: made for both together.
+        { [2], [3], true, true, 5 },
+        { [], [4, 4], false, false, 8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FillCases))]
+    public void Filled_ahead_the_pool_holds_just_both_sides_first_volleys_and_they_make_no_round_of_their_own(int[] playerShots, int[] enemyShots, bool special, bool explosive, int made)
+    {
+        using var f = new ShootingFixture();
+        f.AddTarget(f.Enemy, new Vector3(0f, 1f, 20f));
+        f.AddTarget(f.Player, new Vector3(0f, 1f, 0f));
+        var player = playerShots.Select((n, i) => f.AddCannon(n, Deck + Vector3.UnitX * i, special, explosive)).ToArray();
+        var enemy = enemyShots.Select((n, i) => f.AddCannon(n, new Vector3(i, 2f, 20f), special, explosive, player: false)).ToArray();
+        var physics = PhysicsSystem.Of(f.World);
+        var bodies = physics.BodyCount;
+        f.Manager.FillRoundPool(player, enemy);
+        Assert.Equal(made, f.Manager.Rounds.Count);
+        Assert.Empty(f.Shots);
+        // Waiting rounds take no part in the physics.
+        f.Game.Host.RunFrame();
+        Assert.Equal(bodies, physics.BodyCount);
+        // Filling again for the same volleys makes nothing: the waiting rounds count.
+        f.Manager.FillRoundPool(player, enemy);
+        Assert.Equal(made, f.Manager.Rounds.Count);
+        var waiting = f.Manager.Transform.Children.Select(c => c.GameObject).ToHashSet();
+        Assert.All(waiting, r => Assert.False(r.ActiveSelf));
+
+        if (player.Length > 0)
+        {
+            f.SetTurn(GameStateType.PlayerAiming);
+            f.Request(40f, 0.9f, player);
+            Assert.True(f.RunUntilFinished());
+        }
+        f.SetTurn(GameStateType.EnemyAiming);
+        f.Request(40f, 0.9f, enemy);
+        Assert.True(f.RunUntilFinished());
+
+        Assert.Equal(made, f.Shots.Count);
+        Assert.Equal(made, f.Manager.Rounds.Count);
+        Assert.All(f.Balls, b => Assert.Contains(b, waiting));
+    }
+
     [Fact]
     public void A_request_with_a_single_shot_left_never_takes_a_grouped_round()
     {

@@ -103,6 +103,36 @@ internal sealed class BattleDriver : IDisposable
         DragTo(TargetFor(angle, AimSolver.PowerFor(from, target, angle, Gravity, maxStartSpeed: 15f)));
     }
 
+    /// <summary>
+    /// Aims as a player who looks at the target would: at the piece still standing nearest the point volleys aim at,
+    /// so a hull shot through at that point is struck where it is left rather than through its hole.
+    /// </summary>
+    public void ShootAtWhatStands(float angle = 38f)
+    {
+        var from = PlayerMuzzleCentre();
+        var target = StandingPieceNearest(NearestEnemyTarget(from));
+        DragTo(TargetFor(angle, AimSolver.PowerFor(from, target, angle, Gravity, maxStartSpeed: 15f)));
+    }
+
+    /// <summary>The centre of the enemy hull piece still attached nearest the point; the point itself when no hull is near.</summary>
+    public Vector3 StandingPieceNearest(Vector3 point)
+    {
+        var best = point;
+        var bestDistance = float.MaxValue;
+        foreach (var t in Enemy.GetAllShootingEntities())
+        {
+            if (t.GameObject.GetComponent<RayfireClusterHealth>()?.RayfireRigidbody?.ClusterTransform is not { } hull) continue;
+            foreach (var piece in hull.Children)
+            {
+                if (piece.GameObject.GetComponent<Broadside.Engine.Physics.Collider>() is not { IsActiveAndEnabled: true, IsTrigger: false } collider) continue;
+                var centre = collider.Bounds.Center;
+                var d = Vector3.DistanceSquared(centre, point);
+                if (d < bestDistance) { bestDistance = d; best = centre; }
+            }
+        }
+        return best;
+    }
+
     public Vector3 PlayerMuzzleCentre()
     {
         var cannons = Player.ShipsAiming!.GetAllCannons();

@@ -23,7 +23,9 @@ public class WinAndLossTests
     {
         using var b = BattleDriver.Open(level: 0, seed: 3);
         b.Start();
-        Assert.True(b.PlayUntilEnd(_ => true, maxTurns: 80), "the level did not end");
+        // The first level's enemy aims at random and strikes the one ship about one turn in ten, a few pieces at a
+        // time: a loss can take a hundred turns (this seed's takes 97).
+        Assert.True(b.PlayUntilEnd(_ => true, maxTurns: 160), "the level did not end");
         var finished = Assert.Single(b.Finished);
         Assert.False(finished.Success);
         Assert.Equal(0, MetaProgression.GetCurrentLevelNumber());

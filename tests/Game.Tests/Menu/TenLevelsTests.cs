@@ -7,7 +7,8 @@ public sealed class TenLevelsTests
 {
     private const float Angle = 38f;
 
-    // The scripted player: every turn, a volley at the nearest enemy target.
+    // The scripted player: every turn, a volley at what still stands of the nearest enemy target. A fixed angle at the
+    // target's aim point alone falls through a hull shot out there and never finishes it.
     private static bool Play(BattleDriver battle)
     {
         // Like a player, the script waits for the enemy's ships to sail in before it fires.
@@ -16,7 +17,7 @@ public sealed class TenLevelsTests
         {
             if (!battle.WaitForPlayerTurnOrEnd()) return false;
             if (battle.Finished.Count > 0) return true;
-            battle.ShootAtEnemy(angle: Angle);
+            battle.ShootAtWhatStands(angle: Angle);
         }
         return battle.WaitForPlayerTurnOrEnd() && battle.Finished.Count > 0;
     }

@@ -62,6 +62,33 @@ public sealed class RoundPool
         return go;
     }
 
+    /// <summary>
+    /// Makes rounds of the template, switched off and waiting, until <paramref name="count"/> of them wait under the
+    /// parent. They have never had a body, so they may be shot at once; nothing is announced.
+    /// </summary>
+    public void Fill(Template template, int count, Transform parent)
+    {
+        var waiting = 0;
+        foreach (var r in _rounds)
+            if (r.IsAlive && !r.GameObject.IsDestroyed && r.IsFree && r.Template == template) waiting++;
+        var world = parent.GameObject.World;
+        for (; waiting < count; waiting++)
+        {
+            var go = world.Build(() =>
+            {
+                var copy = template.Instantiate(world, parent.Position, Quaternion.Identity, parent);
+                // Switched off before the build wakes it: its parts wake on its first shot, as a fresh copy's do
+                // when it is made, and it takes no part in the physics until then.
+                copy.SetActive(false);
+                return copy;
+            });
+            var round = go.AddComponent<PooledRound>();
+            round.Capture(template);
+            round.Stow();
+            _rounds.Add(round);
+        }
+    }
+
     // A round switched off in this step still has its body (and its contacts) until the next step lets go of them.
     private PooledRound? TakeFree(Template template, int step)
     {

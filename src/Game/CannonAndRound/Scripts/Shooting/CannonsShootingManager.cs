@@ -13,7 +13,7 @@ namespace Broadside.Game;
 /// iterations a fixed interval apart (each round turned toward the target its aim means), announces the end of
 /// firing and then the moment no launched round matters any more. Those two messages drive the turn machine.
 /// </summary>
-public sealed class CannonsShootingManager : Component
+public sealed partial class CannonsShootingManager : Component
 {
     public CannonSkinsDataContainer? CannonSkinsData;
     /// <summary>The enemy's normal round.</summary>
@@ -68,9 +68,12 @@ public sealed class CannonsShootingManager : Component
     private float _volleyPower;
     private CannonsShootingTrajectoryCalculations.ShootingTarget[] _volleyTargets = [];
 
+    private readonly List<PlannedRound> _iteration = new();
+
     private Action<GameStateChangedPayload>? _onState;
     private Action<CannonsShootingRequestedPayload>? _onRequest;
     private Action<ExplosiveChargeActivatedPayload>? _onCharge;
+    private Action<GameStartedPayload>? _onStart;
 
     /// <summary>One cannon's share of a volley.</summary>
     public sealed class CannonShootingRequest
@@ -82,6 +85,12 @@ public sealed class CannonsShootingManager : Component
         public bool UseSpecialShoot;
         public bool UseSpecialExplosiveShoot;
     }
+
+    /// <summary>Which of a side's templates a round takes: its normal one, its special one, or the special-explosive one.</summary>
+    public enum RoundKind { Normal, Special, SpecialExplosive }
+
+    /// <summary>One round of a shooting iteration: the cannon, the kind and the cannon's shot number (for the spawn offset).</summary>
+    public readonly record struct PlannedRound(Cannon? Cannon, RoundKind Kind, int ShotNumber);
 
     public bool IsPlayerShooting => _isPlayerShooting;
     public bool ExplosiveChargeActivated => _explosiveChargeActivated;
@@ -109,9 +118,11 @@ public sealed class CannonsShootingManager : Component
         _onState ??= OnGameStateChanged;
         _onRequest ??= OnShootingRequested;
         _onCharge ??= _ => _explosiveChargeActivated = true;
+        _onStart ??= _ => FillRoundPoolForFirstVolleys();
         Events.Subscribe(this, _onState);
         Events.Subscribe(this, _onRequest);
         Events.Subscribe(this, _onCharge);
+        Events.Subscribe(this, _onStart);
     }
 
     protected override void OnDisable()
@@ -149,6 +160,22 @@ public sealed class CannonsShootingManager : Component
         cannons.Sort(ByShotsDescending);
 
         var requests = _volleyRequests;
+        _volleySpecialRounds = MakeRequests(cannons, requests);
+        var calc = Calculations;
+        calc.UpdateTrajectoryPoints(GetCannonShootingVectorRAW(m.ShootingDirection, m.ShootingPower));
+        _volleyTargets = calc.GetShootingTargetPoints(_isPlayerShooting, PlayerShips, EnemyShips);
+        _volleyDirection = m.ShootingDirection;
+        _volleyPower = m.ShootingPower;
+        cannons.Clear();
+
+        _volleyInProgress = true;
+        _volley = StartCoroutine(FireVolley());
+    }
+
+    // The volley's requests, one per cannon in the order given (sorted, biggest first), in reused objects; returns
+    // the number of grouped special rounds.
+    private int MakeRequests(List<Cannon> cannons, List<CannonShootingRequest> requests)
+    {
         _spareRequests.AddRange(requests);
         requests.Clear();
         foreach (var c in cannons)
@@ -162,17 +189,7 @@ public sealed class CannonsShootingManager : Component
             r.UseSpecialExplosiveShoot = c.ShootSpecialShots && c.ShootExplosiveShots;
             requests.Add(r);
         }
-
-        _volleySpecialRounds = GetAmountOfSpecialAndNormalCannonToShoot(cannons, MaxAllowedAmountOfNormalRounds);
-        var calc = Calculations;
-        calc.UpdateTrajectoryPoints(GetCannonShootingVectorRAW(m.ShootingDirection, m.ShootingPower));
-        _volleyTargets = calc.GetShootingTargetPoints(_isPlayerShooting, PlayerShips, EnemyShips);
-        _volleyDirection = m.ShootingDirection;
-        _volleyPower = m.ShootingPower;
-        cannons.Clear();
-
-        _volleyInProgress = true;
-        _volley = StartCoroutine(FireVolley());
+        return GetAmountOfSpecialAndNormalCannonToShoot(cannons, MaxAllowedAmountOfNormalRounds);
     }
 
     /// <summary>The number of grouped special rounds: each takes four shots off the sum until it is within the cap.</summary>
@@ -191,21 +208,22 @@ public sealed class CannonsShootingManager : Component
     // A finished request goes back to the spares; the next volley fills it anew.
     private static readonly Predicate<CannonShootingRequest> Spent = static r => r.AmountOfShotsLeft <= 0;
 
+    // A side's normal and special round templates and the collider factor of its normal rounds.
+    private (Template? Normal, Template? Special, float NormalFactor) SideTemplates(bool player)
+    {
+        if (!player) return (CannonBallPrefab, CannonBallSpecialPrefab, 1f);
+        var skin = Catalogue.GetCurrentSelectedSkinData();
+        // A skin naming a template that is not there falls back to the default skin's rounds.
+        var first = Catalogue.SkinsData[0];
+        var normal = World.Templates.Find(skin.CannonBallPrefab) ?? World.Templates.Find(first.CannonBallPrefab) ?? CannonBallPrefab;
+        var special = World.Templates.Find(skin.SpecialCannonBallPrefab) ?? World.Templates.Find(first.SpecialCannonBallPrefab) ?? CannonBallSpecialPrefab;
+        return (normal, special, PlayerRoundsColliderRadiusMultiplier);
+    }
+
     private IEnumerator FireVolley()
     {
-        var normal = CannonBallPrefab;
-        var special = CannonBallSpecialPrefab;
-        var normalFactor = 1f;
+        var (normal, special, normalFactor) = SideTemplates(_isPlayerShooting);
         const float specialFactor = 1f;
-        if (_isPlayerShooting)
-        {
-            var skin = Catalogue.GetCurrentSelectedSkinData();
-            // A skin naming a template that is not there falls back to the default skin's rounds.
-            var first = Catalogue.SkinsData[0];
-            normal = World.Templates.Find(skin.CannonBallPrefab) ?? World.Templates.Find(first.CannonBallPrefab) ?? normal;
-            special = World.Templates.Find(skin.SpecialCannonBallPrefab) ?? World.Templates.Find(first.SpecialCannonBallPrefab) ?? special;
-            normalFactor = PlayerRoundsColliderRadiusMultiplier;
-        }
         var specialLeft = _volleySpecialRounds;
         var requests = _volleyRequests;
         var wait = _iterationWait ??= new GameTimeWait();
@@ -221,38 +239,21 @@ public sealed class CannonsShootingManager : Component
             requests.Clear();
         }
 
+        var iteration = _iteration;
         while (requests.Count > 0)
         {
-            for (var i = 0; i < requests.Count; i++)
+            specialLeft = PlanIteration(requests, specialLeft, iteration);
+            for (var i = 0; i < iteration.Count; i++)
             {
-                var r = requests[i];
-                if (r.AmountOfShotsLeft <= 0) continue;
-                if (r.UseSpecialShoot)
+                var round = iteration[i];
+                switch (round.Kind)
                 {
-                    Shoot(r.Cannon, r.UseSpecialExplosiveShoot ? CannonBallSpecialExplosivePrefab : special, specialFactor, r.AmountOfShotsElapsed);
-                    r.AmountOfShotsLeft -= 1;
-                    r.AmountOfShotsElapsed += 1;
-                }
-                else if (r.AmountOfShotsLeft > 1 && specialLeft > 0)
-                {
-                    Shoot(r.Cannon, special, specialFactor, r.AmountOfShotsElapsed);
-                    r.AmountOfShotsLeft -= ShotsPerGroupedRound;
-                    r.AmountOfShotsElapsed += ShotsPerGroupedRound;
-                    specialLeft--;
-                    if (r.AmountOfShotsLeft < 0)
-                    {
-                        var debt = -r.AmountOfShotsLeft;
-                        r.AmountOfShotsLeft = 0;
-                        CompensateNegativeAmountOfRounds(requests, debt);
-                    }
-                }
-                else
-                {
-                    Shoot(r.Cannon, normal, normalFactor, r.AmountOfShotsElapsed);
-                    r.AmountOfShotsLeft -= 1;
-                    r.AmountOfShotsElapsed += 1;
+                    case RoundKind.Normal: Shoot(round.Cannon, normal, normalFactor, round.ShotNumber); break;
+                    case RoundKind.Special: Shoot(round.Cannon, special, specialFactor, round.ShotNumber); break;
+                    default: Shoot(round.Cannon, CannonBallSpecialExplosivePrefab, specialFactor, round.ShotNumber); break;
                 }
             }
+            iteration.Clear();
             // Kept on an absolute schedule: frame-sized steps must not add up to a drift over a long volley.
             wait.Until += ShootingIterationInterval;
             yield return wait;
@@ -263,6 +264,46 @@ public sealed class CannonsShootingManager : Component
 
         Events.Raise(new CannonsShotPayload());
         yield return CheckForCannonBallsBecomingNonRelevant();
+    }
+
+    /// <summary>
+    /// One shooting iteration: each request with shots left, in order, gives up one round: its cannon's special (or
+    /// special-explosive) one, four shots grouped into a special round while the volley has such left (a debt of
+    /// shots it did not have is paid by the others), or a normal one. Returns the grouped special rounds left.
+    /// </summary>
+    public static int PlanIteration(List<CannonShootingRequest> requests, int specialLeft, List<PlannedRound> into)
+    {
+        for (var i = 0; i < requests.Count; i++)
+        {
+            var r = requests[i];
+            if (r.AmountOfShotsLeft <= 0) continue;
+            if (r.UseSpecialShoot)
+            {
+                into.Add(new PlannedRound(r.Cannon, r.UseSpecialExplosiveShoot ? RoundKind.SpecialExplosive : RoundKind.Special, r.AmountOfShotsElapsed));
+                r.AmountOfShotsLeft -= 1;
+                r.AmountOfShotsElapsed += 1;
+            }
+            else if (r.AmountOfShotsLeft > 1 && specialLeft > 0)
+            {
+                into.Add(new PlannedRound(r.Cannon, RoundKind.Special, r.AmountOfShotsElapsed));
+                r.AmountOfShotsLeft -= ShotsPerGroupedRound;
+                r.AmountOfShotsElapsed += ShotsPerGroupedRound;
+                specialLeft--;
+                if (r.AmountOfShotsLeft < 0)
+                {
+                    var debt = -r.AmountOfShotsLeft;
+                    r.AmountOfShotsLeft = 0;
+                    CompensateNegativeAmountOfRounds(requests, debt);
+                }
+            }
+            else
+            {
+                into.Add(new PlannedRound(r.Cannon, RoundKind.Normal, r.AmountOfShotsElapsed));
+                r.AmountOfShotsLeft -= 1;
+                r.AmountOfShotsElapsed += 1;
+            }
+        }
+        return specialLeft;
     }
 
     /// <summary>One pass from the first request: each with shots left gives one up until the debt is paid; the rest is dropped.</summary>
