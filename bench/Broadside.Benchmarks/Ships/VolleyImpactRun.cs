@@ -16,7 +16,8 @@ namespace Broadside.Benchmarks.Ships;
 /// of the process and then later ones, 50 frames apart. Raw Jitter2 makes the same breaks in a copy of the same
 /// bodies (<see cref="RawJitterCopy.Detach"/>: the shape leaves the hull's copy, a new body takes it) and steps;
 /// it goes first each time, so the game's first volley pays only for the game's own cold code. Printed: the game's
-/// frame with the breaks (ms, bytes, pieces) against raw Jitter2's breaks and step. Run as "-- volley".
+/// frame with the breaks (ms, bytes, pieces; the time inside Jitter2's step and the rest) against raw Jitter2's
+/// breaks and step. Run as "-- volley".
 /// </summary>
 public static class VolleyImpactRun
 {
@@ -94,7 +95,7 @@ public static class VolleyImpactRun
             var jitterMs = (physics.JitterStepTime - jitterBefore).TotalMilliseconds;
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"volley {(v == 0 ? "first" : "later")} #{v + 1} pieces={pieces} game-ms={gameMs:F2} raw-ms={rawMs:F2} ratio={gameMs / rawMs:F2} game-jitter-step-ms={jitterMs:F2} bytes={bytes} bytes-per-piece={(pieces > 0 ? bytes / pieces : 0)}"));
+                $"volley {(v == 0 ? "first" : "later")} #{v + 1} pieces={pieces} game-ms={gameMs:F2} raw-ms={rawMs:F2} ratio={gameMs / rawMs:F2} game-jitter-step-ms={jitterMs:F2} game-rest-ms={gameMs - jitterMs:F2} bytes={bytes} bytes-per-piece={(pieces > 0 ? bytes / pieces : 0)}"));
             if (v > 0)
             {
                 laterGame += gameMs;
@@ -111,7 +112,7 @@ public static class VolleyImpactRun
         }
         var n = Volleys - 1;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"volley later mean game-ms={laterGame / n:F2} raw-ms={laterRaw / n:F2} ratio={laterGame / laterRaw:F2} game-jitter-step-ms={laterJitter / n:F2} bytes={laterBytes / n} bytes-per-piece={(laterPieces > 0 ? laterBytes / laterPieces : 0)}"));
+            $"volley later mean game-ms={laterGame / n:F2} raw-ms={laterRaw / n:F2} ratio={laterGame / laterRaw:F2} game-jitter-step-ms={laterJitter / n:F2} game-rest-ms={(laterGame - laterJitter) / n:F2} bytes={laterBytes / n} bytes-per-piece={(laterPieces > 0 ? laterBytes / laterPieces : 0)}"));
         return 0;
     }
 }

@@ -302,6 +302,10 @@ internal sealed class PhysicsBody
         _volumeAtShapes = volume;
         _minHalfExtentAtShapes = MinHalfExtent;
 
+        // Placed before the shapes go on: each enters the broad phase's tree once, where it stands, instead of
+        // being put in where the body was and moved twice (Jitter's setters move every shape the body has).
+        J.Position = origin + Vector3.Transform(com, rot);
+        J.Orientation = rot;
         for (var i = 0; i < prims.Count; i++)
         {
             var (prim, offset, local) = prims[i];
@@ -314,8 +318,6 @@ internal sealed class PhysicsBody
         }
         prims.Clear();
         ApplyMaterial();
-        J.Position = origin + Vector3.Transform(com, rot);
-        J.Orientation = rot;
         PrevPosition = J.Position;
         PrevRotation = rot;
         SyncedVersion = t.Version;
@@ -348,7 +350,7 @@ internal sealed class PhysicsBody
         {
             foreach (var s in Shapes) s.Translation = s.OriginOffset - com;
             var rot = (Quaternion)J.Orientation;
-            J.Position = (Vector3)J.Position + Vector3.Transform(delta, rot);
+            CentreShift.By(J, Vector3.Transform(delta, rot));
             PrevPosition += Vector3.Transform(delta, rot);
             ComOffset = com;
         }
