@@ -11,18 +11,24 @@ public sealed class BodyReuseTests
 {
     public enum Before { Nothing, OneBodyWent, ManyWent, WentAndSlept }
 
-    /// <summary>A ball shot low over a wall and one shot into it: where each is 60 steps on, and what each hit.</summary>
-    private static (Vector3 Over, Vector3 Into, int OverContacts, int IntoContacts, int Reused) Shots(Before before)
+    /// <summary>Bodies made and gone as <paramref name="before"/> says, so their Jitter bodies wait to serve again; how many wait.</summary>
+    private static int ParkBodies(PhysicsFixture f, Before before)
     {
-        using var f = new PhysicsFixture();
-        f.StaticBox(new Vector3(0f, 1f, 10f), new Vector3(6f, 2f, 0.5f));
         var gone = before switch { Before.Nothing => 0, Before.OneBodyWent => 1, _ => 12 };
         var old = new List<Rigidbody>();
         for (var i = 0; i < gone; i++) old.Add(f.Ball(new Vector3(20f + i * 2f, 0.5f, 0f)));
         f.Steps(before == Before.WentAndSlept ? 120 : 1);
         foreach (var b in old) f.Host.World.DestroyImmediate(b.GameObject);
         f.Steps(3);
-        var parked = f.Physics.ParkedBodyCount;
+        return f.Physics.ParkedBodyCount;
+    }
+
+    /// <summary>A ball shot low over a wall and one shot into it: where each is 60 steps on, and what each hit.</summary>
+    private static (Vector3 Over, Vector3 Into, int OverContacts, int IntoContacts, int Reused) Shots(Before before)
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox(new Vector3(0f, 1f, 10f), new Vector3(6f, 2f, 0.5f));
+        var parked = ParkBodies(f, before);
         var over = f.Ball(new Vector3(0f, 2.6f, 0f), radius: 0.2f);
         var into = f.Ball(new Vector3(1f, 1f, 0f), radius: 0.2f);
         over.UseGravity = into.UseGravity = false;
@@ -58,13 +64,7 @@ public sealed class BodyReuseTests
     private static (Vector3 Velocity, Vector3 Position, int Reused)[] Throw(Before before)
     {
         using var f = new PhysicsFixture();
-        var gone = before switch { Before.Nothing => 0, Before.OneBodyWent => 1, _ => 12 };
-        var old = new List<Rigidbody>();
-        for (var i = 0; i < gone; i++) old.Add(f.Ball(new Vector3(20f + i * 2f, 0.5f, 0f)));
-        f.Steps(before == Before.WentAndSlept ? 120 : 1);
-        foreach (var b in old) f.Host.World.DestroyImmediate(b.GameObject);
-        f.Steps(3);
-        var parked = f.Physics.ParkedBodyCount;
+        var parked = ParkBodies(f, before);
         var ball = f.Ball(new Vector3(0f, 5f, 0f), radius: 0.2f);
         ball.Drag = 0.3f;
         ball.Velocity = new Vector3(0f, 4f, 12f);
