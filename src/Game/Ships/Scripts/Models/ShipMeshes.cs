@@ -8,7 +8,8 @@ namespace Broadside.Game.Ships.Models;
 public static class ShipMeshes
 {
     private static readonly Lazy<Mesh> SailMesh = new(() => BuildCloth("Sail", 8, 6, 0.32f, 0f));
-    private static readonly Lazy<Mesh> FlagMesh = new(() => BuildCloth("Flag", 8, 3, 0.0f, 0.18f));
+    // A flag waves along its length only, so one row of cells draws the same surface as many.
+    private static readonly Lazy<Mesh> FlagMesh = new(() => BuildCloth("Flag", 8, 1, 0.0f, 0.18f));
 
     /// <summary>Unit sail (1×1 in x-y, bellying toward +z by up to a third of its width).</summary>
     public static Mesh Sail => SailMesh.Value;
