@@ -39,14 +39,8 @@ public sealed partial class CannonsShootingManager
     // Plans the volley as a shooting request would and counts its rounds by template.
     private void CountVolley(IReadOnlyList<Cannon> given, bool player)
     {
-        var cannons = _volleyCannons;
-        cannons.Clear();
-        foreach (var c in given)
-            if (c is not null) cannons.Add(c);
-        cannons.Sort(ByShotsDescending);
         var requests = _fillRequests;
-        var specialLeft = MakeRequests(cannons, requests);
-        cannons.Clear();
+        var specialLeft = MakeRequests(given, requests);
         var (normal, special, _) = SideTemplates(player);
         var iteration = _iteration;
         while (requests.Count > 0)
@@ -60,9 +54,7 @@ public sealed partial class CannonsShootingManager
                     _ => CannonBallSpecialExplosivePrefab,
                 });
             iteration.Clear();
-            for (var i = 0; i < requests.Count; i++)
-                if (Spent(requests[i])) _spareRequests.Add(requests[i]);
-            requests.RemoveAll(Spent);
+            RetireSpent(requests);
         }
     }
 

@@ -153,29 +153,26 @@ public sealed partial class CannonsShootingManager : Component
             if (_activeCannonBalls[i] is { } ball) RoundPool.ReleaseRound(ball.GameObject);
         _activeCannonBalls.Clear();
 
-        var cannons = _volleyCannons;
-        cannons.Clear();
-        foreach (var c in m.Cannons)
-            if (c is not null) cannons.Add(c);
-        cannons.Sort(ByShotsDescending);
-
-        var requests = _volleyRequests;
-        _volleySpecialRounds = MakeRequests(cannons, requests);
+        _volleySpecialRounds = MakeRequests(m.Cannons, _volleyRequests);
         var calc = Calculations;
         calc.UpdateTrajectoryPoints(GetCannonShootingVectorRAW(m.ShootingDirection, m.ShootingPower));
         _volleyTargets = calc.GetShootingTargetPoints(_isPlayerShooting, PlayerShips, EnemyShips);
         _volleyDirection = m.ShootingDirection;
         _volleyPower = m.ShootingPower;
-        cannons.Clear();
 
         _volleyInProgress = true;
         _volley = StartCoroutine(FireVolley());
     }
 
-    // The volley's requests, one per cannon in the order given (sorted, biggest first), in reused objects; returns
-    // the number of grouped special rounds.
-    private int MakeRequests(List<Cannon> cannons, List<CannonShootingRequest> requests)
+    // The volley's requests, one per cannon given, the most shots first, in reused objects; returns the number of
+    // grouped special rounds.
+    private int MakeRequests(IReadOnlyList<Cannon?> given, List<CannonShootingRequest> requests)
     {
+        var cannons = _volleyCannons;
+        cannons.Clear();
+        foreach (var c in given)
+            if (c is not null) cannons.Add(c);
+        cannons.Sort(ByShotsDescending);
         _spareRequests.AddRange(requests);
         requests.Clear();
         foreach (var c in cannons)
@@ -189,7 +186,17 @@ public sealed partial class CannonsShootingManager : Component
             r.UseSpecialExplosiveShoot = c.ShootSpecialShots && c.ShootExplosiveShots;
             requests.Add(r);
         }
-        return GetAmountOfSpecialAndNormalCannonToShoot(cannons, MaxAllowedAmountOfNormalRounds);
+        var special = GetAmountOfSpecialAndNormalCannonToShoot(cannons, MaxAllowedAmountOfNormalRounds);
+        cannons.Clear();
+        return special;
+    }
+
+    // Requests with no shots left go back to the spares; the next volley fills them anew.
+    private void RetireSpent(List<CannonShootingRequest> requests)
+    {
+        for (var i = 0; i < requests.Count; i++)
+            if (Spent(requests[i])) _spareRequests.Add(requests[i]);
+        requests.RemoveAll(Spent);
     }
 
     /// <summary>The number of grouped special rounds: each takes four shots off the sum until it is within the cap.</summary>
@@ -205,7 +212,6 @@ public sealed partial class CannonsShootingManager : Component
 
     private static readonly Comparison<Cannon> ByShotsDescending = static (a, b) => b.AmountOfShots.CompareTo(a.AmountOfShots);
 
-    // A finished request goes back to the spares; the next volley fills it anew.
     private static readonly Predicate<CannonShootingRequest> Spent = static r => r.AmountOfShotsLeft <= 0;
 
     // A side's normal and special round templates and the collider factor of its normal rounds.
@@ -257,9 +263,7 @@ public sealed partial class CannonsShootingManager : Component
             // Kept on an absolute schedule: frame-sized steps must not add up to a drift over a long volley.
             wait.Until += ShootingIterationInterval;
             yield return wait;
-            for (var i = 0; i < requests.Count; i++)
-                if (Spent(requests[i])) _spareRequests.Add(requests[i]);
-            requests.RemoveAll(Spent);
+            RetireSpent(requests);
         }
 
         Events.Raise(new CannonsShotPayload());
