@@ -74,10 +74,13 @@ public class MeshBatchWindowTests
             Hull("Other", new Vector3(0f, -1.5f, 0f), Color.White, Color.White);
 
             var renderer = host.Renderer!;
-            var shot = Path.Combine(dir, "a.png");
-            var camera = view;
-            Vector2 Screen(Vector3 p) { var s = camera.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
-            ScreenPicture Picture() { Assert.Null(host.RunFrameWithScreenshot(shot)); return ScreenPicture.Load(shot); }
+            Vector2 Screen(Vector3 p) => ScreenPoints.Of(view, p);
+            ScreenPicture Picture()
+            {
+                var (picture, problem) = ScreenPicture.Take(host, dir, "batch");
+                Assert.True(picture is not null, problem);
+                return picture!;
+            }
 
             host.RunFrames(20);
             var still = Picture();
@@ -154,8 +157,7 @@ public class MeshBatchWindowTests
             var view = FlatView(world);
             var hull = Hull("Hull", new Vector3(0f, 1f, 0f), partBodies: true, Color.Red, Color.Green, Color.Blue);
             var renderer = host.Renderer!;
-            var shot = Path.Combine(dir, "b.png");
-            Vector2 Screen(Vector3 p) { var s = view.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
+            Vector2 Screen(Vector3 p) => ScreenPoints.Of(view, p);
 
             host.RunFrames(20);
             Assert.Equal(1, renderer.MainDraws);
@@ -164,10 +166,10 @@ public class MeshBatchWindowTests
             var greenBox = hull.Transform.GetChild(1);
             greenBox.GameObject.GetComponent<Rigidbody>()!.Enabled = true;
             greenBox.LocalPosition = new Vector3(0f, -1f, 0f);
-            Assert.Null(host.RunFrameWithScreenshot(shot));
-            var picture = ScreenPicture.Load(shot);
+            var (picture, problem) = ScreenPicture.Take(host, dir, "batch-body-on");
+            Assert.True(picture is not null, problem);
             Assert.Equal(2, renderer.MainDraws);
-            var gap = picture.At(Screen(new Vector3(0f, 1f, 0f)));
+            var gap = picture!.At(Screen(new Vector3(0f, 1f, 0f)));
             var piece = picture.At(Screen(new Vector3(0f, 0f, 0f)));
             Assert.True(gap.G < 15, $"where the part was is {gap}");
             Assert.True(piece.G > 240 && piece.R < 15, $"the part with its body on is {piece}");

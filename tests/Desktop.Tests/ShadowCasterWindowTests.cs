@@ -72,7 +72,7 @@ public class ShadowCasterWindowTests
 
             var view = Frustum.From(ViewMatrices.View(camera) * ViewMatrices.Projection(camera, Width / (float)Height));
             var boxRadius = MathF.Sqrt(3f);
-            Vector2 Screen(Vector3 p) { var s = camera.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
+            Vector2 Screen(Vector3 p) => ScreenPoints.Of(camera, p);
 
             foreach (var towards in new[] { 1f, -1f })
             {

@@ -62,7 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls of the last frame's shadow pass.</summary>
     public int ShadowDraws { get; private set; }
 
-    /// <summary>Triangles sent by the last frame's main pass; software GL sets each up on the drawing thread.</summary>
+    /// <summary>Triangles sent by the last frame's main pass; software GL shades whole blocks of pixels for each.</summary>
     public int MainTriangles { get; private set; }
 
     /// <summary>Triangles sent by the last frame's shadow pass.</summary>

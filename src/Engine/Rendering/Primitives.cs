@@ -30,8 +30,8 @@ public static class Primitives
     public static Mesh Cylinder => CylinderMesh.Value;
     /// <summary>Cone of base diameter 1 and height 1, base at y = -0.5, tip at y = 0.5.</summary>
     public static Mesh Cone => ConeMesh.Value;
-    // Parts a few pixels across on screen (fittings, wheels, rigging) need few facets; software GL shades every
-    // vertex on the drawing thread, and a fleet carries hundreds of such parts.
+    // Parts a few pixels across on screen (fittings, wheels, rigging) need few facets: software GL shades whole
+    // blocks of pixels for every triangle however small, and a fleet carries hundreds of such parts.
     /// <summary><see cref="Sphere"/> with 8 segments and 6 rings (96 triangles instead of 384).</summary>
     public static Mesh SmallSphere => SmallSphereMesh.Value;
     /// <summary><see cref="Cylinder"/> with 8 segments (32 triangles instead of 80).</summary>
