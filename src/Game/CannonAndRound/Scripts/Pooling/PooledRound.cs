@@ -87,13 +87,7 @@ public sealed class PooledRound : Component
     }
 
     /// <summary>Switched off as made, before it ever flew: with no body to let go of, it may be shot at once.</summary>
-    internal void Stow()
-    {
-        IsFree = true;
-        ReleasedAtStep = int.MinValue;
-        _expiresAt = float.PositiveInfinity;
-        GameObject.SetActive(false);
-    }
+    internal void Stow() => Release(int.MinValue);
 
     /// <summary>Goes back to the pool after <paramref name="seconds"/> of game time in flight.</summary>
     public void ExpireAfter(float seconds) => _expiresAt = Time.GameTime + seconds;
